@@ -1,0 +1,168 @@
+namespace TitanPatrol.Platform;
+
+/// <summary>
+/// Input of one frame, fed by the front (window events, gamepad) or a script before <see cref="World.Step"/>
+/// and read by behaviours during it. Keys and buttons are named by strings compared without case
+/// ("W", "Space", "Escape", "Fire1"). Axes are floats in [-1, 1] except the mouse axes. "Down" and "up"
+/// answers hold for the frame in which the change happened; <see cref="EndFrame"/> clears them.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<string> held = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> down = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> up = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, float> deviceAxes = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, float> virtualAxes = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> buttonsHeld = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> buttonsDown = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> buttonsUp = new(StringComparer.OrdinalIgnoreCase);
+    private readonly List<Touch> touches = new();
+
+    // ---- keys ----
+
+    public bool GetKey(string key) => held.Contains(key);
+    public bool GetKeyDown(string key) => down.Contains(key);
+    public bool GetKeyUp(string key) => up.Contains(key);
+    public bool AnyKey => held.Count > 0;
+
+    public void KeyDown(string key)
+    {
+        if (held.Add(key)) down.Add(key);
+    }
+
+    public void KeyUp(string key)
+    {
+        if (held.Remove(key)) up.Add(key);
+    }
+
+    /// <summary>A key pressed and released within this frame: down and up both answer true this frame.</summary>
+    public void KeyPress(string key)
+    {
+        down.Add(key);
+        up.Add(key);
+    }
+
+    // ---- named buttons (keys, mouse, gamepad and on-screen controls all feed them) ----
+
+    /// <summary>True while the named button is held by any source, or while a key of the same name is held.</summary>
+    public bool GetButton(string name) => buttonsHeld.Contains(name) || held.Contains(name);
+    public bool GetButtonDown(string name) => buttonsDown.Contains(name) || down.Contains(name);
+    public bool GetButtonUp(string name) => buttonsUp.Contains(name) || up.Contains(name);
+
+    public void PressButton(string name)
+    {
+        if (buttonsHeld.Add(name)) buttonsDown.Add(name);
+    }
+
+    public void ReleaseButton(string name)
+    {
+        if (buttonsHeld.Remove(name)) buttonsUp.Add(name);
+    }
+
+    // ---- axes ----
+
+    /// <summary>The named axis: the stronger of the device value and the on-screen (virtual) value.</summary>
+    public float GetAxis(string name)
+    {
+        deviceAxes.TryGetValue(name, out float d);
+        virtualAxes.TryGetValue(name, out float v);
+        return MathF.Abs(v) > MathF.Abs(d) ? v : d;
+    }
+
+    /// <summary>As <see cref="GetAxis"/> but snapped to -1, 0 or 1.</summary>
+    public float GetAxisRaw(string name)
+    {
+        float a = GetAxis(name);
+        return a > 0.01f ? 1f : a < -0.01f ? -1f : 0f;
+    }
+
+    /// <summary>Set by the front from keys, mouse and gamepad each frame.</summary>
+    public void SetDeviceAxis(string name, float value) => deviceAxes[name] = value;
+
+    /// <summary>Set by on-screen controls (joystick, touch pads); stays until changed.</summary>
+    public void SetVirtualAxis(string name, float value) => virtualAxes[name] = value;
+
+    public float GetVirtualAxis(string name) => virtualAxes.TryGetValue(name, out float v) ? v : 0f;
+
+    // ---- pointer, touches and tilt ----
+
+    /// <summary>Pointer position in screen pixels, top-left origin.</summary>
+    public Vector2 MousePosition { get; set; }
+
+    /// <summary>Device tilt (gravity direction in the device's frame, about 1 g long); zero when there is none.</summary>
+    public Vector3 Tilt { get; set; }
+
+    public IReadOnlyList<Touch> Touches => touches;
+    public int TouchCount => touches.Count;
+    public Touch GetTouch(int index) => touches[index];
+
+    /// <summary>Marks a touch as taken by a widget (the UI does this at its start).</summary>
+    public void MarkOverUi(int fingerId)
+    {
+        for (int i = 0; i < touches.Count; i++)
+            if (touches[i].FingerId == fingerId) { var t = touches[i]; t.OverUi = true; touches[i] = t; }
+    }
+
+    /// <summary>A finger goes down. A second down with a live id restarts that touch.</summary>
+    public void TouchDown(int fingerId, Vector2 position)
+    {
+        int i = IndexOf(fingerId);
+        var t = new Touch { FingerId = fingerId, Position = position, Phase = TouchPhase.Began };
+        if (i >= 0) touches[i] = t; else touches.Add(t);
+    }
+
+    public void TouchMove(int fingerId, Vector2 position)
+    {
+        int i = IndexOf(fingerId);
+        if (i < 0) { TouchDown(fingerId, position); return; }
+        var t = touches[i];
+        if (t.Phase == TouchPhase.Ended || t.Phase == TouchPhase.Canceled) return;
+        t.DeltaPosition += position - t.Position;
+        t.Position = position;
+        if (t.Phase != TouchPhase.Began) t.Phase = TouchPhase.Moved;
+        touches[i] = t;
+    }
+
+    public void TouchUp(int fingerId, Vector2 position)
+    {
+        int i = IndexOf(fingerId);
+        if (i < 0) return;
+        var t = touches[i];
+        t.DeltaPosition += position - t.Position;
+        t.Position = position;
+        t.Phase = TouchPhase.Ended;
+        touches[i] = t;
+    }
+
+    public void TouchCancel(int fingerId)
+    {
+        int i = IndexOf(fingerId);
+        if (i < 0) return;
+        var t = touches[i];
+        t.Phase = TouchPhase.Canceled;
+        touches[i] = t;
+    }
+
+    private int IndexOf(int fingerId)
+    {
+        for (int i = 0; i < touches.Count; i++) if (touches[i].FingerId == fingerId) return i;
+        return -1;
+    }
+
+    /// <summary>Ends the frame: clears the down/up answers, drops ended touches, makes the rest stationary.</summary>
+    public void EndFrame()
+    {
+        down.Clear();
+        up.Clear();
+        buttonsDown.Clear();
+        buttonsUp.Clear();
+        for (int i = touches.Count - 1; i >= 0; i--)
+        {
+            var t = touches[i];
+            if (t.Phase == TouchPhase.Ended || t.Phase == TouchPhase.Canceled) { touches.RemoveAt(i); continue; }
+            t.Phase = TouchPhase.Stationary;
+            t.DeltaPosition = Vector2.Zero;
+            touches[i] = t;
+        }
+    }
+}

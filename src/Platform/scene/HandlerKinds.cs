@@ -1,0 +1,43 @@
+using System.Reflection;
+
+namespace TitanPatrol.Platform;
+
+/// <summary>Which of the per-pass handlers a behaviour type overrides, found once per type.</summary>
+[Flags]
+internal enum HandlerKinds
+{
+    None = 0,
+    Frame = 1,
+    AfterFrame = 2,
+    Step = 4,
+    Overlay = 8,
+}
+
+internal static class HandlerTable
+{
+    private static readonly Dictionary<Type, (HandlerKinds kinds, int order)> cache = new();
+    private static readonly object gate = new();
+
+    public static (HandlerKinds kinds, int order) For(Type t)
+    {
+        lock (gate)
+        {
+            if (cache.TryGetValue(t, out var v)) return v;
+            HandlerKinds k = HandlerKinds.None;
+            if (Overrides(t, "OnFrame")) k |= HandlerKinds.Frame;
+            if (Overrides(t, "OnAfterFrame")) k |= HandlerKinds.AfterFrame;
+            if (Overrides(t, "OnStep")) k |= HandlerKinds.Step;
+            if (Overrides(t, "OnOverlay")) k |= HandlerKinds.Overlay;
+            int order = t.GetCustomAttribute<RunOrderAttribute>(true)?.Order ?? 0;
+            v = (k, order);
+            cache[t] = v;
+            return v;
+        }
+    }
+
+    private static bool Overrides(Type t, string name)
+    {
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m != null && m.DeclaringType != typeof(Behaviour);
+    }
+}

@@ -1,0 +1,207 @@
+namespace TitanPatrol.Platform;
+
+/// <summary>
+/// The placement of a scene object: local position, rotation and scale relative to its parent node,
+/// and the world values derived from them. World values are computed on demand, so reading them
+/// is always current; setting one rewrites the local value under the present parent.
+/// Reparenting is done through <see cref="SetParent"/> (or <see cref="SceneObject.SetParent"/>).
+/// </summary>
+public sealed class Node
+{
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+    internal Node? parent;
+    internal readonly List<Node> children = new();
+
+    internal Node(SceneObject owner) { SceneObject = owner; }
+
+    /// <summary>The scene object this node places.</summary>
+    public SceneObject SceneObject { get; }
+
+    /// <summary>The parent node, or null for a root of the scene.</summary>
+    public Node? Parent => parent;
+
+    public int ChildCount => children.Count;
+    public Node GetChild(int index) => children[index];
+    public IReadOnlyList<Node> Children => children;
+
+    /// <summary>Bumped whenever this node or an ancestor may have moved; the renderer and physics read it.</summary>
+    public int Version { get; private set; }
+
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Touch(); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; Touch(); } }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => MathX.ToEuler(localRotation);
+        set => LocalRotation = MathX.Euler(value);
+    }
+
+    public Vector3 Position
+    {
+        get => parent == null ? localPosition : parent.TransformPoint(localPosition);
+        set => LocalPosition = parent == null ? value : parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get => parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        set => LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => MathX.ToEuler(Rotation);
+        set => Rotation = MathX.Euler(value);
+    }
+
+    /// <summary>World scale, ignoring the skew that non-uniform scale under rotation would give.</summary>
+    public Vector3 LossyScale => parent == null ? localScale : parent.LossyScale * localScale;
+
+    public Vector3 Forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        set => Rotation = MathX.LookRotation(value, Vector3.UnitY);
+    }
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Position + Vector3.Transform(local * LossyScale, Rotation);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Vector3 d = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
+        Vector3 s = LossyScale;
+        return new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(d.Z, s.Z));
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+
+    /// <summary>World matrix (row-vector convention of System.Numerics: scale, then rotation, then translation).</summary>
+    public Matrix4x4 WorldMatrix =>
+        Matrix4x4.CreateScale(LossyScale) * Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Position);
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Rotation = rotation;
+        Position = position;
+    }
+
+    /// <summary>Moves by <paramref name="delta"/>, in the node's own axes unless <paramref name="world"/>.</summary>
+    public void Translate(Vector3 delta, bool world = false) =>
+        Position += world ? delta : TransformDirection(delta);
+
+    /// <summary>Turns by Euler degrees, about the node's own axes unless <paramref name="world"/>.</summary>
+    public void Rotate(Vector3 eulerDegrees, bool world = false)
+    {
+        Quaternion r = MathX.Euler(eulerDegrees);
+        Rotation = world ? r * Rotation : Rotation * r;
+    }
+
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        Quaternion r = MathX.AngleAxis(degrees, axis);
+        Position = point + Vector3.Transform(Position - point, r);
+        Rotation = r * Rotation;
+    }
+
+    /// <summary>Turns the node so its forward points at <paramref name="target"/> (no turn when on it).</summary>
+    public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
+
+    public void LookAt(Vector3 target, Vector3 up)
+    {
+        Vector3 d = target - Position;
+        if (d.LengthSquared() > 1e-10f) Rotation = MathX.LookRotation(d, up);
+    }
+
+    public void LookAt(Node target) => LookAt(target.Position);
+
+    /// <summary>
+    /// Puts this node under <paramref name="newParent"/> (null: a root). With <paramref name="keepWorld"/>
+    /// the world placement is kept and the local values change; otherwise the local values are kept.
+    /// Refuses (returns false) a parent that is this node or one of its descendants.
+    /// </summary>
+    public bool SetParent(Node? newParent, bool keepWorld = true) => SceneObject.SetParent(newParent?.SceneObject, keepWorld);
+
+    internal void AttachRaw(Node? newParent, bool keepWorld)
+    {
+        Vector3 wp = Position;
+        Quaternion wr = Rotation;
+        Vector3 ws = LossyScale;
+        parent?.children.Remove(this);
+        parent = newParent;
+        newParent?.children.Add(this);
+        if (keepWorld)
+        {
+            Rotation = wr;
+            Position = wp;
+            Vector3 ps = newParent?.LossyScale ?? Vector3.One;
+            LocalScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+        }
+        Touch();
+    }
+
+    public bool IsChildOf(Node other)
+    {
+        for (Node? n = this; n != null; n = n.parent)
+            if (n == other) return true;
+        return false;
+    }
+
+    /// <summary>Finds a descendant by a slash-separated path of child names ("Arm/Hand").</summary>
+    public Node? Find(string path)
+    {
+        Node? cur = this;
+        foreach (var part in path.Split('/'))
+        {
+            if (cur == null) return null;
+            Node? next = null;
+            foreach (var c in cur.children)
+                if (c.SceneObject.Name == part) { next = c; break; }
+            cur = next;
+        }
+        return cur;
+    }
+
+    /// <summary>The root of this node's hierarchy.</summary>
+    public Node Root
+    {
+        get
+        {
+            Node n = this;
+            while (n.parent != null) n = n.parent;
+            return n;
+        }
+    }
+
+    public int SiblingIndex => parent == null ? 0 : parent.children.IndexOf(this);
+
+    public void SetAsLastSibling()
+    {
+        if (parent == null) return;
+        parent.children.Remove(this);
+        parent.children.Add(this);
+    }
+
+    internal void CopyLocal(Node from)
+    {
+        localPosition = from.localPosition;
+        localRotation = from.localRotation;
+        localScale = from.localScale;
+        Touch();
+    }
+
+    private void Touch()
+    {
+        Version++;
+        for (int i = 0; i < children.Count; i++) children[i].Touch();
+    }
+
+    private static float Div(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
+
+    public override string ToString() => $"Node({SceneObject.Name})";
+}

@@ -1,0 +1,327 @@
+using System.Reflection;
+
+namespace TitanPatrol.Platform;
+
+/// <summary>
+/// A thing in a scene: a name, a tag, an own active flag, a <see cref="Node"/> in a parent/child
+/// hierarchy and the behaviours attached to it. A new object joins the scene being built or, outside
+/// a build, the active scene of <see cref="World.Current"/>; under a parent it joins the parent's scene.
+/// Objects of an <see cref="ObjectTemplate"/> belong to no scene and never run their behaviours.
+/// Destroy takes effect at the end of the frame.
+/// </summary>
+public sealed class SceneObject
+{
+    private string name;
+    private string tag = "Untagged";
+    private bool activeSelf = true;
+    internal bool activeInHierarchy;
+    internal readonly List<Behaviour> behaviours = new();
+    internal Scene? scene;
+    internal bool destroyed, destroyQueued;
+    internal long seq;
+
+    /// <summary>Makes an object in the current world's build target (or active) scene.</summary>
+    public SceneObject(string name = "SceneObject") : this(name, (Node?)null) { }
+
+    /// <summary>Makes an object under <paramref name="parent"/>, in the parent's scene (dormant when the parent is).</summary>
+    public SceneObject(string name, SceneObject? parent) : this(name, parent?.Node) { }
+
+    public SceneObject(string name, Node? parent)
+    {
+        this.name = name;
+        Node = new Node(this);
+        if (parent != null)
+        {
+            World = parent.SceneObject.World;
+            Node.AttachRaw(parent, false);
+            JoinScene(parent.SceneObject.scene);
+        }
+        else
+        {
+            World = World.Current ?? throw new InvalidOperationException("No world: make a World before scene objects.");
+            JoinScene(World.Scenes.CreationTarget);
+        }
+    }
+
+    internal SceneObject(string name, World world, Scene? scene)
+    {
+        this.name = name;
+        World = world;
+        Node = new Node(this);
+        JoinScene(scene);
+    }
+
+    public World World { get; }
+
+    /// <summary>The placement of this object.</summary>
+    public Node Node { get; }
+
+    /// <summary>The scene it belongs to; null for template objects.</summary>
+    public Scene? Scene => scene;
+
+    public string Name
+    {
+        get => name;
+        set
+        {
+            if (name == value) return;
+            scene?.UnindexNames(this);
+            name = value;
+            scene?.IndexNames(this);
+        }
+    }
+
+    /// <summary>The object's tag; "Untagged" by default. Searches by tag are indexed.</summary>
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            value ??= "Untagged";
+            if (tag == value) return;
+            scene?.UnindexNames(this);
+            tag = value;
+            scene?.IndexNames(this);
+        }
+    }
+
+    public bool CompareTag(string t) => tag == t;
+
+    /// <summary>Free integer for grouping (collision filters, rendering layers).</summary>
+    public int Layer { get; set; }
+
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>Active itself and through every ancestor, in a scene (templates never are).</summary>
+    public bool ActiveInHierarchy => activeInHierarchy;
+
+    /// <summary>False once destroyed (at the end of the frame in which Destroy was asked for).</summary>
+    public bool IsAlive => !destroyed;
+
+    internal bool InRunningScene => scene != null && scene.IsRunning;
+
+    public SceneObject? Parent => Node.Parent?.SceneObject;
+
+    /// <summary>The slash-separated names from the root down to this object, as dumps and scripts write it.</summary>
+    public string Path
+    {
+        get
+        {
+            var p = Parent;
+            return p == null ? name : p.Path + "/" + name;
+        }
+    }
+
+    public IReadOnlyList<Behaviour> Behaviours => behaviours;
+
+    /// <summary>
+    /// Switches the object on or off. Behaviours below it get OnCreate (first time), OnEnabled or
+    /// OnDisabled as their live state changes; switching off stops their timed sequences and scheduled calls.
+    /// </summary>
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value || destroyed) return;
+        activeSelf = value;
+        World.RefreshActive(this);
+    }
+
+    /// <summary>Puts the object under another (null: a root), keeping its world placement unless told otherwise.
+    /// Refuses a parent that is this object or below it, and a parent in another world.</summary>
+    public bool SetParent(SceneObject? newParent, bool keepWorld = true)
+    {
+        if (newParent != null && (newParent.Node.IsChildOf(Node) || newParent.World != World)) return false;
+        if (Node.Parent?.SceneObject == newParent) return true;
+        Node.AttachRaw(newParent?.Node, keepWorld);
+        if (newParent != null && newParent.scene != scene) World.MoveToScene(this, newParent.scene);
+        scene?.RootsChanged(this);
+        World.RefreshActive(this);
+        return true;
+    }
+
+    // ---- behaviours ----
+
+    /// <summary>Attaches a new behaviour; in a running scene on an active object its OnCreate and OnEnabled run at once.</summary>
+    public T AddBehaviour<T>() where T : Behaviour, new() => (T)Attach(new T());
+
+    public Behaviour AddBehaviour(Type type)
+    {
+        if (!typeof(Behaviour).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"{type.Name} is not a behaviour type");
+        return Attach((Behaviour)Activator.CreateInstance(type)!);
+    }
+
+    internal Behaviour Attach(Behaviour b)
+    {
+        b.owner = this;
+        b.seq = World.NextSeq();
+        (b.handlerKinds, b.runOrder) = HandlerTable.For(b.GetType());
+        behaviours.Add(b);
+        scene?.IndexBehaviour(b);
+        if (activeInHierarchy && InRunningScene) World.Awaken(b);
+        return b;
+    }
+
+    public T? GetBehaviour<T>() where T : class
+    {
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is T t && !behaviours[i].destroyed) return t;
+        return null;
+    }
+
+    public bool TryGetBehaviour<T>(out T behaviour) where T : class
+    {
+        var b = GetBehaviour<T>();
+        behaviour = b!;
+        return b != null;
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with this object's behaviours of type T.</summary>
+    public void GetBehaviours<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is T t && !behaviours[i].destroyed) into.Add(t);
+    }
+
+    public List<T> GetBehaviours<T>() where T : class
+    {
+        var list = new List<T>();
+        GetBehaviours(list);
+        return list;
+    }
+
+    /// <summary>First behaviour of type T on this object or below it, depth first; inactive objects only when asked.</summary>
+    public T? GetBehaviourInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy && scene != null) return null;
+        var own = GetBehaviour<T>();
+        if (own != null) return own;
+        foreach (var c in Node.children)
+        {
+            var r = c.SceneObject.GetBehaviourInChildren<T>(includeInactive);
+            if (r != null) return r;
+        }
+        return null;
+    }
+
+    /// <summary>Every behaviour of type T on this object and below, depth first.</summary>
+    public List<T> GetBehavioursInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    public void GetBehavioursInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        CollectInChildren(into, includeInactive);
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy && scene != null) return;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is T t && !behaviours[i].destroyed) list.Add(t);
+        foreach (var c in Node.children) c.SceneObject.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetBehaviourInParent<T>() where T : class
+    {
+        for (SceneObject? o = this; o != null; o = o.Parent)
+        {
+            var b = o.GetBehaviour<T>();
+            if (b != null) return b;
+        }
+        return null;
+    }
+
+    /// <summary>Finds a child object by a slash-separated path of names below this one.</summary>
+    public SceneObject? FindChild(string path) => Node.Find(path)?.SceneObject;
+
+    // ---- messages ----
+
+    private static readonly Dictionary<(Type, string), MethodInfo?> messageCache = new();
+
+    /// <summary>
+    /// Calls the method <paramref name="method"/> (public or not, taking nothing or one argument) on every
+    /// behaviour of this object that has one. No receiver is required; an active object is required.
+    /// Returns whether any behaviour received it.
+    /// </summary>
+    public bool SendMessage(string method, object? argument = null)
+    {
+        if (!activeInHierarchy || destroyed) return false;
+        bool any = false;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b.destroyed) continue;
+            var m = FindMessage(b.GetType(), method);
+            if (m == null) continue;
+            any = true;
+            var ps = m.GetParameters();
+            object?[] args = ps.Length == 0 ? Array.Empty<object?>() : new[] { Coerce(argument, ps[0].ParameterType) };
+            World.Guard(b, () => m.Invoke(b, args));
+        }
+        return any;
+    }
+
+    /// <summary>As <see cref="SendMessage"/>, to this object and every object above it.</summary>
+    public void SendMessageUpwards(string method, object? argument = null)
+    {
+        for (SceneObject? o = this; o != null; o = o.Parent) o.SendMessage(method, argument);
+    }
+
+    internal static MethodInfo? FindMessage(Type t, string method)
+    {
+        lock (messageCache)
+        {
+            if (messageCache.TryGetValue((t, method), out var m)) return m;
+            m = null;
+            for (Type? cur = t; cur != null && cur != typeof(Behaviour) && m == null; cur = cur.BaseType)
+            {
+                foreach (var cand in cur.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (cand.Name == method && cand.GetParameters().Length <= 1) { m = cand; break; }
+            }
+            messageCache[(t, method)] = m;
+            return m;
+        }
+    }
+
+    private static object? Coerce(object? arg, Type to)
+    {
+        if (arg == null) return to.IsValueType ? Activator.CreateInstance(to) : null;
+        if (to.IsInstanceOfType(arg)) return arg;
+        try { return Convert.ChangeType(arg, to, System.Globalization.CultureInfo.InvariantCulture); }
+        catch (Exception) { return to.IsValueType ? Activator.CreateInstance(to) : null; }
+    }
+
+    // ---- world-wide helpers in the engine's usual spelling ----
+
+    /// <summary>First active object with this name in the active or kept scenes, or null.</summary>
+    public static SceneObject? Find(string name) => World.Current?.FindByName(name);
+
+    /// <summary>First active object with this tag, or null.</summary>
+    public static SceneObject? FindWithTag(string tag) => World.Current?.FindWithTag(tag);
+
+    /// <summary>Every active object with this tag (a new list).</summary>
+    public static List<SceneObject> FindAllWithTag(string tag) => World.Current?.FindAllWithTag(tag) ?? new List<SceneObject>();
+
+    /// <summary>Destroys the object (and everything below it) at the end of this frame, or after <paramref name="delay"/> s of game time.</summary>
+    public static void Destroy(SceneObject? obj, float delay = 0f) { if (obj != null) obj.World.Destroy(obj, delay); }
+
+    /// <summary>Marks the object to survive scene loads (it moves to the kept scene; only roots can be kept).</summary>
+    public void KeepAcrossLoads() => World.KeepAcrossLoads(this);
+
+    internal void JoinScene(Scene? s)
+    {
+        scene = s;
+        seq = World.NextSeq();
+        s?.Add(this);
+        activeInHierarchy = s != null && activeSelf && (Parent == null || Parent.activeInHierarchy);
+    }
+
+    internal void SetActiveSilently(bool value) => activeSelf = value;
+
+    public override string ToString() => $"SceneObject({Path})";
+}
