@@ -8,11 +8,51 @@ public sealed partial class World
     /// <summary>Widget hit-testing and the overlay's per-frame state.</summary>
     public UiSystem Ui { get; private set; } = null!;
 
-    private void InitSystems()
+    /// <summary>The saved progress store (progress.json in <see cref="DataFolder"/>).</summary>
+    public SavedProgress Prefs { get; private set; } = null!;
+
+    /// <summary>Named game and engine events, appended to analytics.jsonl.</summary>
+    public Analytics Analytics { get; private set; } = null!;
+
+    /// <summary>The local house ad mediation service; the front draws what it shows.</summary>
+    public AdService Ads { get; private set; } = null!;
+
+    /// <summary>Hands http(s) addresses to the desktop's opener.</summary>
+    public AddressOpener Opener { get; private set; } = null!;
+
+    /// <summary>Where progress, analytics and logs are kept for this world.</summary>
+    public string DataFolder { get; private set; } = "";
+
+    private void InitSystems(string? dataFolder)
     {
+        DataFolder = dataFolder ?? ScratchFolder();
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
+        Prefs = new SavedProgress(DataFolder);
+        Analytics = new Analytics(DataFolder);
+        Ads = new AdService();
+        Opener = new AddressOpener();
+        Scenes.Loaded += _ => Prefs.Flush();
     }
+
+    // Worlds made without a data folder (tests, tools) keep their files in a throwaway folder,
+    // so they never touch a player's real progress.
+    private static string ScratchFolder()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "titanpatrol-scratch-" + Environment.ProcessId, Guid.NewGuid().ToString("N")[..8]);
+        if (!scratchCleanupHooked)
+        {
+            scratchCleanupHooked = true;
+            string parent = Path.GetDirectoryName(dir)!;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+            {
+                try { Directory.Delete(parent, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            };
+        }
+        return dir;
+    }
+
+    private static bool scratchCleanupHooked;
 
     private void BeforeFrameSystems()
     {
@@ -27,9 +67,14 @@ public sealed partial class World
 
     private void AfterFrameSystems()
     {
+        double now = Clock.UnscaledTime;
+        Prefs.Tick(now);
+        Ads.Tick(now);
+        Analytics.Tick();
     }
 
     private void QuitSystems()
     {
+        Prefs.Flush();
     }
 }

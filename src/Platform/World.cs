@@ -22,7 +22,9 @@ public sealed partial class World
     /// <summary>The world that static shortcuts (<see cref="GameTime"/>, <see cref="SceneObject.Find"/>) speak to: the last one made or stepped.</summary>
     public static World? Current { get; private set; }
 
-    public World()
+    /// <summary>Makes a world whose saved progress and analytics live in <paramref name="dataFolder"/>
+    /// (null: a throwaway folder, for tests and tools).</summary>
+    public World(string? dataFolder = null)
     {
         Clock = new GameClock();
         Input = new InputState();
@@ -30,7 +32,7 @@ public sealed partial class World
         Sequences = new SequenceRunner(this);
         Scheduler = new Scheduler(this);
         Current = this;
-        InitSystems();
+        InitSystems(dataFolder);
     }
 
     public GameClock Clock { get; }
