@@ -1,0 +1,55 @@
+namespace TitanPatrol.Platform.Tests.Scenes;
+
+public class NodeTests
+{
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void ChildWorldPlacement_FollowsParentPositionRotationAndScale()
+    {
+        var w = new World();
+        w.Scenes.CreateEmpty("T");
+        var parent = new SceneObject("P");
+        parent.Node.Position = new Vector3(10, 0, 0);
+        parent.Node.EulerAngles = new Vector3(0, 90, 0);
+        parent.Node.LocalScale = new Vector3(2, 2, 2);
+        var child = new SceneObject("C", parent);
+        child.Node.LocalPosition = new Vector3(0, 0, 1);
+        Near(new Vector3(12, 0, 0), child.Node.Position);
+        Near(Vector3.UnitX, child.Node.Forward);
+
+        child.Node.Position = new Vector3(10, 4, 0);
+        Near(new Vector3(0, 2, 0), child.Node.LocalPosition);
+    }
+
+    [Fact]
+    public void SetParent_KeepsWorldPlacementOrLocalValues()
+    {
+        var w = new World();
+        w.Scenes.CreateEmpty("T");
+        var a = new SceneObject("A");
+        a.Node.Position = new Vector3(5, 0, 0);
+        var b = new SceneObject("B");
+        b.Node.Position = new Vector3(6, 0, 0);
+        b.SetParent(a);
+        Near(new Vector3(6, 0, 0), b.Node.Position);
+        Near(new Vector3(1, 0, 0), b.Node.LocalPosition);
+        b.SetParent(null, keepWorld: false);
+        Near(new Vector3(1, 0, 0), b.Node.Position);
+        Assert.False(a.SetParent(b) && b.SetParent(a), "a cycle must be refused");
+    }
+
+    [Fact]
+    public void InverseTransformPoint_UndoesTransformPoint()
+    {
+        var w = new World();
+        w.Scenes.CreateEmpty("T");
+        var a = new SceneObject("A");
+        a.Node.Position = new Vector3(1, 2, 3);
+        a.Node.EulerAngles = new Vector3(10, 50, 20);
+        a.Node.LocalScale = new Vector3(1, 2, 3);
+        var p = new Vector3(4, -1, 7);
+        Near(p, a.Node.InverseTransformPoint(a.Node.TransformPoint(p)));
+    }
+}
