@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace TitanPatrol.Platform;
 
 /// <summary>
@@ -20,7 +18,9 @@ public sealed class NavGrid
     // them back to a cell never lands on the blocked neighbour they touch.
     internal const float Inset = 1e-3f;
 
-    private readonly bool[] walkable;
+    // Walkable flags with a blocked border one cell wide all round, so the path search can step to
+    // any neighbour without bounds checks. Cell (x, z) lives at PaddedIndex(x, z).
+    private readonly bool[] open;
     private readonly float[] heights;
     private NavPathfinder? pathfinder;
 
@@ -34,7 +34,10 @@ public sealed class NavGrid
         CellSize = cellSize;
         Width = width;
         Depth = depth;
-        this.walkable = walkable;
+        Stride = width + 2;
+        open = new bool[Stride * (depth + 2)];
+        for (int z = 0; z < depth; z++)
+            Array.Copy(walkable, z * width, open, (z + 1) * Stride + 1, width);
         this.heights = heights;
     }
 
@@ -118,16 +121,21 @@ public sealed class NavGrid
         new(Origin.X + (x + 0.5f) * CellSize, Contains(x, z) ? heights[z * Width + x] : Origin.Y, Origin.Z + (z + 0.5f) * CellSize);
 
     /// <summary>False off the grid.</summary>
-    public bool IsWalkable(int x, int z) => Contains(x, z) && walkable[z * Width + x];
+    public bool IsWalkable(int x, int z) => Contains(x, z) && open[PaddedIndex(x, z)];
 
     /// <summary>Whether the cell under <paramref name="position"/> (y ignored) is walkable; false off the grid.</summary>
-    public bool IsWalkable(Vector3 position) => WorldToCell(position, out int x, out int z) && walkable[z * Width + x];
+    public bool IsWalkable(Vector3 position) => WorldToCell(position, out int x, out int z) && open[PaddedIndex(x, z)];
 
     /// <summary>Opens or blocks one cell (a wreck in the street, a cleared road). Off-grid cells are ignored.</summary>
     public void SetWalkable(int x, int z, bool value)
     {
-        if (Contains(x, z)) walkable[z * Width + x] = value;
+        if (!Contains(x, z) || open[PaddedIndex(x, z)] == value) return;
+        open[PaddedIndex(x, z)] = value;
+        Version++;
     }
+
+    /// <summary>Bumped by every change of a walkable flag; the path search redoes its reachability map then.</summary>
+    internal int Version { get; private set; }
 
     /// <summary>The ground height of cell (x, z); the origin's height off the grid.</summary>
     public float GetHeight(int x, int z) => Contains(x, z) ? heights[z * Width + x] : Origin.Y;
@@ -144,7 +152,15 @@ public sealed class NavGrid
         return GetHeight(x, z);
     }
 
-    internal bool WalkableIndex(int index) => walkable[index];
+    /// <summary>Row length of the padded flag array (Width + 2).</summary>
+    internal int Stride { get; }
+
+    internal int PaddedCount => open.Length;
+
+    internal int PaddedIndex(int x, int z) => (z + 1) * Stride + x + 1;
+
+    /// <summary>The padded flags themselves, for the path search's inner loop; do not write.</summary>
+    internal bool[] PaddedFlags => open;
 
     // ---- nearest walkable point ----
 
@@ -162,14 +178,30 @@ public sealed class NavGrid
             return true;
         }
         hit = position;
+        if (!NearestCell(position, maxDistance, null, 0, out int bx, out int bz)) return false;
+        Vector2 p = ClosestInCell(bx, bz, position);
+        hit = new Vector3(p.X, heights[bz * Width + bx], p.Y);
+        return true;
+    }
+
+    /// <summary>
+    /// The walkable cell nearest to <paramref name="position"/> (by its nearest point) within
+    /// <paramref name="maxDistance"/>; with <paramref name="labels"/>, only cells whose padded-index
+    /// label equals <paramref name="label"/> count.
+    /// </summary>
+    internal bool NearestCell(Vector3 position, float maxDistance, int[]? labels, int label, out int bestX, out int bestZ)
+    {
+        bestX = bestZ = 0;
         if (!(maxDistance >= 0f)) return false;
+        WorldToCell(position, out int cx, out int cz);
+        var from = new Vector2(position.X, position.Z);
 
         // Walk outward ring by ring; a cell k rings out is at least (k - 1) cells away, so once the best
         // find is nearer than that, no farther ring can beat it.
         float best = float.MaxValue;
-        int bestX = 0, bestZ = 0;
-        int maxRing = (int)MathF.Min(MathF.Ceiling(maxDistance / CellSize) + 1f, Width + Depth + Math.Max(Math.Abs(cx), Math.Abs(cz)));
-        for (int k = 1; k <= maxRing; k++)
+        float reach = MathF.Min(maxDistance, (Width + Depth) * CellSize + Vector2.Distance(from, new Vector2(Origin.X, Origin.Z)));
+        int maxRing = (int)MathF.Ceiling(reach / CellSize) + 1;
+        for (int k = 0; k <= maxRing; k++)
         {
             if (best <= (k - 1) * CellSize) break;
             int z0 = Math.Max(cz - k, 0), z1 = Math.Min(cz + k, Depth - 1);
@@ -177,19 +209,18 @@ public sealed class NavGrid
             for (int z = z0; z <= z1; z++)
             {
                 bool edgeRow = z == cz - k || z == cz + k;
-                int step = edgeRow ? 1 : 2 * k;
+                int step = edgeRow || k == 0 ? 1 : 2 * k;
                 for (int x = edgeRow ? x0 : cx - k; x <= x1; x += step)
                 {
-                    if (x < x0 || !walkable[z * Width + x]) continue;
-                    float d = Vector2.Distance(new Vector2(position.X, position.Z), ClosestInCell(x, z, position));
+                    if (x < x0) continue;
+                    int i = PaddedIndex(x, z);
+                    if (labels == null ? !open[i] : labels[i] != label) continue;
+                    float d = Vector2.Distance(from, ClosestInCell(x, z, position));
                     if (d < best) { best = d; bestX = x; bestZ = z; }
                 }
             }
         }
-        if (best > maxDistance) return false;
-        Vector2 p = ClosestInCell(bestX, bestZ, position);
-        hit = new Vector3(p.X, heights[bestZ * Width + bestX], p.Y);
-        return true;
+        return best <= maxDistance;
     }
 
     /// <summary>The point of cell (x, z), just inside its edges, nearest to <paramref name="position"/> (XZ).</summary>

@@ -1,12 +1,14 @@
-using System.Numerics;
-
 namespace TitanPatrol.Platform;
 
 /// <summary>
-/// A* over a <see cref="NavGrid"/>: 8 neighbours per cell, diagonal steps only where both side cells
-/// are walkable (no cutting building corners), octile distance as the estimate, and the cell path
-/// pulled straight into corners by line of sight. All working memory is sized to the grid once, so a
-/// query allocates nothing beyond growing the caller's corner list. Not re-entrant; main thread only.
+/// Shortest paths over a <see cref="NavGrid"/>: 8 neighbours per cell, diagonal steps only where both
+/// side cells are walkable (no cutting building corners), octile distance as the estimate. The search
+/// is A* over jump points (it skips along straight runs of street instead of queueing every cell),
+/// which gives the same path lengths as plain A* at a fraction of the cost on city grids; the cell
+/// path is then pulled straight into corners by line of sight. A reachability map, rebuilt only when
+/// the grid's flags change, tells at once whether the goal can be reached and, when not, which
+/// reachable cell is nearest to it. All working memory is sized to the grid once, so a query
+/// allocates nothing beyond growing the caller's corner list. Not re-entrant; main thread only.
 /// </summary>
 public sealed class NavPathfinder
 {
@@ -16,8 +18,9 @@ public sealed class NavPathfinder
     private static readonly int[] StepZ = { 0, 0, 1, -1, 1, -1, 1, -1 };
 
     private readonly NavGrid grid;
+    private readonly int stride;
+    private readonly bool[] open;
     private readonly float[] costSoFar;
-    private readonly float[] estimate;
     private readonly float[] total;
     private readonly int[] parent;
     private readonly int[] heapSlot;
@@ -25,16 +28,24 @@ public sealed class NavPathfinder
     private readonly int[] closedIn;
     private readonly int[] heap;
     private readonly int[] route;
+    private readonly int[] region;
+    // Column and row of each padded cell, looked up instead of divided out in the inner loops.
+    private readonly int[] columnOf;
+    private readonly int[] rowOf;
+    private int regionVersion = -1;
     private int generation;
     private int heapCount;
+    private int goalCell, goalX, goalZ;
 
     public NavPathfinder(NavGrid grid)
     {
         ArgumentNullException.ThrowIfNull(grid);
         this.grid = grid;
-        int n = grid.CellCount;
+        // Everything is indexed like the grid's padded flags, whose blocked border spares bounds checks.
+        stride = grid.Stride;
+        open = grid.PaddedFlags;
+        int n = grid.PaddedCount;
         costSoFar = new float[n];
-        estimate = new float[n];
         total = new float[n];
         parent = new int[n];
         heapSlot = new int[n];
@@ -42,10 +53,21 @@ public sealed class NavPathfinder
         closedIn = new int[n];
         heap = new int[n];
         route = new int[n];
+        region = new int[n];
+        columnOf = new int[n];
+        rowOf = new int[n];
+        for (int i = 0; i < n; i++)
+        {
+            columnOf[i] = i % stride - 1;
+            rowOf[i] = i / stride - 1;
+        }
         SnapDistance = MathF.Max(2f, 2f * grid.CellSize);
     }
 
     public NavGrid Grid => grid;
+
+    /// <summary>Length of the last query's cell path (centre to centre, before pulling it straight), metres.</summary>
+    internal float LastRouteCost { get; private set; }
 
     /// <summary>
     /// How far (metres, on the ground plane) a start or goal off walkable ground may be moved onto it.
@@ -66,88 +88,154 @@ public sealed class NavPathfinder
         corners.Clear();
         if (!grid.SamplePosition(start, SnapDistance, out Vector3 from)) return NavPathStatus.Invalid;
         bool goalOnGround = grid.SamplePosition(goal, SnapDistance, out Vector3 to);
+        if (regionVersion != grid.Version) MapRegions();
 
-        int w = grid.Width;
-        grid.WorldToCell(from, out int startX, out int startZ);
-        int startCell = startZ * w + startX;
-        int goalCell = -1;
-        float goalX, goalZ;
-        if (goalOnGround)
+        grid.WorldToCell(from, out int sx, out int sz);
+        int startCell = grid.PaddedIndex(sx, sz);
+        int gx = 0, gz = 0;
+        bool reachable = goalOnGround && grid.WorldToCell(to, out gx, out gz) && region[grid.PaddedIndex(gx, gz)] == region[startCell];
+        Vector3 last = to;
+        if (!reachable)
         {
-            grid.WorldToCell(to, out int gx, out int gz);
-            goalCell = gz * w + gx;
-            goalX = gx;
-            goalZ = gz;
-        }
-        else
-        {
-            // Aim at the goal itself, in cell units with cell centres on whole numbers.
-            goalX = (goal.X - grid.Origin.X) / grid.CellSize - 0.5f;
-            goalZ = (goal.Z - grid.Origin.Z) / grid.CellSize - 0.5f;
+            // Head for the reachable cell nearest the goal (found for certain: the start's own cell qualifies).
+            Vector3 aim = goalOnGround ? to : goal;
+            grid.NearestCell(aim, float.MaxValue, region, region[startCell], out gx, out gz);
+            Vector2 p = grid.ClosestInCell(gx, gz, aim);
+            last = new Vector3(p.X, grid.GetHeight(gx, gz), p.Y);
         }
 
-        int end = Search(startCell, goalCell, goalX, goalZ);
-        bool reached = end == goalCell;
-        Vector3 last;
-        if (reached)
-        {
-            last = to;
-        }
-        else
-        {
-            int ex = end % w, ez = end / w;
-            Vector2 p = grid.ClosestInCell(ex, ez, goalOnGround ? to : goal);
-            last = new Vector3(p.X, grid.GetHeight(ex, ez), p.Y);
-        }
-
-        int count = 0;
-        for (int c = end; c != -1; c = parent[c]) route[count++] = c;
-        Array.Reverse(route, 0, count);
+        goalCell = grid.PaddedIndex(gx, gz);
+        goalX = gx;
+        goalZ = gz;
+        Search(startCell);
+        LastRouteCost = costSoFar[goalCell] * grid.CellSize;
+        int count = TraceRoute();
         PullStraight(from, last, count, corners);
-        return reached ? NavPathStatus.Complete : NavPathStatus.Partial;
+        return reachable ? NavPathStatus.Complete : NavPathStatus.Partial;
     }
 
-    /// <summary>Runs A* from startCell; returns goalCell when reached, else the reached cell nearest the goal.</summary>
-    private int Search(int startCell, int goalCell, float goalX, float goalZ)
+    /// <summary>A* over jump points from startCell to goalCell, which the caller made sure is reachable.</summary>
+    private void Search(int startCell)
     {
         NextGeneration();
-        int w = grid.Width;
         int gen = generation;
         heapCount = 0;
-
-        Open(startCell, -1, 0f, Estimate(startCell % w, startCell / w, goalX, goalZ));
-        int best = startCell;
+        Open(startCell, -1, 0f);
         while (heapCount > 0)
         {
             int cell = Pop();
             closedIn[cell] = gen;
-            if (cell == goalCell) return cell;
-            if (estimate[cell] < estimate[best] || (estimate[cell] == estimate[best] && costSoFar[cell] < costSoFar[best]))
-                best = cell;
-
-            int cx = cell % w, cz = cell / w;
-            for (int i = 0; i < 8; i++)
+            if (cell == goalCell) return;
+            int from = parent[cell];
+            if (from < 0)
             {
-                int nx = cx + StepX[i], nz = cz + StepZ[i];
-                if (!grid.IsWalkable(nx, nz)) continue;
-                if (i >= 4 && (!grid.IsWalkable(nx, cz) || !grid.IsWalkable(cx, nz))) continue;
-                int next = nz * w + nx;
-                if (closedIn[next] == gen) continue;
-                float g = costSoFar[cell] + (i >= 4 ? Diagonal : 1f);
-                if (seenIn[next] != gen)
+                for (int i = 0; i < 8; i++) TryDirection(cell, StepX[i], StepZ[i]);
+                continue;
+            }
+            int dx = Math.Sign(columnOf[cell] - columnOf[from]), dz = Math.Sign(rowOf[cell] - rowOf[from]);
+            // Only the directions a shortest path through this point could still need.
+            if (dx != 0 && dz != 0)
+            {
+                bool sideX = open[cell + dx], sideZ = open[cell + dz * stride];
+                if (sideZ) TryDirection(cell, 0, dz);
+                if (sideX) TryDirection(cell, dx, 0);
+                if (sideX && sideZ) TryDirection(cell, dx, dz);
+            }
+            else if (dx != 0)
+            {
+                bool up = open[cell + stride], down = open[cell - stride];
+                if (open[cell + dx])
                 {
-                    Open(next, cell, g, Estimate(nx, nz, goalX, goalZ));
+                    TryDirection(cell, dx, 0);
+                    if (up) TryDirection(cell, dx, 1);
+                    if (down) TryDirection(cell, dx, -1);
                 }
-                else if (g < costSoFar[next])
+                if (up) TryDirection(cell, 0, 1);
+                if (down) TryDirection(cell, 0, -1);
+            }
+            else
+            {
+                bool right = open[cell + 1], left = open[cell - 1];
+                if (open[cell + dz * stride])
                 {
-                    costSoFar[next] = g;
-                    total[next] = g + estimate[next];
-                    parent[next] = cell;
-                    SiftUp(heapSlot[next]);
+                    TryDirection(cell, 0, dz);
+                    if (right) TryDirection(cell, 1, dz);
+                    if (left) TryDirection(cell, -1, dz);
                 }
+                if (right) TryDirection(cell, 1, 0);
+                if (left) TryDirection(cell, -1, 0);
             }
         }
-        return best;
+    }
+
+    private void TryDirection(int cell, int dx, int dz)
+    {
+        int jump = dx != 0 && dz != 0 ? JumpDiagonal(cell, dx, dz)
+            : dx != 0 ? JumpStraight(cell, dx, stride)
+            : JumpStraight(cell, dz * stride, 1);
+        if (jump < 0 || closedIn[jump] == generation) return;
+        int ax = Math.Abs(columnOf[jump] - columnOf[cell]), az = Math.Abs(rowOf[jump] - rowOf[cell]);
+        float g = costSoFar[cell] + Octile(ax, az);
+        if (seenIn[jump] != generation)
+        {
+            Open(jump, cell, g);
+        }
+        else if (g < costSoFar[jump])
+        {
+            total[jump] += g - costSoFar[jump];
+            costSoFar[jump] = g;
+            parent[jump] = cell;
+            SiftUp(heapSlot[jump]);
+        }
+    }
+
+    /// <summary>
+    /// Runs from cell along step (±1 or ±stride) to the next cell worth queueing: the goal, or one with
+    /// a side cell that only this run can reach. -1 when the run ends at a wall first.
+    /// </summary>
+    private int JumpStraight(int cell, int step, int side)
+    {
+        while (true)
+        {
+            cell += step;
+            if (!open[cell]) return -1;
+            if (cell == goalCell) return cell;
+            if ((open[cell + side] && !open[cell + side - step]) || (open[cell - side] && !open[cell - side - step]))
+                return cell;
+        }
+    }
+
+    /// <summary>
+    /// Runs diagonally from cell; stops at the goal, or where a straight run branching off this
+    /// diagonal finds something. Each diagonal step needs both side cells walkable.
+    /// </summary>
+    private int JumpDiagonal(int cell, int dx, int dz)
+    {
+        int stepZ = dz * stride;
+        while (true)
+        {
+            if (!open[cell + dx] || !open[cell + stepZ]) return -1;
+            cell += dx + stepZ;
+            if (!open[cell]) return -1;
+            if (cell == goalCell) return cell;
+            if (JumpStraight(cell, dx, stride) >= 0 || JumpStraight(cell, stepZ, 1) >= 0) return cell;
+        }
+    }
+
+    /// <summary>Writes the cells from start to goal into route (each jump filled in cell by cell); returns their count.</summary>
+    private int TraceRoute()
+    {
+        int count = 0;
+        for (int c = goalCell; c != -1; c = parent[c])
+        {
+            route[count++] = c;
+            int p = parent[c];
+            if (p < 0) break;
+            int step = Math.Sign(rowOf[p] - rowOf[c]) * stride + Math.Sign(columnOf[p] - columnOf[c]);
+            for (int k = c + step; k != p; k += step) route[count++] = k;
+        }
+        Array.Reverse(route, 0, count);
+        return count;
     }
 
     /// <summary>
@@ -158,22 +246,55 @@ public sealed class NavPathfinder
     {
         corners.Add(from);
         Vector3 anchor = from;
-        int w = grid.Width;
         for (int i = 1; i < count - 1; i++)
         {
-            int n = route[i + 1];
-            Vector3 ahead = i + 1 == count - 1 ? last : grid.CellCenter(n % w, n / w);
+            Vector3 ahead = i + 1 == count - 1 ? last : Center(route[i + 1]);
             if (grid.LineOfSight(anchor, ahead)) continue;
-            anchor = grid.CellCenter(route[i] % w, route[i] / w);
+            anchor = Center(route[i]);
             corners.Add(anchor);
         }
         corners.Add(last);
     }
 
-    private static float Estimate(int x, int z, float goalX, float goalZ)
+    private Vector3 Center(int cell) => grid.CellCenter(columnOf[cell], rowOf[cell]);
+
+    private static float Octile(int ax, int az) => ax + az + (Diagonal - 2f) * Math.Min(ax, az);
+
+    private float Estimate(int cell) => Octile(Math.Abs(columnOf[cell] - goalX), Math.Abs(rowOf[cell] - goalZ));
+
+    /// <summary>
+    /// Labels every walkable cell with its connected area. Without corner cutting, a diagonal step is
+    /// only allowed where both side cells are walkable, so four-way flooding gives the same areas.
+    /// </summary>
+    private void MapRegions()
     {
-        float dx = MathF.Abs(x - goalX), dz = MathF.Abs(z - goalZ);
-        return dx + dz + (Diagonal - 2f) * MathF.Min(dx, dz);
+        Array.Clear(region);
+        int label = 0;
+        int[] stack = route;
+        for (int start = 0; start < region.Length; start++)
+        {
+            if (!open[start] || region[start] != 0) continue;
+            label++;
+            int top = 0;
+            stack[top++] = start;
+            region[start] = label;
+            while (top > 0)
+            {
+                int c = stack[--top];
+                Flood(c + 1, label, stack, ref top);
+                Flood(c - 1, label, stack, ref top);
+                Flood(c + stride, label, stack, ref top);
+                Flood(c - stride, label, stack, ref top);
+            }
+        }
+        regionVersion = grid.Version;
+    }
+
+    private void Flood(int c, int label, int[] stack, ref int top)
+    {
+        if (!open[c] || region[c] != 0) return;
+        region[c] = label;
+        stack[top++] = c;
     }
 
     private void NextGeneration()
@@ -188,14 +309,13 @@ public sealed class NavPathfinder
         generation++;
     }
 
-    // ---- binary heap of cells ordered by total cost, ties to the smaller estimate ----
+    // ---- binary heap of cells ordered by total cost, ties to the one that got farther ----
 
-    private void Open(int cell, int from, float g, float h)
+    private void Open(int cell, int from, float g)
     {
         seenIn[cell] = generation;
         costSoFar[cell] = g;
-        estimate[cell] = h;
-        total[cell] = g + h;
+        total[cell] = g + Estimate(cell);
         parent[cell] = from;
         heap[heapCount] = cell;
         heapSlot[cell] = heapCount;
@@ -216,7 +336,7 @@ public sealed class NavPathfinder
     }
 
     private bool Before(int a, int b) =>
-        total[a] < total[b] || (total[a] == total[b] && estimate[a] < estimate[b]);
+        total[a] < total[b] || (total[a] == total[b] && costSoFar[a] > costSoFar[b]);
 
     private void SiftUp(int slot)
     {

@@ -198,6 +198,7 @@ public class NavPathfinderTests
             .Build();
         var corners = new List<Vector3>();
         grid.FindPath(P(1f, 1f), P(63f, 63f), corners);
+        grid.FindPath(P(63f, 1f), P(30f, 62f), corners);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 20; i++)
@@ -243,9 +244,10 @@ public class NavPathfinderTests
     public void FindPath_RandomCities_AgreesWithDijkstraOnReachAndLength()
     {
         var gen =
-            from w in Gen.Int[2, 14]
-            from d in Gen.Int[2, 14]
-            from open in Gen.Frequency((3, true), (1, false)).Array2D[d, w]
+            from w in Gen.Int[2, 16]
+            from d in Gen.Int[2, 16]
+            from blocked in Gen.Int[1, 3]
+            from open in Gen.Frequency((4, true), (blocked, false)).Array2D[d, w]
             from sx in Gen.Int[0, w - 1]
             from sz in Gen.Int[0, d - 1]
             from gx in Gen.Int[0, w - 1]
@@ -257,21 +259,26 @@ public class NavPathfinderTests
             c.open[c.sz, c.sx] = true;
             c.open[c.gz, c.gx] = true;
             var grid = NavGrid.FromCells(Vector3.Zero, 1f, c.open);
+            var finder = new NavPathfinder(grid);
             var corners = new List<Vector3>();
             Vector3 start = grid.CellCenter(c.sx, c.sz), goal = grid.CellCenter(c.gx, c.gz);
 
-            NavPathStatus status = grid.FindPath(start, goal, corners);
+            NavPathStatus status = finder.FindPath(start, goal, corners);
 
-            float best = Reference(c.open, c.sx, c.sz)[c.gz, c.gx];
+            float[,] reference = Reference(c.open, c.sx, c.sz);
+            float best = reference[c.gz, c.gx];
             Assert.Equal(float.IsPositiveInfinity(best) ? NavPathStatus.Partial : NavPathStatus.Complete, status);
             Assert.Equal(start, corners[0]);
             AssertWalkable(grid, corners);
+            // The cell path found is a shortest one to where it ends.
+            Assert.True(grid.WorldToCell(corners[^1], out int ex, out int ez));
+            Assert.Equal(reference[ez, ex], finder.LastRouteCost, 1e-3f);
             if (status == NavPathStatus.Complete)
             {
                 Assert.Equal(goal, corners[^1]);
                 // Pulling the string can only shorten the best cell path, never beat the straight line.
                 Assert.InRange(Length(corners), Vector3.Distance(start, goal) - 1e-3f, best + 1e-3f);
             }
-        }, iter: 2000);
+        }, iter: 3000);
     }
 }
