@@ -14,6 +14,9 @@ public class NavigationBench
     private NavGrid city64 = null!;
     private NavGrid city256 = null!;
     private NavGrid walled64 = null!;
+    private World world = null!;
+    private readonly List<NavAgent> walkers = new();
+    private int nextTarget;
 
     [GlobalSetup]
     public void Setup()
@@ -36,6 +39,29 @@ public class NavigationBench
         CityCorners256();
         Snake64();
         CityIntoBlock64();
+
+        // A crowd walking the 64 m city: one frame of all of them, re-sent when they arrive.
+        world = new World();
+        world.Scenes.CreateEmpty("Bench");
+        NavGrid.Active = city64;
+        for (int i = 0; i < Walkers; i++)
+        {
+            var o = new SceneObject("walker" + i);
+            o.Node.Position = Street(i);
+            var agent = o.AddBehaviour<NavAgent>();
+            agent.SetDestination(Street(i * 7 + 3));
+            walkers.Add(agent);
+        }
+        for (int i = 0; i < 50; i++) CrowdFrame();
+    }
+
+    private const int Walkers = 200;
+
+    // Street crossings of the 64 m city, spread by a simple hash so walkers criss-cross the grid.
+    private static Vector3 Street(int i)
+    {
+        int h = (i * 2654435761u).GetHashCode() & 0x7fffffff;
+        return new Vector3((h % 8) * 8f + 0.5f, 0f, ((h / 8) % 8) * 8f + 0.5f);
     }
 
     private static NavGrid City(int size)
@@ -69,6 +95,21 @@ public class NavigationBench
 
     [Benchmark]
     public bool SampleInsideBlock64() => city64.SamplePosition(new Vector3(13f, 0f, 13f), 5f, out _);
+
+    /// <summary>One frame of <see cref="Walkers"/> agents, including the re-plans of those that arrived.</summary>
+    [Benchmark]
+    public int CrowdFrame()
+    {
+        world.Step(0.02f);
+        int arrived = 0;
+        for (int i = 0; i < walkers.Count; i++)
+        {
+            if (walkers[i].RemainingDistance > 0.01f) continue;
+            walkers[i].SetDestination(Street(nextTarget++));
+            arrived++;
+        }
+        return arrived;
+    }
 
     private int Count(NavPathStatus status) => status == NavPathStatus.Invalid ? -1 : corners.Count;
 }
