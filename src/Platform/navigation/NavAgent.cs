@@ -227,8 +227,7 @@ public sealed class NavAgent : Behaviour
         if (pathGrid != null && pathGrid != grid) ResetPath();
 
         Vector3 at = Position;
-        if (HasPath && (grid.Version != pathVersion || (updatePosition && Moved(at) && !grid.LineOfSight(at, corners[nextCorner < corners.Count ? nextCorner : corners.Count - 1]))))
-            Plan(grid, at);
+        if (HasPath && NeedsNewPath(grid, at)) Plan(grid, at);
 
         float dt = GameTime.DeltaTime;
         Vector3 moved = Advance(at, dt);
@@ -309,6 +308,25 @@ public sealed class NavAgent : Behaviour
         // The first corner is where it stands, unless it had to be moved onto walkable ground first.
         nextCorner = Flat(corners[0] - from).Length() <= Arrived ? 1 : 0;
         return true;
+    }
+
+    /// <summary>
+    /// True when the way ahead is no longer walkable: cells changed under the rest of the path, or
+    /// something moved the node out of sight of its next corner. A change elsewhere on the grid leaves
+    /// the path alone, so one wreck does not make the whole crowd re-plan in the same frame.
+    /// </summary>
+    private bool NeedsNewPath(NavGrid grid, Vector3 at)
+    {
+        int next = Math.Min(nextCorner, corners.Count - 1);
+        if (grid.Version != pathVersion)
+        {
+            pathVersion = grid.Version;
+            // A partial path may have a way through now.
+            if (PathStatus == NavPathStatus.Partial || !grid.LineOfSight(at, corners[next])) return true;
+            for (int i = next + 1; i < corners.Count; i++)
+                if (!grid.LineOfSight(corners[i - 1], corners[i])) return true;
+        }
+        return updatePosition && Moved(at) && !grid.LineOfSight(at, corners[next]);
     }
 
     private void TurnToward(Vector3 direction, float dt)

@@ -278,7 +278,7 @@ public sealed class NavGrid
         float px = (from.X - Origin.X) / CellSize, pz = (from.Z - Origin.Z) / CellSize;
         float qx = (to.X - Origin.X) / CellSize, qz = (to.Z - Origin.Z) / CellSize;
         int x = (int)MathF.Floor(px), z = (int)MathF.Floor(pz);
-        if (!IsWalkable(x, z)) return 0f;
+        if (!IsWalkable(x, z) || !float.IsFinite(qx) || !float.IsFinite(qz)) return 0f;
         int ex = (int)MathF.Floor(qx), ez = (int)MathF.Floor(qz);
         float dx = qx - px, dz = qz - pz;
         int sx = dx > 0f ? 1 : dx < 0f ? -1 : 0;

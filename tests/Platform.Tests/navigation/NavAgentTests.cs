@@ -297,6 +297,37 @@ public sealed class NavAgentTests : IDisposable
     }
 
     [Fact]
+    public void GridChange_AwayFromThePath_KeepsThePath()
+    {
+        var grid = Open(12);
+        var agent = Agent(P(0.5f, 5.5f), grid);
+        agent.SetDestination(P(11.5f, 5.5f));
+        Run(0.5f);
+
+        grid.SetWalkable(6, 10, false);
+        Run(0.1f);
+
+        Assert.Equal(P(0.5f, 5.5f), agent.Corners[0]);
+    }
+
+    [Fact]
+    public void GridChange_OpeningAWayToAPartialGoal_FinishesTheTrip()
+    {
+        var grid = NavGrid.FromRows(Vector3.Zero, 1f,
+            "....#...",
+            "....#...");
+        var agent = Agent(P(0.5f, 0.5f), grid);
+        agent.SetDestination(P(6.5f, 0.5f));
+        Run(0.5f);
+
+        grid.SetWalkable(4, 1, true);
+        Run(4f);
+
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        Assert.Equal(6.5f, agent.Node.Position.X, 0.01f);
+    }
+
+    [Fact]
     public void PushedBehindAWall_ReplansInsteadOfWalkingThroughIt()
     {
         var grid = Corner();
