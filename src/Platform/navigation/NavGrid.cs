@@ -5,8 +5,9 @@ namespace TitanPatrol.Platform;
 /// walkable, building footprints blocked. Cell (x, z) covers
 /// [Origin.X + x·CellSize, +CellSize) × [Origin.Z + z·CellSize, +CellSize) and has its own ground height.
 /// Built by <see cref="NavGridBuilder"/> from scene data, or from explicit cells for fixtures
-/// (<see cref="FromRows"/>, <see cref="FromCells"/>). Queries never allocate; changing cells at run time
-/// (<see cref="SetWalkable"/>) is seen by the next path query, not by paths already made.
+/// (<see cref="FromRows"/>, <see cref="FromCells"/>). Queries never allocate (the shared path searcher is
+/// made on the first <see cref="FindPath"/>). Changing cells at run time (<see cref="SetWalkable"/>) is seen
+/// by the next path query; a <see cref="NavAgent"/> whose way ahead it blocks re-plans on its next frame.
 /// Main thread only.
 /// </summary>
 public sealed class NavGrid
