@@ -64,6 +64,3 @@ public static class Log
         Written?.Invoke(level, text);
     }
 }
-
-/// <summary>The three levels of the debug log.</summary>
-public enum LogLevel { Log, Warning, Error }
