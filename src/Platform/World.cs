@@ -293,8 +293,6 @@ public sealed partial class World
         var roots = s.Roots.ToArray();
         foreach (var r in roots) DestroyObjectNow(r);
         s.IsRunning = false;
-        // The walkable grid belongs to the scene that built it.
-        NavGrid.Active = null;
         FlushDestroys();
     }
 

@@ -98,9 +98,9 @@ public sealed class SceneManager
         int idx = IndexOf(name);
         if (idx < 0) throw new ArgumentException($"unknown scene {name}");
         var staging = new Scene(name, idx, world);
-        building = staging;
+        BeginBuild(staging);
         try { foreach (var _ in registry[idx].build(staging)) { } }
-        finally { building = null; }
+        finally { EndBuild(staging); }
         Activate(staging);
         return staging;
     }
@@ -148,7 +148,7 @@ public sealed class SceneManager
             op.staging = new Scene(op.SceneName, idx, world);
             op.builder = registry[idx].build(op.staging).GetEnumerator();
         }
-        building = op.staging;
+        BeginBuild(op.staging);
         try
         {
             // One build step per frame, bounded so the loading screen keeps drawing.
@@ -165,7 +165,24 @@ public sealed class SceneManager
                 if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds > 8) break;
             }
         }
-        finally { building = null; }
+        finally { EndBuild(op.staging); }
+    }
+
+    private NavGrid? gridOutsideBuild;
+
+    // A builder sets NavGrid.Active for its scene; the running scene keeps its own grid until the swap.
+    private void BeginBuild(Scene staging)
+    {
+        building = staging;
+        gridOutsideBuild = NavGrid.Active;
+        NavGrid.Active = staging.NavGrid;
+    }
+
+    private void EndBuild(Scene staging)
+    {
+        building = null;
+        staging.NavGrid = NavGrid.Active;
+        NavGrid.Active = gridOutsideBuild;
     }
 
     private void Activate(Scene next)
@@ -177,6 +194,7 @@ public sealed class SceneManager
             world.UnloadScene(old);
         }
         ActiveScene = next;
+        NavGrid.Active = next.NavGrid;
         next.IsRunning = true;
         world.AwakenScene(next);
         Loaded?.Invoke(next);
