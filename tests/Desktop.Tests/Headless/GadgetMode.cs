@@ -1,0 +1,3 @@
+namespace TitanPatrol.Desktop.Tests.Headless;
+
+internal enum GadgetMode { Idle, Busy }
