@@ -1,0 +1,203 @@
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace TitanPatrol.Platform;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly PhysicsPairTracker contactPairs = new(PhysicsEventKind.ContactEnter, PhysicsEventKind.ContactStay, PhysicsEventKind.ContactExit);
+    private readonly PhysicsPairTracker triggerPairs = new(PhysicsEventKind.TriggerEnter, PhysicsEventKind.TriggerStay, PhysicsEventKind.TriggerExit);
+    private readonly List<PhysicsEvent> events = new();
+    private readonly List<IDynamicTreeProxy> candidates = new();
+    private bool dispatching;
+
+    /// <summary>Records the solid pairs Jitter has in contact after one of its steps.</summary>
+    private void ObserveContacts()
+    {
+        var span = jitter!.RawData.Contacts;
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref ContactData cd = ref span[i];
+            uint live = cd.UsageMask & 0xFu;
+            if (live == 0) continue;
+            if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
+            // Only a dynamic body makes a contact: kinematic and static colliders pass through each other.
+            if (!IsDynamic(c1) && !IsDynamic(c2)) continue;
+
+            Vector3 p1 = HostPosition(c1), p2 = HostPosition(c2);
+            Vector3 sum = Vector3.Zero, normal = Vector3.Zero;
+            int n = 0;
+            if ((live & 1u) != 0) Add(ref cd.Contact0, p1, p2, ref sum, ref normal, ref n);
+            if ((live & 2u) != 0) Add(ref cd.Contact1, p1, p2, ref sum, ref normal, ref n);
+            if ((live & 4u) != 0) Add(ref cd.Contact2, p1, p2, ref sum, ref normal, ref n);
+            if ((live & 8u) != 0) Add(ref cd.Contact3, p1, p2, ref sum, ref normal, ref n);
+
+            var pair = contactPairs.Observe(c1, c2, stamp, out bool c1IsA);
+            pair.Point = sum / n;
+            // Jitter's normal points from the first body towards the second.
+            pair.NormalTowardA = c1IsA ? -normal : normal;
+            pair.VelocityA = StartVelocity(pair.A);
+            pair.VelocityB = StartVelocity(pair.B);
+        }
+    }
+
+    private static void Add(ref ContactData.Contact k, Vector3 p1, Vector3 p2, ref Vector3 sum, ref Vector3 normal, ref int n)
+    {
+        sum += (p1 + (Vector3)k.RelativePosition1 + p2 + (Vector3)k.RelativePosition2) * 0.5f;
+        if (n == 0) normal = k.Normal;
+        n++;
+    }
+
+    private static bool IsDynamic(Collider c) => c.attachedBody is { IsKinematic: false };
+
+    private static Vector3 HostPosition(Collider c) => (c.attachedBody?.body ?? c.staticHost)!.Position;
+
+    private static Vector3 StartVelocity(Collider c) => c.attachedBody?.stepStartVelocity ?? Vector3.Zero;
+
+    /// <summary>
+    /// Finds trigger overlaps with our own queries: Jitter never pairs two non-dynamic bodies, but a trigger
+    /// carried by a kinematic body must see static colliders too. A pair counts when one side is a trigger,
+    /// at least one side belongs to a body, and the two are not parts of the same body.
+    /// </summary>
+    private void ObserveTriggers()
+    {
+        var tree = jitter!.DynamicTree;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var t = colliders[i];
+            var ts = t.shape;
+            if (ts == null || !ts.Trigger) continue;
+            JBoundingBox box = ts.WorldBoundingBox;
+            candidates.Clear();
+            tree.Query(candidates, in box);
+            var tb = ts.RigidBody;
+            JVector tp = tb.Position;
+            JQuaternion tq = tb.Orientation;
+            for (int k = 0; k < candidates.Count; k++)
+            {
+                if (candidates[k] is not ColliderShape os) continue;
+                var o = os.Owner;
+                if (o == t) continue;
+                // Two triggers meet from both sides; the one with the smaller id reports.
+                if (os.Trigger && o.physicsId < t.physicsId) continue;
+                if (t.attachedBody == null && o.attachedBody == null) continue;
+                if (t.attachedBody != null && t.attachedBody == o.attachedBody) continue;
+                var ob = os.RigidBody;
+                JVector op = ob.Position;
+                JQuaternion oq = ob.Orientation;
+                if (!NarrowPhase.Overlap(in ts, in os, in tq, in oq, in tp, in op)) continue;
+                var pair = triggerPairs.Observe(t, o, stamp, out _);
+                pair.Point = Vector3.Zero;
+                pair.NormalTowardA = Vector3.Zero;
+                pair.VelocityA = StartVelocity(pair.A);
+                pair.VelocityB = StartVelocity(pair.B);
+            }
+        }
+        candidates.Clear();
+    }
+
+    /// <summary>
+    /// Calls the queued handlers. Events queued while dispatching (exits of colliders switched off by a
+    /// handler) are delivered in the same pass; events queued outside (a collider switched off from a
+    /// per-frame handler) wait for the next step's dispatch.
+    /// </summary>
+    private void Dispatch()
+    {
+        if (dispatching || events.Count == 0) return;
+        dispatching = true;
+        try
+        {
+            for (int i = 0; i < events.Count; i++)
+            {
+                var e = events[i];
+                if (e.Kind <= PhysicsEventKind.ContactExit)
+                {
+                    var forA = new Contact(e.B, e.Point, e.NormalTowardA, e.VelocityA - e.VelocityB, e.A);
+                    var forB = new Contact(e.A, e.Point, -e.NormalTowardA, e.VelocityB - e.VelocityA, e.B);
+                    SendContact(e.Kind, e.A.SceneObject, forA);
+                    if (e.BodyA != null && e.BodyA.SceneObject != e.A.SceneObject) SendContact(e.Kind, e.BodyA.SceneObject, forA);
+                    SendContact(e.Kind, e.B.SceneObject, forB);
+                    if (e.BodyB != null && e.BodyB.SceneObject != e.B.SceneObject) SendContact(e.Kind, e.BodyB.SceneObject, forB);
+                }
+                else
+                {
+                    SendTrigger(e.Kind, e.A.SceneObject, e.B);
+                    if (e.BodyA != null && e.BodyA.SceneObject != e.A.SceneObject) SendTrigger(e.Kind, e.BodyA.SceneObject, e.B);
+                    SendTrigger(e.Kind, e.B.SceneObject, e.A);
+                    if (e.BodyB != null && e.BodyB.SceneObject != e.B.SceneObject) SendTrigger(e.Kind, e.BodyB.SceneObject, e.A);
+                }
+            }
+        }
+        finally
+        {
+            events.Clear();
+            dispatching = false;
+        }
+    }
+
+    private static bool Receives(SceneObject o) => o.activeInHierarchy && !o.destroyed && o.InRunningScene;
+
+    /// <summary>Every behaviour of an active object hears it, switched on or not; each call is isolated.</summary>
+    private void SendContact(PhysicsEventKind kind, SceneObject o, in Contact contact)
+    {
+        if (!Receives(o)) return;
+        var list = o.behaviours;
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
+        {
+            if (!Receives(o)) return;
+            var b = list[i];
+            if (!b.created || b.destroyed) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case PhysicsEventKind.ContactEnter: b.OnContactEnter(contact); break;
+                    case PhysicsEventKind.ContactStay: b.OnContactStay(contact); break;
+                    default: b.OnContactExit(contact); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                world.Fail(b, HandlerName(kind), ex);
+            }
+        }
+    }
+
+    private void SendTrigger(PhysicsEventKind kind, SceneObject o, Collider other)
+    {
+        if (!Receives(o)) return;
+        var list = o.behaviours;
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
+        {
+            if (!Receives(o)) return;
+            var b = list[i];
+            if (!b.created || b.destroyed) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case PhysicsEventKind.TriggerEnter: b.OnTriggerEnter(other); break;
+                    case PhysicsEventKind.TriggerStay: b.OnTriggerStay(other); break;
+                    default: b.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                world.Fail(b, HandlerName(kind), ex);
+            }
+        }
+    }
+
+    private static string HandlerName(PhysicsEventKind kind) => kind switch
+    {
+        PhysicsEventKind.ContactEnter => "OnContactEnter",
+        PhysicsEventKind.ContactStay => "OnContactStay",
+        PhysicsEventKind.ContactExit => "OnContactExit",
+        PhysicsEventKind.TriggerEnter => "OnTriggerEnter",
+        PhysicsEventKind.TriggerStay => "OnTriggerStay",
+        _ => "OnTriggerExit",
+    };
+}

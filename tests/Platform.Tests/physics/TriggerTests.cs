@@ -1,0 +1,175 @@
+namespace TitanPatrol.Platform.Tests.Physics;
+
+public class TriggerTests
+{
+    /// <summary>A static trigger zone at the origin and a kinematic ball outside it, both logging.</summary>
+    private static (World world, EventLog zone, RigidBody ball, EventLog ballLog) ZoneAndBall()
+    {
+        var world = PhysicsScene.NewWorld();
+        var zone = PhysicsScene.StaticBox("Zone", Vector3.Zero, new Vector3(2f), trigger: true);
+        var ball = PhysicsScene.Ball("Ball", new Vector3(-5f, 0f, 0f), kinematic: true);
+        return (world, zone.SceneObject.AddBehaviour<EventLog>(), ball, ball.SceneObject.AddBehaviour<EventLog>());
+    }
+
+    [Fact]
+    public void Trigger_BodyPassingThrough_EntersOnceStaysEveryStepExitsOnce()
+    {
+        var (world, zone, ball, ballLog) = ZoneAndBall();
+        PhysicsScene.Run(world, 2);
+        Assert.Empty(zone.Lines);
+
+        ball.Node.Position = Vector3.Zero;
+        PhysicsScene.Run(world, 5);
+        ball.Node.Position = new Vector3(5f, 0f, 0f);
+        PhysicsScene.Run(world, 3);
+
+        Assert.Equal(new[] { "TriggerEnter:Ball", "TriggerStay:Ball", "TriggerStay:Ball", "TriggerStay:Ball", "TriggerStay:Ball", "TriggerExit:Ball" }, zone.Lines);
+        Assert.Equal(new[] { "TriggerEnter:Zone", "TriggerStay:Zone", "TriggerStay:Zone", "TriggerStay:Zone", "TriggerStay:Zone", "TriggerExit:Zone" }, ballLog.Lines);
+    }
+
+    [Fact]
+    public void Trigger_DoesNotPushBodies()
+    {
+        var world = PhysicsScene.NewWorld();
+        PhysicsScene.StaticBox("Zone", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), trigger: true);
+        var ball = PhysicsScene.Ball("Ball", new Vector3(0f, 2f, 0f));
+
+        PhysicsScene.Run(world, 50);
+
+        Assert.True(ball.Node.Position.Y < -1f, $"ball at {ball.Node.Position}");
+    }
+
+    [Theory]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    public void Trigger_OtherObjectGoesAwayInside_ExitIsDeliveredOnceAtTheNextStep(string how)
+    {
+        var (world, zone, ball, _) = ZoneAndBall();
+        ball.Node.Position = Vector3.Zero;
+        PhysicsScene.Run(world, 3);
+        zone.Clear();
+
+        if (how == "deactivate") ball.SceneObject.SetActive(false);
+        else SceneObject.Destroy(ball.SceneObject);
+        world.Step(0f); // no step yet: destruction happens at the end of this frame
+        Assert.Empty(zone.Lines);
+        PhysicsScene.Run(world, 3);
+
+        Assert.Equal(new[] { "TriggerExit:Ball" }, zone.Lines);
+    }
+
+    [Fact]
+    public void Trigger_ReactivatedInside_EntersAgain()
+    {
+        var (world, zone, ball, _) = ZoneAndBall();
+        ball.Node.Position = Vector3.Zero;
+        PhysicsScene.Run(world, 2);
+        ball.SceneObject.SetActive(false);
+        PhysicsScene.Run(world, 2);
+        zone.Clear();
+
+        ball.SceneObject.SetActive(true);
+        PhysicsScene.Run(world, 1);
+
+        Assert.Equal(new[] { "TriggerEnter:Ball" }, zone.Lines);
+    }
+
+    [Fact]
+    public void Collider_Disabled_NeitherCollidesNorTriggers()
+    {
+        var world = PhysicsScene.NewWorld();
+        var ground = PhysicsScene.Ground();
+        ground.Enabled = false;
+        var zone = PhysicsScene.StaticBox("Zone", new Vector3(0f, 1f, 0f), new Vector3(2f), trigger: true);
+        var zoneLog = zone.SceneObject.AddBehaviour<EventLog>();
+        var ball = PhysicsScene.Ball("Ball", new Vector3(0f, 1f, 0f));
+        ball.GetBehaviour<SphereCollider>()!.Enabled = false;
+
+        PhysicsScene.Run(world, 50);
+
+        Assert.Empty(zoneLog.Lines);
+        Assert.True(ball.Node.Position.Y < -2f, $"ball at {ball.Node.Position}");
+    }
+
+    [Fact]
+    public void Trigger_SwitchedOffWhileOverlapping_OtherSideGetsItsExit()
+    {
+        var (world, _, ball, ballLog) = ZoneAndBall();
+        ball.Node.Position = Vector3.Zero;
+        PhysicsScene.Run(world, 2);
+        ballLog.Clear();
+
+        world.FindByName("Zone")!.GetBehaviour<BoxCollider>()!.Enabled = false;
+        PhysicsScene.Run(world, 2);
+
+        Assert.Equal(new[] { "TriggerExit:Zone" }, ballLog.Lines);
+    }
+
+    [Fact]
+    public void Trigger_OnKinematicBody_SeesStaticColliders()
+    {
+        var world = PhysicsScene.NewWorld();
+        var wall = PhysicsScene.StaticBox("Wall", new Vector3(3f, 0f, 0f), new Vector3(1f, 4f, 4f));
+        var sensor = PhysicsScene.Ball("Sensor", Vector3.Zero, radius: 1f, kinematic: true, trigger: true);
+        var log = sensor.SceneObject.AddBehaviour<EventLog>();
+        var wallLog = wall.SceneObject.AddBehaviour<EventLog>();
+        PhysicsScene.Run(world, 2);
+        Assert.Empty(log.Lines);
+
+        sensor.Node.Position = new Vector3(2f, 0f, 0f);
+        PhysicsScene.Run(world, 1);
+
+        Assert.Equal(new[] { "TriggerEnter:Wall" }, log.Lines);
+        Assert.Equal(new[] { "TriggerEnter:Sensor" }, wallLog.Lines);
+    }
+
+    [Fact]
+    public void Trigger_StaticZoneOverStaticCollider_ReportsNothing()
+    {
+        var world = PhysicsScene.NewWorld();
+        var zone = PhysicsScene.StaticBox("Zone", Vector3.Zero, new Vector3(4f), trigger: true);
+        PhysicsScene.StaticBox("Block", Vector3.Zero, new Vector3(1f));
+        var log = zone.SceneObject.AddBehaviour<EventLog>();
+
+        PhysicsScene.Run(world, 3);
+
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void Trigger_ExactShape_CornerOfTheBoundsIsNotInside()
+    {
+        var world = PhysicsScene.NewWorld();
+        var zone = PhysicsScene.Ball("Zone", Vector3.Zero, radius: 1f, kinematic: true, trigger: true);
+        var log = zone.SceneObject.AddBehaviour<EventLog>();
+        PhysicsScene.Ball("Pebble", new Vector3(0.85f, 0.85f, 0f), radius: 0.1f, kinematic: true);
+
+        PhysicsScene.Run(world, 2);
+
+        Assert.Empty(log.Lines); // inside the bounding box, outside the sphere
+    }
+
+    [Fact]
+    public void Trigger_ChildColliderOfABody_ReportsToTheColliderAndTheBodyObjects()
+    {
+        var world = PhysicsScene.NewWorld();
+        PhysicsScene.StaticBox("Zone", Vector3.Zero, new Vector3(2f), trigger: true);
+        var car = new SceneObject("Car");
+        car.Node.Position = new Vector3(-5f, 0f, 0f);
+        var body = car.AddBehaviour<RigidBody>();
+        body.IsKinematic = true;
+        var carLog = car.AddBehaviour<EventLog>();
+        var bumper = new SceneObject("Bumper", car);
+        bumper.Node.LocalPosition = new Vector3(1f, 0f, 0f);
+        bumper.AddBehaviour<BoxCollider>();
+        var bumperLog = bumper.AddBehaviour<EventLog>();
+        PhysicsScene.Run(world, 1);
+
+        car.Node.Position = new Vector3(-1.5f, 0f, 0f); // only the bumper reaches the zone
+        PhysicsScene.Run(world, 1);
+
+        Assert.Same(body, bumper.GetBehaviour<BoxCollider>()!.AttachedRigidBody);
+        Assert.Equal(new[] { "TriggerEnter:Zone" }, carLog.Lines);
+        Assert.Equal(new[] { "TriggerEnter:Zone" }, bumperLog.Lines);
+    }
+}
