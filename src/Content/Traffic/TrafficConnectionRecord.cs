@@ -1,0 +1,12 @@
+namespace TitanPatrol.Content.Traffic;
+
+/// <summary>A connection volume at a section boundary and the connections a vehicle may head for after it (empty: a dead end).</summary>
+public sealed record TrafficConnectionRecord(string Name, Vector3 Position) : TrafficRecord(Name)
+{
+    public float Yaw { get; init; }
+
+    /// <summary>Width, height, depth of the trigger volume, metres.</summary>
+    public Vector3 Size { get; init; } = new(0.6f, 0.5f, 0.3f);
+
+    public IReadOnlyList<string> Out { get; init; } = Array.Empty<string>();
+}

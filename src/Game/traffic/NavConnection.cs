@@ -1,0 +1,34 @@
+namespace Zentavo.Traffic;
+
+/// <summary>
+/// A trigger volume (tagged "RoadConnection") at the boundary of a section: a vehicle entering it
+/// passes into the section that lists it, then heads for one of <see cref="outConnections"/>.
+/// </summary>
+public class NavConnection : Behaviour
+{
+    private NavSection? m_NavSection;
+
+    /// <summary>The connections a vehicle may head for after passing this one (normally the exits of the same section). May be empty: a dead end.</summary>
+    public NavConnection[] outConnections = Array.Empty<NavConnection>();
+
+    /// <summary>The section that lists this connection, filled in by that section before the first frame (the last section listing it wins).</summary>
+    public NavSection? navSection
+    {
+        get => m_NavSection;
+        set => m_NavSection = value;
+    }
+
+    /// <summary>A uniformly random entry of <see cref="outConnections"/>, or null when there is none.</summary>
+    public NavConnection? GetOutConnection()
+    {
+        if (outConnections.Length == 0) return null;
+        return outConnections[TrafficRandom.Range(outConnections.Length)];
+    }
+
+    protected override void OnOverlay()
+    {
+        if (!TrafficDebug.IsOn) return;
+        // A small white marker on the road surface: the trigger's centre sits half its height up.
+        TrafficDebug.WireSphere(TrafficDebug.Lowered(Node), 0.05f, TrafficDebug.White);
+    }
+}

@@ -1,0 +1,238 @@
+using System.Runtime.CompilerServices;
+
+namespace Zentavo.Traffic;
+
+/// <summary>
+/// Every switched-on <see cref="TrafficNavAgent"/> of one world, moved together once per frame:
+/// first the agents that steer themselves, each slowed for whatever stands or moves in its lane
+/// (found through a spatial hash, so the cost grows with the number of agents, not its square),
+/// then the followers on their leaders' trails. Arrays grow with the crowd and are reused, so a
+/// steady crowd moves without allocating.
+/// </summary>
+internal sealed class TrafficCrowd
+{
+    /// <summary>Cell edge of the spatial hash, metres; nobody looks farther ahead than this.</summary>
+    private const float CellSize = 2f;
+
+    /// <summary>Clear space kept in front of an agent, metres.</summary>
+    private const float Gap = 0.06f;
+
+    /// <summary>An agent held up this long by others that are not waiting themselves pushes on through (no stand-off lasts for ever).</summary>
+    internal const float StuckLimit = 3f;
+
+    private static readonly ConditionalWeakTable<World, TrafficCrowd> crowds = new();
+    private static World? lastWorld;
+    private static TrafficCrowd? lastCrowd;
+
+    private readonly World world;
+    private readonly List<TrafficNavAgent> agents = new();
+    private long steppedFrame = -1;
+    private int serials;
+
+    private Vector3[] positions = new Vector3[64];
+    private Vector3[] headings = new Vector3[64];
+    private int[] next = new int[64];
+    private int[] buckets = new int[128];
+
+    private TrafficCrowd(World world) { this.world = world; }
+
+    public static TrafficCrowd Of(World world)
+    {
+        if (world == lastWorld && lastCrowd != null) return lastCrowd;
+        var crowd = crowds.GetValue(world, static w => new TrafficCrowd(w));
+        lastWorld = world;
+        lastCrowd = crowd;
+        return crowd;
+    }
+
+    public int Count => agents.Count;
+
+    public void Add(TrafficNavAgent agent)
+    {
+        if (agent.crowdSlot >= 0) return;
+        agent.crowdSlot = agents.Count;
+        agent.serial = ++serials;
+        agent.stuckTime = 0f;
+        agent.queued = false;
+        agents.Add(agent);
+    }
+
+    public void Remove(TrafficNavAgent agent)
+    {
+        int slot = agent.crowdSlot;
+        if (slot < 0 || slot >= agents.Count || agents[slot] != agent) return;
+        int lastSlot = agents.Count - 1;
+        var moved = agents[lastSlot];
+        agents[slot] = moved;
+        moved.crowdSlot = slot;
+        agents.RemoveAt(lastSlot);
+        agent.crowdSlot = -1;
+    }
+
+    /// <summary>Moves the whole crowd once per frame; later calls in the same frame return at once.</summary>
+    public void Step()
+    {
+        long frame = world.Clock.FrameCount;
+        if (frame == steppedFrame) return;
+        steppedFrame = frame;
+        float dt = world.Clock.DeltaTime;
+        int n = agents.Count;
+        if (dt <= 0f || n == 0) return;
+
+        Snapshot(n, out float widest);
+        BuildHash(n);
+
+        for (int i = 0; i < n; i++)
+        {
+            var a = agents[i];
+            if (a.IsFollower) continue;
+            if (a.IsHeld)
+            {
+                a.queued = false;
+                a.stuckTime = 0f;
+                continue;
+            }
+            float limit = float.PositiveInfinity;
+            if (a.Avoidance && a.HasPath)
+            {
+                limit = Limit(i, widest, out int blocker);
+                if (limit < 0.05f * a.Speed)
+                {
+                    a.queued = blocker >= 0 && IsStanding(agents[blocker]);
+                    a.stuckTime = a.queued ? 0f : a.stuckTime + dt;
+                    if (a.stuckTime > StuckLimit) limit = float.PositiveInfinity;
+                }
+                else
+                {
+                    a.queued = false;
+                    a.stuckTime = 0f;
+                }
+            }
+            Vector3 p = positions[i];
+            a.Move(dt, limit, ref p);
+            if (p != positions[i] || a.Heading != headings[i])
+            {
+                positions[i] = p;
+                a.Place(p);
+            }
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            var a = agents[i];
+            var lead = a.Leader;
+            if (lead != null && lead.IsAlive) a.Ride(lead.Node.Position);
+        }
+    }
+
+    /// <summary>Whether an agent stands of its own accord (held, queued behind such, or done), so that those behind it wait patiently.</summary>
+    private static bool IsStanding(TrafficNavAgent b)
+    {
+        var lead = b.Leader ?? b;
+        return lead.IsHeld || lead.queued || !lead.HasPath;
+    }
+
+    private void Snapshot(int n, out float widest)
+    {
+        if (positions.Length < n)
+        {
+            int size = Math.Max(n, positions.Length * 2);
+            positions = new Vector3[size];
+            headings = new Vector3[size];
+            next = new int[size];
+        }
+        widest = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            var a = agents[i];
+            positions[i] = a.Node.Position;
+            headings[i] = a.Heading;
+            widest = MathF.Max(widest, MathF.Max(a.Radius, a.Length * 0.5f));
+        }
+    }
+
+    private void BuildHash(int n)
+    {
+        int want = 128;
+        while (want < n * 2) want <<= 1;
+        if (buckets.Length < want) buckets = new int[want];
+        Array.Fill(buckets, -1);
+        int mask = buckets.Length - 1;
+        for (int i = 0; i < n; i++)
+        {
+            int b = Bucket(CellOf(positions[i].X), CellOf(positions[i].Z), mask);
+            next[i] = buckets[b];
+            buckets[b] = i;
+        }
+    }
+
+    private static int CellOf(float v) => (int)MathF.Floor(v * (1f / CellSize));
+
+    private static int Bucket(int cx, int cz, int mask) => ((cx * 73856093) ^ (cz * 19349663)) & mask;
+
+    /// <summary>The most speed agent i may have so that it can still stop short of whatever is in its lane ahead.</summary>
+    private float Limit(int i, float widest, out int blocker)
+    {
+        var a = agents[i];
+        Vector3 p = positions[i];
+        Vector3 h = headings[i];
+        float halfA = a.Length * 0.5f;
+        float brake = a.Acceleration * 2f;
+        float v = MathF.Max(a.CurrentSpeed, a.Speed * 0.5f);
+        float look = MathF.Min(CellSize, halfA + widest + Gap + v * v / (2f * brake) + 0.1f);
+        float best = float.PositiveInfinity;
+        blocker = -1;
+        int cx = CellOf(p.X), cz = CellOf(p.Z);
+        int mask = buckets.Length - 1;
+        for (int dz = -1; dz <= 1; dz++)
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                for (int j = buckets[Bucket(cx + dx, cz + dz, mask)]; j >= 0; j = next[j])
+                {
+                    if (j == i) continue;
+                    var b = agents[j];
+                    if (b.Leader == a || a.Leader == b) continue;
+                    float free = FreeAhead(a, p, h, b, positions[j], headings[j], look);
+                    if (free >= float.PositiveInfinity) continue;
+                    // Two that each stand in the other's way: the older one goes first.
+                    if (a.serial < b.serial && Yields(j, i, widest)) continue;
+                    float allowed = free <= 0f ? 0f : MathF.Sqrt(2f * brake * free);
+                    if (allowed < best)
+                    {
+                        best = allowed;
+                        blocker = j;
+                    }
+                }
+            }
+        return best;
+    }
+
+    /// <summary>Whether agent j, steering itself, would wait for agent i.</summary>
+    private bool Yields(int j, int i, float widest)
+    {
+        var b = agents[j];
+        if (b.IsFollower || !b.HasPath || !b.Avoidance) return false;
+        float look = MathF.Min(CellSize, b.Length * 0.5f + widest + Gap + 0.5f);
+        return FreeAhead(b, positions[j], headings[j], agents[i], positions[i], headings[i], look) < float.PositiveInfinity;
+    }
+
+    /// <summary>
+    /// Clear road between a's nose and b's near side when b stands in a's lane within <paramref name="look"/>;
+    /// infinity when it does not (behind, beside, or coming head-on, which we let pass).
+    /// </summary>
+    private static float FreeAhead(TrafficNavAgent a, Vector3 p, Vector3 h, TrafficNavAgent b, Vector3 q, Vector3 hb, float look)
+    {
+        float dx = q.X - p.X, dz = q.Z - p.Z;
+        float along = dx * h.X + dz * h.Z;
+        if (along <= 0f || along > look) return float.PositiveInfinity;
+        float facing = h.X * hb.X + h.Z * hb.Z;
+        if (facing < -0.7f) return float.PositiveInfinity;
+        float ac = MathF.Abs(facing);
+        float halfB = b.Length * 0.5f;
+        float extAlong = b.Radius + (halfB - b.Radius) * ac;
+        float extSide = halfB + (b.Radius - halfB) * ac;
+        float lateral = MathF.Abs(dx * h.Z - dz * h.X);
+        if (lateral >= a.Radius + extSide) return float.PositiveInfinity;
+        return along - a.Length * 0.5f - extAlong - Gap;
+    }
+}

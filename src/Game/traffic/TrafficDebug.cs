@@ -1,0 +1,104 @@
+namespace Zentavo.Traffic;
+
+/// <summary>
+/// The traffic debug view, drawn in the overlay pass through the main camera: junction zones
+/// (green open, red closed), connection markers, each vehicle's path and blocking ray. On while
+/// <see cref="Enabled"/> (the program sets it from --debug-traffic) or while the scene's
+/// <see cref="TrafficSystem.drawGizmos"/> is set. Draws nothing without a main camera.
+/// </summary>
+public static class TrafficDebug
+{
+    public static readonly Color White = new(1f, 1f, 1f, 1f);
+    public static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
+    public static readonly Color Red = new(1f, 0f, 0f, 1f);
+    public static readonly Color Green = new(0f, 1f, 0f, 1f);
+
+    private const float LineWidth = 2f;
+    private const float NearClip = 0.05f;
+
+    private static readonly OverlayStyle lineStyle = new() { Background = new Color(1f, 1f, 1f, 1f) };
+    private static readonly Vector3[] boxCorners = new Vector3[8];
+
+    /// <summary>Switches the debug view on for every scene (the --debug-traffic flag).</summary>
+    public static bool Enabled { get; set; }
+
+    /// <summary>Whether the debug view shows now: <see cref="Enabled"/>, or the live traffic centre's drawGizmos.</summary>
+    public static bool IsOn => Enabled || (TrafficSystem.Instance?.drawGizmos ?? false);
+
+    /// <summary>The point on the ground under a trigger volume: its centre lowered by half its height.</summary>
+    public static Vector3 Lowered(Node node)
+    {
+        var box = node.SceneObject.GetBehaviour<BoxCollider>();
+        Vector3 centre = box != null ? node.TransformPoint(box.Center) : node.Position;
+        float height = (box?.Size.Y ?? 1f) * node.LossyScale.Y;
+        return centre - node.Up * (height * 0.5f);
+    }
+
+    /// <summary>A flat wire box on the floor of a wait zone: its footprint, a tenth of its height.</summary>
+    public static void ZoneBox(Node zone, Color colour)
+    {
+        var box = zone.SceneObject.GetBehaviour<BoxCollider>();
+        Vector3 size = (box?.Size ?? Vector3.One) * zone.LossyScale;
+        Vector3 floor = Lowered(zone);
+        Vector3 half = new(size.X * 0.5f, size.Y * 0.05f, size.Z * 0.5f);
+        Quaternion r = zone.Rotation;
+        for (int i = 0; i < 8; i++)
+        {
+            var local = new Vector3((i & 1) != 0 ? half.X : -half.X, (i & 2) != 0 ? half.Y * 2f : 0f, (i & 4) != 0 ? half.Z : -half.Z);
+            boxCorners[i] = floor + Vector3.Transform(local, r);
+        }
+        for (int i = 0; i < 8; i++)
+            for (int bit = 1; bit < 8; bit <<= 1)
+                if ((i & bit) == 0) Line(boxCorners[i], boxCorners[i | bit], colour);
+    }
+
+    /// <summary>A sphere outline as three circles.</summary>
+    public static void WireSphere(Vector3 centre, float radius, Color colour)
+    {
+        const int segments = 12;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            Vector3 prev = CirclePoint(centre, radius, axis, 0);
+            for (int s = 1; s <= segments; s++)
+            {
+                Vector3 p = CirclePoint(centre, radius, axis, s * (2f * MathF.PI / segments));
+                Line(prev, p, colour);
+                prev = p;
+            }
+        }
+    }
+
+    /// <summary>A world-space line, clipped at the camera, as a thin rotated box on the overlay.</summary>
+    public static void Line(Vector3 a, Vector3 b, Color colour)
+    {
+        var cam = Camera.Main;
+        if (cam == null) return;
+        Node eye = cam.Node;
+        float za = Vector3.Dot(a - eye.Position, eye.Forward);
+        float zb = Vector3.Dot(b - eye.Position, eye.Forward);
+        if (za < NearClip && zb < NearClip) return;
+        if (za < NearClip) a = Vector3.Lerp(a, b, (NearClip - za) / (zb - za));
+        else if (zb < NearClip) b = Vector3.Lerp(b, a, (NearClip - zb) / (za - zb));
+        Vector3 sa = cam.WorldToScreenPoint(a), sb = cam.WorldToScreenPoint(b);
+        float dx = sb.X - sa.X, dy = sb.Y - sa.Y;
+        float length = MathF.Sqrt(dx * dx + dy * dy);
+        if (length < 0.5f) return;
+        var pivot = new Vector2(sa.X, sa.Y);
+        Overlay.Color = colour;
+        Overlay.RotateAroundPivot(MathF.Atan2(dy, dx) * (180f / MathF.PI), pivot);
+        Overlay.Box(new RectF(sa.X, sa.Y - LineWidth * 0.5f, length, LineWidth), null, lineStyle);
+        Overlay.ResetMatrix();
+        Overlay.Color = White;
+    }
+
+    private static Vector3 CirclePoint(Vector3 c, float r, int axis, float angle)
+    {
+        float u = MathF.Cos(angle) * r, v = MathF.Sin(angle) * r;
+        return axis switch
+        {
+            0 => c + new Vector3(u, 0f, v),
+            1 => c + new Vector3(u, v, 0f),
+            _ => c + new Vector3(0f, u, v),
+        };
+    }
+}

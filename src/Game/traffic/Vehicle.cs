@@ -1,0 +1,135 @@
+using Zentavo.Traffic;
+
+namespace Zentavo;
+
+/// <summary>
+/// A road vehicle: drives from section to section, heading at every connection of a new section
+/// for one of that connection's exits at random, and registers on the section it is on. It stands
+/// while a closed vehicle wait zone holds it or while something tagged "Gib" or "Unit" is within
+/// <see cref="blockedDistance"/> of its <see cref="front"/>.
+/// </summary>
+public class Vehicle : Agent
+{
+    /// <summary>Tags of the things that stop a vehicle when they stand right in front of it.</summary>
+    public const string GibTag = "Gib", UnitTag = "Unit";
+
+    private NavSection? m_CurrentNavSection;
+    private NavConnection? m_CurrentOutConnection;
+
+    /// <summary>The point at the vehicle's nose from which the blocking ray starts (the vehicle's own position when empty).</summary>
+    public Node? front;
+
+    private bool m_Blocked;
+    private float m_BlockedDistance = 0.25f;
+
+    public Vehicle()
+    {
+        m_BlockedDistance = 0.25f;
+        maxSpeed = 20;
+    }
+
+    /// <summary>How close in front of <see cref="front"/> a "Gib" or "Unit" must be to stop the vehicle, metres.</summary>
+    public float blockedDistance
+    {
+        get => m_BlockedDistance;
+        set => m_BlockedDistance = value;
+    }
+
+    /// <summary>The section the vehicle is registered on.</summary>
+    public NavSection? currentNavSection => m_CurrentNavSection;
+
+    /// <summary>The connection it is driving to.</summary>
+    public NavConnection? currentOutConnection => m_CurrentOutConnection;
+
+    /// <summary>The result of the last blocking test.</summary>
+    public bool blocked => m_Blocked;
+
+    /// <summary>Starts the vehicle on <paramref name="navSection"/>, registered there, driving to <paramref name="destination"/>.</summary>
+    public virtual void Initialize(NavSection navSection, NavConnection? destination)
+    {
+        m_CurrentNavSection = navSection;
+        RegisterVehicle(navSection, true);
+        m_CurrentOutConnection = destination;
+        var nav = agent;
+        if (nav != null) nav.Enabled = true;
+        speed = TrafficSystem.GetAgentSpeedFromKPH(Math.Min(navSection.speedLimit, maxSpeed));
+        if (destination != null) nav?.SetDestination(destination.Node.Position);
+    }
+
+    /// <summary>Adds this vehicle to, or removes it from, <paramref name="section"/>'s list.</summary>
+    public virtual void RegisterVehicle(NavSection section, bool isAdd) => section.RegisterVehicle(this, isAdd);
+
+    public override bool CheckStop() => m_Blocked || isWaiting;
+
+    protected override void OnFrame()
+    {
+        var nav = agent;
+        if (nav != null && nav.IsOnNavMesh) m_Blocked = BlockingTest();
+        base.OnFrame();
+    }
+
+    /// <summary>
+    /// One ray from the nose along the vehicle's forward axis: blocked only by a "Gib" or "Unit" nearer
+    /// than the blocking distance. Trigger volumes are not hit: a wait zone or connection over the
+    /// road must not hide the pedestrian standing in it.
+    /// </summary>
+    private bool BlockingTest()
+    {
+        Vector3 origin = front != null ? front.Position : Node.Position;
+        // Nothing farther than the blocking distance can block, so the ray need not reach farther.
+        if (!World.Physics.Raycast(origin, Node.Forward, out RaycastHit hit, m_BlockedDistance, false)) return false;
+        if (Vector3.Distance(origin, hit.Point) >= m_BlockedDistance) return false;
+        var tag = hit.SceneObject.Tag;
+        return tag == GibTag || tag == UnitTag;
+    }
+
+    /// <summary>Entering a connection of another section moves the vehicle onto it; wait zones work as for any agent.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.CompareTag("RoadConnection"))
+        {
+            var connection = other.GetBehaviour<NavConnection>();
+            if (connection != null && connection.navSection != null && connection.navSection != m_CurrentNavSection)
+                SwitchRoad(connection);
+        }
+        base.OnTriggerEnter(other);
+    }
+
+    private void SwitchRoad(NavConnection connection)
+    {
+        var section = connection.navSection!;
+        if (m_CurrentNavSection != null) RegisterVehicle(m_CurrentNavSection, false);
+        speed = TrafficSystem.GetAgentSpeedFromKPH(Math.Min(section.speedLimit, maxSpeed));
+        m_CurrentNavSection = section;
+        RegisterVehicle(section, true);
+        m_CurrentOutConnection = connection.GetOutConnection();
+        // At a dead end the destination stays the connection just entered, and the vehicle rests there.
+        if (m_CurrentOutConnection != null) agent?.SetDestination(m_CurrentOutConnection.Node.Position);
+    }
+
+    protected override void OnDestroyed()
+    {
+        // Something outside the traffic took the vehicle away: free its section for new spawns.
+        m_CurrentNavSection?.Forget(this);
+    }
+
+    protected override void OnOverlay()
+    {
+        if (TrafficDebug.IsOn) DrawDebug();
+    }
+
+    protected override void DrawDebug()
+    {
+        var nav = agent;
+        var body = CheckStop() ? TrafficDebug.Grey : TrafficDebug.White;
+        if (nav != null && nav.HasPath)
+        {
+            TrafficDebug.WireSphere(nav.Destination, 0.1f, body);
+            var corners = nav.Corners;
+            for (int i = 1; i < corners.Count; i++) TrafficDebug.Line(corners[i - 1], corners[i], body);
+        }
+        Node nose = front ?? Node;
+        Vector3 from = nose.Position;
+        TrafficDebug.Line(from, from + nose.Forward * m_BlockedDistance, m_Blocked ? TrafficDebug.Red : TrafficDebug.Green);
+    }
+}
