@@ -125,5 +125,6 @@ public abstract class Tween : Behaviour
     /// <summary>Writes the value at eased progress <paramref name="t"/> (0 = From, 1 = To; may overshoot) to the object.</summary>
     protected abstract void Apply(float t);
 
+    /// <summary>A copy gets its own finish listeners, starting with the original's.</summary>
     protected internal override void OnCopied(Behaviour original) => OnFinished = ((Tween)original).OnFinished.CopyFor(this);
 }

@@ -61,6 +61,7 @@ public sealed class Button : UiElement
         if (fingers == 0) over = false;
     }
 
+    /// <summary>Forgets its fingers: a button switched off mid-press never clicks.</summary>
     protected internal override void OnDisabled()
     {
         base.OnDisabled();
@@ -68,6 +69,7 @@ public sealed class Button : UiElement
         over = false;
     }
 
+    /// <summary>A copy gets its own listener list (starting with the original's listeners) and no fingers.</summary>
     protected internal override void OnCopied(Behaviour original)
     {
         OnClick = ((Button)original).OnClick.CopyFor(this);

@@ -67,6 +67,7 @@ public sealed class Joystick : UiElement
         if (fingerId == finger) Center();
     }
 
+    /// <summary>Centres the stick and its axes if a finger held it.</summary>
     protected internal override void OnDisabled()
     {
         base.OnDisabled();
@@ -99,6 +100,7 @@ public sealed class Joystick : UiElement
         if (!string.IsNullOrEmpty(VerticalAxis)) input.SetVirtualAxis(VerticalAxis, v.Y);
     }
 
+    /// <summary>A copy starts centred and unheld.</summary>
     protected internal override void OnCopied(Behaviour original)
     {
         finger = -1;

@@ -104,6 +104,7 @@ public sealed class Slider : UiElement
         NormalizedValue = t;
     }
 
+    /// <summary>A copy gets its own listener list, starting with the original's listeners.</summary>
     protected internal override void OnCopied(Behaviour original) =>
         OnValueChanged = ((Slider)original).OnValueChanged.CopyFor(this);
 }

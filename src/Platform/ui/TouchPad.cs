@@ -52,6 +52,7 @@ public sealed class TouchPad : UiElement
         if (fingerId == finger) Let();
     }
 
+    /// <summary>Releases the button and zeroes the axes if a finger held it.</summary>
     protected internal override void OnDisabled()
     {
         base.OnDisabled();
@@ -73,6 +74,7 @@ public sealed class TouchPad : UiElement
         if (!string.IsNullOrEmpty(VerticalAxis)) input.SetVirtualAxis(VerticalAxis, v.Y);
     }
 
+    /// <summary>A copy starts unheld.</summary>
     protected internal override void OnCopied(Behaviour original)
     {
         finger = -1;
