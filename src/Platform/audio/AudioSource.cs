@@ -16,6 +16,7 @@ public sealed class AudioSource : Behaviour
     private bool playing, paused;
     private double segmentStart;
     private float playedBefore;
+    private double oneShotsEnd = double.NegativeInfinity;
 
     public AudioClip? Clip { get; set; }
 
@@ -98,7 +99,8 @@ public sealed class AudioSource : Behaviour
         playing = false;
         paused = false;
         playedBefore = 0f;
-        if (was || World.Audio.HasPending(this)) Queue(SoundRequestKind.Stop, Clip, volume);
+        if (was || Now < oneShotsEnd || World.Audio.HasPending(this)) Queue(SoundRequestKind.Stop, Clip, volume);
+        oneShotsEnd = double.NegativeInfinity;
     }
 
     /// <summary>Holds the clip where it is; <see cref="UnPause"/> continues it.</summary>
@@ -123,6 +125,8 @@ public sealed class AudioSource : Behaviour
     {
         if (clip == null || !IsActiveAndEnabled) return;
         Queue(SoundRequestKind.OneShot, clip, volume * MathX.Clamp01(volumeScale));
+        // Remembered so that Stop still reaches a one-shot the front is playing after its request was read.
+        oneShotsEnd = Math.Max(oneShotsEnd, Now + clip.Length / MathF.Max(pitch, 0.01f));
     }
 
     /// <summary>Starts the clip when <see cref="PlayOnCreate"/> is on.</summary>

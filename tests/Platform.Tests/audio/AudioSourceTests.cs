@@ -92,6 +92,22 @@ public sealed class AudioSourceTests
         Assert.True(w.Audio.Requests[0].Loop);
     }
 
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(6, false)]
+    public void Stop_AfterOneShotWasRead_StillStopsItWhileItSounds(int frames, bool stopQueued)
+    {
+        var (w, s, _) = Speaker();
+        var cry = w.Audio.Clips.Register("cry", 0.5f);
+        s.PlayOneShot(cry);
+        w.Audio.ClearRequests();
+        Run(w, frames);
+
+        s.Stop();
+
+        Assert.Equal(stopQueued, w.Audio.Requests.Any(r => r.Kind == SoundRequestKind.Stop));
+    }
+
     [Fact]
     public void PlayOnCreate_PlaysEachTimeTheSourceIsSwitchedOn()
     {
