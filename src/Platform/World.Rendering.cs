@@ -6,7 +6,7 @@ public sealed partial class World
     public RenderSettings RenderSettings { get; } = new();
 
     /// <summary>Live drawables, kept by the drawable behaviours themselves; the front reads it.</summary>
-    internal RenderRegistry Renderables { get; } = new();
+    public RenderRegistry Renderables { get; } = new();
 
     /// <summary>
     /// The first live camera on an object tagged "MainCamera", or null. Game code reads it through

@@ -46,7 +46,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     }
 
     /// <summary>"#RRGGBBAA", channels clamped to [0, 1].</summary>
-    public string ToHex() => $"#{Byte(R):X2}{Byte(G):X2}{Byte(B):X2}{Byte(A):X2}";
+    public string ToHex() => $"#{ToByte(R):X2}{ToByte(G):X2}{ToByte(B):X2}{ToByte(A):X2}";
 
     public Color WithAlpha(float alpha) => this with { A = alpha };
 
@@ -64,5 +64,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color operator +(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
 
-    internal static byte Byte(float v) => (byte)(MathX.Clamp01(v) * 255f + 0.5f);
+    /// <summary>A channel value as 0–255, clamped and rounded.</summary>
+    public static byte ToByte(float channel) => (byte)(MathX.Clamp01(channel) * 255f + 0.5f);
 }

@@ -47,8 +47,6 @@ public sealed class LineRenderer : Behaviour
         positions.CopyTo(points);
     }
 
-    internal Vector3[] PointArray => points;
-
     public float StartWidth { get; set; } = 0.1f;
     public float EndWidth { get; set; } = 0.1f;
     public Color StartColour { get; set; } = Color.White;

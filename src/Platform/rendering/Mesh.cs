@@ -42,21 +42,15 @@ public sealed class Mesh
     /// <summary>Bumped by every change of the vertex data (the front re-uploads when it differs).</summary>
     public int Version { get; private set; }
 
-    public IReadOnlyList<Vector3> Positions => positions;
-    public IReadOnlyList<Vector3> Normals => normals;
-    public IReadOnlyList<Vector2> Uvs => uvs;
+    public ReadOnlySpan<Vector3> Positions => positions;
+    public ReadOnlySpan<Vector3> Normals => normals;
+    public ReadOnlySpan<Vector2> Uvs => uvs;
 
     /// <summary>Per-vertex colours, multiplied with the material colour (white when the content gave none).</summary>
-    public IReadOnlyList<Color> Colors => colors;
+    public ReadOnlySpan<Color> Colors => colors;
 
     /// <summary>Three entries per triangle, each an index into the vertex arrays.</summary>
-    public IReadOnlyList<int> Indices => indices;
-
-    internal Vector3[] PositionArray => positions;
-    internal Vector3[] NormalArray => normals;
-    internal Vector2[] UvArray => uvs;
-    internal Color[] ColorArray => colors;
-    internal int[] IndexArray => indices;
+    public ReadOnlySpan<int> Indices => indices;
 
     public int VertexCount => positions.Length;
     public int TriangleCount => indices.Length / 3;

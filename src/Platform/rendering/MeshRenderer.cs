@@ -16,10 +16,8 @@ public sealed class MeshRenderer : Behaviour
     private bool visible = true;
     private bool isStatic;
 
-    // Front-side caches (the world matrix by node version, the batch this renderer was sorted into).
-    internal int cachedNodeVersion = -1;
-    internal Matrix4x4 cachedWorld;
-    internal object? frontState;
+    /// <summary>The front's own cache for this renderer (placement, batch); not game state, and dropped on copies.</summary>
+    public object? FrontState { get; set; }
 
     /// <summary>The shape drawn; null draws nothing.</summary>
     public Mesh? Mesh
@@ -114,7 +112,6 @@ public sealed class MeshRenderer : Behaviour
     {
         // A copy starts on the original's material as a shared one: its own copy is made when it asks.
         ownsMaterial = false;
-        cachedNodeVersion = -1;
-        frontState = null;
+        FrontState = null;
     }
 }

@@ -107,7 +107,8 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Seconds into the current cycle.</summary>
     public float Time => time;
 
-    internal Particle[] ParticleArray => particles;
+    /// <summary>The live particles (the front draws them; positions are world or local as <see cref="WorldSpace"/> says).</summary>
+    public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
     /// <summary>Starts a cycle (no change while already emitting); with <paramref name="withChildren"/> also every system below this object.</summary>
     public void Play(bool withChildren = true)

@@ -32,9 +32,10 @@ internal static class PrimitiveGeometry
         Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
         foreach (var n in axes)
         {
-            // Two axes spanning the face, chosen so "up" on a side face is world up (texture upright).
+            // Two axes spanning the face, chosen so "up" on a side face is world up and "right" is the
+            // right of someone facing it (cross(normal, up) in our left-handed frame): pictures read unmirrored.
             Vector3 up = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY;
-            Vector3 right = Vector3.Cross(up, n);
+            Vector3 right = Vector3.Cross(n, up);
             int b = g.P.Count;
             Vector3 c = n * 0.5f;
             g.Add(c - right * 0.5f + up * 0.5f, n, new Vector2(0, 0));

@@ -5,9 +5,11 @@ namespace TitanPatrol.Platform;
 /// what can be drawn and never searches the scene. Removal swaps the last member into the gap: O(1),
 /// order not kept. <see cref="Changes"/> counts additions and removals (static batching watches it).
 /// </summary>
-internal sealed class RenderList<T> where T : Behaviour
+public sealed class RenderList<T> where T : Behaviour
 {
     private T[] items = new T[64];
+
+    internal RenderList() { }
     private readonly Dictionary<T, int> index = new(ReferenceEqualityComparer.Instance);
 
     public int Count { get; private set; }
@@ -15,7 +17,7 @@ internal sealed class RenderList<T> where T : Behaviour
 
     public T this[int i] => items[i];
 
-    public void Add(T b)
+    internal void Add(T b)
     {
         if (index.ContainsKey(b)) return;
         if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
@@ -25,7 +27,7 @@ internal sealed class RenderList<T> where T : Behaviour
         Changes++;
     }
 
-    public void Remove(T b)
+    internal void Remove(T b)
     {
         if (!index.Remove(b, out int at)) return;
         int last = Count - 1;

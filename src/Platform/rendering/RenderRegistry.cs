@@ -1,14 +1,20 @@
 namespace TitanPatrol.Platform;
 
-/// <summary>What a world can draw right now: each drawable behaviour adds itself when it becomes live and leaves when it stops.</summary>
-internal sealed class RenderRegistry
+/// <summary>
+/// What a world can draw right now, for the front to walk: each drawable behaviour adds itself when it
+/// becomes live and leaves when it stops. Read-only outside the engine; walk by index, never hold on
+/// to the order (removal moves the last member into the gap).
+/// </summary>
+public sealed class RenderRegistry
 {
-    public readonly RenderList<MeshRenderer> Meshes = new();
-    public readonly RenderList<Light> Lights = new();
-    public readonly RenderList<LineRenderer> Lines = new();
-    public readonly RenderList<ParticleSystem> Particles = new();
-    public readonly RenderList<Camera> Cameras = new();
+    internal RenderRegistry() { }
 
-    /// <summary>Bumped when a renderer's mesh, material, static or visible flag changes (static batches rebuild).</summary>
-    public int RendererEdits;
+    public RenderList<MeshRenderer> Meshes { get; } = new();
+    public RenderList<Light> Lights { get; } = new();
+    public RenderList<LineRenderer> Lines { get; } = new();
+    public RenderList<ParticleSystem> Particles { get; } = new();
+    public RenderList<Camera> Cameras { get; } = new();
+
+    /// <summary>Bumped when a live renderer's mesh, material, static or visible flag changes (merged static meshes rebuild on it).</summary>
+    public int RendererEdits { get; internal set; }
 }
