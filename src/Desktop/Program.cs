@@ -1,11 +1,195 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using TitanPatrol.Content;
+using TitanPatrol.Desktop.Headless;
+
 namespace TitanPatrol.Desktop;
 
+/// <summary>
+/// The program: reads the command line, makes the world (its data folder, log file and saved values),
+/// loads the first scene and plays it in a window or headless. Exit codes: 0 done, 2 a mistake on the
+/// command line, in a script or in a scene name (the message says which), 1 an unexpected failure.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) =>
+        Launch(args, GameScenes.RegisterAll, GameScenes.DefaultScene, Console.Out, Console.Error);
+
+    /// <summary>The whole program with its scenes and output passed in, so tests can run it in-process on fixture scenes.</summary>
+    internal static int Launch(string[] args, Action<World> registerScenes, string defaultScene, TextWriter output, TextWriter error)
     {
-        _ = args;
-        Console.Error.WriteLine("Titan Patrol: the command line is being built.");
-        return 0;
+        var cli = new CliOptions();
+        var parse = cli.Root.Parse(args);
+        if (parse.Action is HelpAction)
+            return parse.Invoke(new InvocationConfiguration { Output = output, Error = error });
+        if (parse.Errors.Count > 0)
+        {
+            foreach (var e in parse.Errors) error.WriteLine("error: " + e.Message);
+            error.WriteLine();
+            PrintUsage(cli, error);
+            return 2;
+        }
+        if (parse.Action != null) // --version and the parser's directives
+            return parse.Invoke(new InvocationConfiguration { Output = output, Error = error });
+
+        var options = cli.ToOptions(parse);
+        string? problem = Check(options);
+        if (problem != null)
+        {
+            error.WriteLine("error: " + problem);
+            return 2;
+        }
+
+        try
+        {
+            return Play(options, registerScenes, defaultScene, error);
+        }
+        catch (Exception e)
+        {
+            error.WriteLine($"error: unexpected failure: {e.GetType().Name}: {e.Message}");
+            error.WriteLine(e.StackTrace);
+            return 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private static int Play(LaunchOptions options, Action<World> registerScenes, string defaultScene, TextWriter error)
+    {
+        if (options.Log != null)
+        {
+            try { Log.OpenFile(options.Log); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                error.WriteLine($"error: cannot open the log file {options.Log}: {e.Message}");
+                return 2;
+            }
+        }
+
+        var world = new World(DataFolder.Resolve(options.DataDir))
+        {
+            ScreenSize = new Vector2(options.Width, options.Height),
+        };
+
+        foreach (var set in options.Sets)
+        {
+            int eq = set.IndexOf('=');
+            if (eq <= 0)
+            {
+                error.WriteLine($"error: --set takes KEY=VALUE, not \"{set}\"");
+                return 2;
+            }
+            try { world.Prefs.SetParsed(set[..eq], set[(eq + 1)..]); }
+            catch (ArgumentException e)
+            {
+                error.WriteLine($"error: --set {set}: {FirstSentence(e.Message)}");
+                return 2;
+            }
+        }
+
+        registerScenes(world);
+        string scene = options.Scene ?? defaultScene;
+        if (!world.Scenes.Exists(scene))
+        {
+            error.WriteLine($"error: unknown scene \"{scene}\"; the scenes are: {string.Join(", ", world.Scenes.Names)}");
+            return 2;
+        }
+        try
+        {
+            world.Scenes.LoadNow(scene);
+        }
+        catch (InvalidDataException e)
+        {
+            // A data file with a mistake says where it is; a stack trace would only hide that.
+            error.WriteLine($"error: scene {scene} cannot be loaded: {e.Message}");
+            return 1;
+        }
+
+        return options.Headless ? HeadlessRunner.Run(options, world, error) : WindowRunner.Run(options, world);
+    }
+
+    /// <summary>Checks what the parser cannot: ranges and options that exclude each other.</summary>
+    internal static string? Check(LaunchOptions o)
+    {
+        if (o.Frames != null && o.Seconds != null) return "give --frames or --seconds, not both";
+        if (o.Frames < 0) return "--frames must be 0 or more";
+        if (o.Seconds is float s && (!float.IsFinite(s) || s < 0f)) return "--seconds must be 0 or more";
+        if (!float.IsFinite(o.FrameTime) || o.FrameTime <= 0f || o.FrameTime > 0.25f) return "--frame-time must be more than 0 and at most 0.25 seconds";
+        if (o.Width <= 0 || o.Height <= 0) return "--width and --height must be positive";
+        if (o.Scene != null && o.Scene.Length == 0) return "--scene needs a name";
+        return null;
+    }
+
+    private static void PrintUsage(CliOptions cli, TextWriter to) =>
+        cli.Root.Parse(new[] { "--help" }).Invoke(new InvocationConfiguration { Output = to, Error = to });
+
+    // ArgumentException appends " (Parameter 'text')"; a player wants the sentence only.
+    private static string FirstSentence(string message)
+    {
+        int at = message.IndexOf(" (Parameter", StringComparison.Ordinal);
+        return at >= 0 ? message[..at] : message;
+    }
+
+    /// <summary>The options as the command-line parser sees them, and their reading into <see cref="LaunchOptions"/>.</summary>
+    private sealed class CliOptions
+    {
+        public readonly Option<bool> Headless = new("--headless") { Description = "Run without a window, at a fixed frame time." };
+        public readonly Option<string?> Scene = new("--scene") { Description = "Scene to open (default: the game's first scene).", HelpName = "NAME" };
+        public readonly Option<int?> Frames = new("--frames") { Description = "Headless: frames to run (default: until the script ends, or 600).", HelpName = "N" };
+        public readonly Option<float?> Seconds = new("--seconds") { Description = "Headless: seconds to run, counted on the fixed frame clock.", HelpName = "S" };
+        public readonly Option<string?> Script = new("--script") { Description = "Scenario script to play; the run ends with it.", HelpName = "FILE" };
+        public readonly Option<string?> Dump = new("--dump") { Description = "Write the state as JSON at the end of the run.", HelpName = "FILE" };
+        public readonly Option<string?> Log = new("--log") { Description = "Also write the log to this file.", HelpName = "FILE" };
+        public readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for saved progress and analytics.", HelpName = "DIR" };
+        public readonly Option<string[]> Set = new("--set") { Description = "Set a saved value before the scene loads (repeatable).", HelpName = "KEY=VALUE" };
+        public readonly Option<float> FrameTime = new("--frame-time") { Description = "Headless frame time in seconds.", HelpName = "S", DefaultValueFactory = _ => 0.01f };
+        public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Window runs: save a picture of the window to this file.", HelpName = "FILE" };
+        public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Window runs: fill the screen." };
+        public readonly Option<int> Width = new("--width") { Description = "Window (and headless screen) width in pixels.", HelpName = "PX", DefaultValueFactory = _ => 1024 };
+        public readonly Option<int> Height = new("--height") { Description = "Window (and headless screen) height in pixels.", HelpName = "PX", DefaultValueFactory = _ => 576 };
+        public readonly Option<bool> DebugTraffic = new("--debug-traffic") { Description = "Draw the traffic's roads, sensors and paths." };
+
+        public CliOptions()
+        {
+            Root = new RootCommand("Titan Patrol: a giant robot hero patrols a living city. With no options it plays in a window.");
+            Root.Options.Add(Headless);
+            Root.Options.Add(Scene);
+            Root.Options.Add(Frames);
+            Root.Options.Add(Seconds);
+            Root.Options.Add(Script);
+            Root.Options.Add(Dump);
+            Root.Options.Add(Log);
+            Root.Options.Add(DataDir);
+            Root.Options.Add(Set);
+            Root.Options.Add(FrameTime);
+            Root.Options.Add(Screenshot);
+            Root.Options.Add(Fullscreen);
+            Root.Options.Add(Width);
+            Root.Options.Add(Height);
+            Root.Options.Add(DebugTraffic);
+        }
+
+        public RootCommand Root { get; }
+
+        public LaunchOptions ToOptions(ParseResult p) => new()
+        {
+            Headless = p.GetValue(Headless),
+            Scene = p.GetValue(Scene),
+            Frames = p.GetValue(Frames),
+            Seconds = p.GetValue(Seconds),
+            Script = p.GetValue(Script),
+            Dump = p.GetValue(Dump),
+            Log = p.GetValue(Log),
+            DataDir = p.GetValue(DataDir),
+            Sets = p.GetValue(Set) ?? Array.Empty<string>(),
+            FrameTime = p.GetValue(FrameTime),
+            Screenshot = p.GetValue(Screenshot),
+            Fullscreen = p.GetValue(Fullscreen),
+            Width = p.GetValue(Width),
+            Height = p.GetValue(Height),
+            DebugTraffic = p.GetValue(DebugTraffic),
+        };
     }
 }

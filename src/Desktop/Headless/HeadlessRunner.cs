@@ -1,0 +1,77 @@
+namespace TitanPatrol.Desktop.Headless;
+
+/// <summary>
+/// Runs the frame loop without a window, at a fixed frame time (<c>--frame-time</c>, 0.01 s unless told),
+/// for tests, tools and benchmarks. With a script it runs until the script ends (<c>--frames</c> or
+/// <c>--seconds</c>, when given, still cap it); without one it runs <c>--frames</c> frames, or
+/// <c>--seconds</c> of the runner's clock, or <see cref="DefaultFrames"/> frames. The game asking to quit
+/// also ends the run. At the end it writes <c>--dump</c> and calls the world's quit (saving progress).
+/// </summary>
+public static class HeadlessRunner
+{
+    /// <summary>Frames run when neither a script nor a length is given: six seconds at the default frame time.</summary>
+    public const int DefaultFrames = 600;
+
+    /// <summary>Runs the world (its scene already loaded); returns the exit code: 0 done, 2 when the script fails or the dump cannot be written.</summary>
+    public static int Run(LaunchOptions options, World world, TextWriter? error = null)
+    {
+        error ??= Console.Error;
+        ScriptRunner? script = null;
+        if (options.Script != null)
+        {
+            try { script = ScriptRunner.Load(options.Script); }
+            catch (ScriptException e) { error.WriteLine("error: " + e.Message); return 2; }
+        }
+        if (options.Screenshot != null)
+            Log.Warning("--screenshot is for window runs; a headless run has nothing to draw");
+
+        long limit = FrameLimit(options, script != null);
+        float frameTime = options.FrameTime;
+        for (long frame = 0; frame < limit; frame++)
+        {
+            if (script != null)
+            {
+                var next = script.BeforeFrame(world);
+                if (next.Kind == ScriptResultKind.Quit) break;
+                if (next.Kind == ScriptResultKind.Error)
+                {
+                    // The run stops where the script went wrong; no end-of-run dump pretends it finished.
+                    error.WriteLine("error: " + next.Message);
+                    world.Quit();
+                    return 2;
+                }
+                if (next.Kind == ScriptResultKind.Screenshot)
+                    Log.Warning($"{script.ScriptName} line {script.CurrentLine}: screenshot {next.Path} skipped: headless runs draw nothing");
+            }
+            world.Step(frameTime);
+            if (world.QuitRequested) break;
+        }
+
+        int code = 0;
+        if (options.Dump != null)
+        {
+            try { StateDump.Write(world, options.Dump); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                error.WriteLine($"error: cannot write the dump to {options.Dump}: {e.Message}");
+                code = 2;
+            }
+        }
+        if (world.FailureCount > 0)
+            Log.Warning($"{world.FailureCount} handler failure{(world.FailureCount == 1 ? "" : "s")} during the run (see the log above)");
+        world.Quit();
+        return code;
+    }
+
+    /// <summary>How many frames the run may step at most.</summary>
+    public static long FrameLimit(LaunchOptions options, bool hasScript)
+    {
+        if (options.Frames is int frames) return frames;
+        if (options.Seconds is float seconds) return FramesFor(seconds, options.FrameTime);
+        return hasScript ? long.MaxValue : DefaultFrames;
+    }
+
+    /// <summary>Frames of <paramref name="frameTime"/> that make up <paramref name="seconds"/> (rounded up, with a little slack for float steps).</summary>
+    public static long FramesFor(float seconds, float frameTime) =>
+        (long)Math.Ceiling(seconds / (double)frameTime - 1e-4);
+}
