@@ -20,7 +20,12 @@ public sealed class SoundBank
     private readonly Dictionary<string, SynthClip> clips = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<SynthClip> ordered = new();
 
+    private static readonly Lazy<SoundBank> shared = new(Synthesize);
+
     private SoundBank() { }
+
+    /// <summary>The process's one bank, synthesized on first use (about a tenth of a second).</summary>
+    public static SoundBank Shared => shared.Value;
 
     public IReadOnlyList<SynthClip> Clips => ordered;
 
@@ -47,6 +52,16 @@ public sealed class SoundBank
     }
 
     public SynthClip? Find(string name) => clips.TryGetValue(name, out var c) ? c : null;
+
+    /// <summary>
+    /// Registers every clip, with its length, in a world's clip library, so scenes can look the
+    /// sounds up by name. Headless runs do this too: game code times things by clip length.
+    /// </summary>
+    public void Register(AudioClipLibrary library)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        foreach (var c in ordered) library.Register(c.Name, c.Seconds);
+    }
 
     private void Add(string name, float[] samples, bool loop)
     {

@@ -130,8 +130,8 @@ public sealed class InputFeeder
     private void FeedButtons(InputState input, DeviceSnapshot s)
     {
         bool pad = s.PadConnected;
-        SetButton(input, "Fire1", ref fire1, s.Keys[kCtrl] || pad && s.RightTrigger > 0.5f);
-        SetButton(input, "Fire2", ref fire2, s.Keys[kAlt] || pad && s.LeftTrigger > 0.5f);
+        SetButton(input, "Fire1", ref fire1, s.Keys[kCtrl] || pad && s.RightTrigger > 0.6f);
+        SetButton(input, "Fire2", ref fire2, s.Keys[kAlt] || pad && s.LeftTrigger > 0.6f);
         SetButton(input, "Jump", ref jump, s.Keys[kSpace] || pad && s.PadButtons[0]);
     }
 
