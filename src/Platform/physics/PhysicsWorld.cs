@@ -253,6 +253,9 @@ public sealed partial class PhysicsWorld
         b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.AffectedByGravity = rb.UseGravity;
         b.AllowedMotion = rb.AllowedAxes;
+        b.EnableCcd = rb.ContinuousCollision;
+        b.Friction = rb.Friction;
+        b.Restitution = rb.Bounciness;
         b.Tag = rb;
         if (!rb.IsKinematic)
         {
@@ -412,8 +415,8 @@ public sealed partial class PhysicsWorld
         Dispatch();
     }
 
-    /// <summary>Follows nodes moved by game code: static colliders move their host, shapes that changed
-    /// place or size on their body are rebuilt, colliders moved under another body change body.</summary>
+    /// <summary>Follows nodes moved by game code: static colliders move their host, shapes that moved on
+    /// their body follow, shapes that changed size or moved under another body are rebuilt.</summary>
     private void SyncMovedColliders()
     {
         for (int i = 0; i < colliders.Count; i++)
@@ -439,8 +442,15 @@ public sealed partial class PhysicsWorld
             }
             else
             {
+                // A part moved on its body (an animated limb): move the shape in place, no rebuild.
                 RelativePose(c, c.attachedBody.Node, out Vector3 offset, out Quaternion rotation);
-                if (!Near(offset, c.builtOffset) || !Near(rotation, c.builtRotation)) MarkDirty(c);
+                if (Near(offset, c.builtOffset) && Near(rotation, c.builtRotation)) continue;
+                var shape = c.shape;
+                shape.Translation = offset;
+                shape.Transformation = JMatrix.CreateFromQuaternion(rotation);
+                c.builtOffset = offset;
+                c.builtRotation = rotation;
+                MarkMassDirty(c.attachedBody);
             }
         }
         if (dirtyColliders.Count > 0) Sync();

@@ -22,8 +22,8 @@ namespace TitanPatrol.Platform;
 /// </summary>
 public sealed class RigidBody : Behaviour
 {
-    private bool isKinematic, useGravity = true;
-    private float mass = 1f, drag, angularDrag = 0.05f;
+    private bool isKinematic, useGravity = true, continuous;
+    private float mass = 1f, drag, angularDrag = 0.05f, friction = 0.2f, bounciness;
     private RigidBodyConstraints constraints;
     private Vector3 velocity, angularVelocity;
     internal Vector3 pendingAcceleration, pendingAngularAcceleration;
@@ -138,6 +138,39 @@ public sealed class RigidBody : Behaviour
     {
         get => (constraints & RigidBodyConstraints.FreezeRotation) == RigidBodyConstraints.FreezeRotation;
         set => Constraints = value ? constraints | RigidBodyConstraints.FreezeRotation : constraints & ~RigidBodyConstraints.FreezeRotation;
+    }
+
+    /// <summary>Sweeps the body between steps so a fast one (a shell, a thrown car) cannot pass through thin walls. Costs time; off by default.</summary>
+    public bool ContinuousCollision
+    {
+        get => continuous;
+        set
+        {
+            continuous = value;
+            if (body != null) body.EnableCcd = value;
+        }
+    }
+
+    /// <summary>Resistance to sliding, 0 (ice) upwards; default 0.2.</summary>
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            friction = MathF.Max(0f, value);
+            if (body != null) body.Friction = friction;
+        }
+    }
+
+    /// <summary>How much of the speed into a contact comes back out, 0 (the default, no bounce) to 1.</summary>
+    public float Bounciness
+    {
+        get => bounciness;
+        set
+        {
+            bounciness = Math.Clamp(value, 0f, 1f);
+            if (body != null) body.Restitution = bounciness;
+        }
     }
 
     /// <summary>A hint for the renderer: draw this body at <see cref="InterpolatedPosition"/> between steps.</summary>

@@ -203,4 +203,69 @@ public class RigidBodyTests
         Assert.Throws<ArgumentOutOfRangeException>(() => body.Mass = 0f);
         Assert.Equal(1f, body.Mass);
     }
+
+    [Fact]
+    public void MovePosition_OnASleepingKinematicBody_WakesItAndArrives()
+    {
+        var world = PhysicsScene.NewWorld();
+        var body = PhysicsScene.Crate("Lift", Vector3.Zero, kinematic: true);
+        PhysicsScene.Run(world, 120);
+        Assert.True(body.IsSleeping);
+
+        body.MovePosition(new Vector3(0.2f, 0f, 0f));
+        PhysicsScene.Run(world, 1);
+
+        Assert.Equal(0.2f, body.Node.Position.X, 4);
+        Assert.Equal(0.2f, body.Position.X, 4);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Instantiate_BodyFromATemplateOrALiveObject_CopyHasItsOwnBody(bool fromTemplate)
+    {
+        var world = PhysicsScene.NewWorld();
+        PhysicsScene.Ground();
+        SceneObject original;
+        if (fromTemplate)
+        {
+            var template = new ObjectTemplate("Crate", root =>
+            {
+                root.AddBehaviour<BoxCollider>();
+                root.AddBehaviour<RigidBody>();
+            });
+            original = template.Root;
+        }
+        else
+        {
+            original = PhysicsScene.Crate("Crate", new Vector3(-3f, 0.5f, 0f)).SceneObject;
+            PhysicsScene.Run(world, 5);
+        }
+
+        var copy = world.Instantiate(original, new Vector3(3f, 2f, 0f), Quaternion.Identity);
+        PhysicsScene.Run(world, 100);
+
+        Assert.Equal(3f, copy.Node.Position.X, 2);
+        Assert.InRange(copy.Node.Position.Y, 0.45f, 0.52f);
+        Assert.NotSame(original.GetBehaviour<RigidBody>(), copy.GetBehaviour<BoxCollider>()!.AttachedRigidBody);
+        if (!fromTemplate) Assert.Equal(-3f, original.Node.Position.X, 2);
+        Assert.Equal(fromTemplate ? 1 : 2, world.Physics.BodyCount);
+    }
+
+    [Fact]
+    public void RigidBody_SwitchedOff_LeavesItsCollidersStatic()
+    {
+        var world = PhysicsScene.NewWorld();
+        var crate = PhysicsScene.Crate("Crate", new Vector3(0f, 5f, 0f));
+        PhysicsScene.Run(world, 5);
+        float y = crate.Node.Position.Y;
+
+        crate.Enabled = false;
+        PhysicsScene.Run(world, 20);
+
+        Assert.Equal(y, crate.Node.Position.Y);
+        Assert.Null(crate.GetBehaviour<BoxCollider>()!.AttachedRigidBody);
+        Assert.True(world.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Equal("Crate", hit.SceneObject.Name);
+    }
 }
