@@ -61,7 +61,10 @@ public sealed unsafe class AudioPlayer
     public bool Init()
     {
         if (ready) return true;
+        // The library's own warning would make a second line; ours says it plainly.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Info("audio: no device, running silent");

@@ -18,6 +18,8 @@ internal sealed class AdScreenRenderer
         "Take to the skies in air combat!",
     };
 
+    private static readonly string[] Features = { "12 missions", "Walk, ride and fly", "Air combat" };
+
     private static readonly string[] CountdownTexts = { "Reward in 0 s", "Reward in 1 s", "Reward in 2 s", "Reward in 3 s", "Reward in 4 s", "Reward in 5 s", "Reward in 6 s", "Reward in 7 s", "Reward in 8 s", "Reward in 9 s" };
     private static readonly string[] Digits = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
 
@@ -50,7 +52,7 @@ internal sealed class AdScreenRenderer
     private void Banner(RectF b, float s, int placement)
     {
         UiDraw.Shadow(b, 0f, 10f * s, 0.8f);
-        Raylib.DrawRectangleGradientEx(UiDraw.Rl(b), UiPalette.InkRaised, UiPalette.Ink, UiPalette.InkRaised, UiPalette.Ink);
+        UiDraw.Gradient(b, UiPalette.InkRaised, UiPalette.Ink);
         Raylib.DrawRectangleRec(new Rectangle(b.X, b.Y, b.W, MathF.Max(1f, s)), UiPalette.Line);
 
         float pad = 10f * s, icon = b.H - 2f * pad;
@@ -92,21 +94,33 @@ internal sealed class AdScreenRenderer
 
         // The picture: the titan over the night city.
         var pic = new RectF(card.X + 12f * s, card.Y + 12f * s, card.W - 24f * s, card.H * 0.6f);
-        UiDraw.Rounded(pic, 14f * s, UiPalette.Fade(HouseAdArt.SkyTop, ease));
-        var inner = new RectF(pic.X + 14f * s, pic.Y, pic.W - 28f * s, pic.H);
-        Raylib.BeginScissorMode((int)inner.X, (int)inner.Y, (int)inner.W, (int)inner.H);
-        UiDraw.Gradient(new RectF(inner.X, inner.Y + 14f * s, inner.W, inner.H - 14f * s), HouseAdArt.SkyTop, HouseAdArt.SkyBottom);
-        UiDraw.Circle(new Vector2(inner.XMax - inner.W * 0.18f, inner.Y + inner.H * 0.3f), inner.H * 0.16f, new RColor(254, 243, 199, 230));
-        art.Skyline(inner, 0.75f, HouseAdArt.Far, t * 6f * s, false, s);
-        HouseAdArt.Titan(new Vector2(inner.X + inner.W * 0.3f, inner.YMax - 2f * s), inner.H * 0.78f, UiPalette.Accent, UiPalette.Sky);
-        art.Skyline(inner, 0.42f, HouseAdArt.Near, t * 14f * s + 120f * s, true, s);
+        Raylib.BeginScissorMode((int)pic.X, (int)pic.Y, (int)MathF.Ceiling(pic.W), (int)MathF.Ceiling(pic.H));
+        UiDraw.Gradient(pic, HouseAdArt.SkyTop, HouseAdArt.SkyBottom);
+        UiDraw.Circle(new Vector2(pic.XMax - pic.W * 0.18f, pic.Y + pic.H * 0.3f), pic.H * 0.16f, new RColor(254, 243, 199, 230));
+        art.Skyline(pic, 0.75f, HouseAdArt.Far, t * 6f * s, false, s);
+        HouseAdArt.Titan(new Vector2(pic.X + pic.W * 0.3f, pic.YMax - 2f * s), pic.H * 0.78f, UiPalette.Accent, UiPalette.Sky);
+        art.Skyline(pic, 0.42f, HouseAdArt.Near, t * 14f * s + 120f * s, true, s);
         Raylib.EndScissorMode();
+        UiDraw.MaskCorners(pic, 14f * s, UiPalette.InkRaised);
+        // The card fades in over the game; so does the picture on it.
+        if (ease < 1f) UiDraw.Rounded(pic, 14f * s, UiPalette.Fade(UiPalette.InkRaised, 1f - ease));
 
         float below = pic.YMax + 14f * s;
         var cta = new RectF(card.XMax - 28f * s - 170f * s, below + 18f * s, 170f * s, 52f * s);
         var copy = new RectF(card.X + 28f * s, below, cta.X - card.X - 44f * s, card.YMax - below - 16f * s);
         text.DrawBox("TITAN PATROL", new RectF(copy.X, copy.Y, copy.W, 48f * s), 38f * s, TextAlign.MiddleLeft, false, UiPalette.Text, true);
-        text.DrawBox(Tagline(view.Placement, 0), new RectF(copy.X, copy.Y + 50f * s, copy.W, copy.H - 50f * s), 18f * s, TextAlign.UpperLeft, true, UiPalette.TextDim);
+        text.DrawBox(Tagline(view.Placement, 0), new RectF(copy.X, copy.Y + 50f * s, copy.W, 26f * s), 18f * s, TextAlign.MiddleLeft, false, UiPalette.TextDim);
+        float chipX = copy.X;
+        for (int i = 0; i < Features.Length; i++)
+        {
+            float size = 14f * s;
+            float w = text.Width(Features[i], size) + 28f * s;
+            if (chipX + w > cta.X - 12f * s) break;
+            var chip = new RectF(chipX, copy.Y + 92f * s, w, 30f * s);
+            UiDraw.Rounded(chip, chip.H * 0.5f, UiPalette.Fade(UiPalette.Line, ease));
+            text.DrawBox(Features[i], chip, size, TextAlign.MiddleCenter, false, UiPalette.Sky, true);
+            chipX += w + 10f * s;
+        }
         float pulse = 1f + 0.03f * MathF.Sin(t * 4f);
         var ctaPulsed = new RectF(cta.Center.X - cta.W * pulse * 0.5f, cta.Center.Y - cta.H * pulse * 0.5f, cta.W * pulse, cta.H * pulse);
         UiDraw.Shadow(ctaPulsed, ctaPulsed.H * 0.5f, 8f * s, ease);

@@ -49,9 +49,23 @@ internal static class UiDraw
         Raylib.DrawRing(c, inner, outer, fromDeg, toDeg, Math.Clamp((int)(outer * 0.8f), 16, 64), color);
     }
 
+    /// <summary>
+    /// Rounds the corners of a square picture already drawn in <paramref name="r"/> by painting the
+    /// bits outside each corner arc in <paramref name="surround"/>, the colour the picture sits on.
+    /// </summary>
+    public static void MaskCorners(RectF r, float radius, RColor surround)
+    {
+        if (radius <= 0.5f) return;
+        float outer = radius * 1.5f;
+        Ring(new Vector2(r.X + radius, r.Y + radius), radius, outer, 180f, 270f, surround);
+        Ring(new Vector2(r.XMax - radius, r.Y + radius), radius, outer, 270f, 360f, surround);
+        Ring(new Vector2(r.XMax - radius, r.YMax - radius), radius, outer, 0f, 90f, surround);
+        Ring(new Vector2(r.X + radius, r.YMax - radius), radius, outer, 90f, 180f, surround);
+    }
+
     /// <summary>A vertical gradient fill, top colour to bottom colour.</summary>
     public static void Gradient(RectF r, RColor top, RColor bottom) =>
-        Raylib.DrawRectangleGradientEx(Rl(r), top, bottom, top, bottom);
+        Raylib.DrawRectangleGradientV((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.W + r.X - MathF.Floor(r.X)), (int)MathF.Ceiling(r.H + r.Y - MathF.Floor(r.Y)), top, bottom);
 
     private static int Segments(float radius) => Math.Clamp((int)(radius * 0.6f), 4, 16);
 }

@@ -182,8 +182,10 @@ public sealed class UiRenderer
         float size = Math.Clamp(11f * b.Scale, 10f, 16f);
         float h = size + 8f;
         float w = MathF.Max(h, text.Width(b.Label, size) + 10f);
-        // Hang the cap on the control's top-right corner, pulled in a little so it stays on screen.
-        var r = new RectF(b.Rect.XMax - w * 0.75f, b.Rect.Y - h * 0.3f, w, h);
+        // Centre the cap where a round control's rim meets its top-right diagonal: on the edge of a
+        // circle and just inside the corner of a rectangle, so it reads as belonging to the control.
+        var corner = new Vector2(b.Rect.XMax - 0.146f * b.Rect.W, b.Rect.Y + 0.146f * b.Rect.H);
+        var r = new RectF(corner.X - w * 0.5f, corner.Y - h * 0.5f, w, h);
         float alpha = b.Dim ? 0.45f : 1f;
         UiDraw.Rounded(new RectF(r.X, r.Y + 2f, r.W, r.H), 5f, UiPalette.Fade(UiPalette.Shadow, alpha));
         UiDraw.Rounded(r, 5f, UiPalette.Fade(UiPalette.Ink, 0.9f * alpha));
