@@ -38,6 +38,27 @@ public sealed class KeyBindings
         return this;
     }
 
+    /// <summary>A table of bindings as (key, control name, description) rows, bound in order.</summary>
+    public static KeyBindings FromTable(IEnumerable<(string Key, string Target, string Description)> rows)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
+        var kb = new KeyBindings();
+        foreach (var (key, target, description) in rows) kb.Bind(key, target, description);
+        return kb;
+    }
+
+    /// <summary>
+    /// Shows a key cap on a control that the devices already drive without a binding (the jump button
+    /// held by Space, the stick moved by WASD). Display only: it presses nothing and is not listed.
+    /// </summary>
+    public KeyBindings ShowKey(string target, string label)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(target);
+        ArgumentException.ThrowIfNullOrWhiteSpace(label);
+        keyByTarget[target] = label;
+        return this;
+    }
+
     /// <summary>The display name of the first key bound to a control, for the key caps drawn on it; null when none.</summary>
     public string? KeyLabelFor(string target) => keyByTarget.TryGetValue(target, out var k) ? k : null;
 

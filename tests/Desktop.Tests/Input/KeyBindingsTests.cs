@@ -162,4 +162,14 @@ public class KeyBindingsTests
         Assert.Equal("Space", bindings.KeyLabelFor("JumpButton"));
         Assert.Null(bindings.KeyLabelFor("Nothing"));
     }
+
+    [Fact]
+    public void FromTable_BindsEveryRow_AndShowKeyOnlyLabels()
+    {
+        var kb = KeyBindings.FromTable(new[] { ("F", "PunchButton", "Punch"), ("J", "PunchButton", "Punch") }).ShowKey("JumpButton", "Space");
+        Assert.Equal(2, kb.All.Count);
+        Assert.Equal("F", kb.KeyLabelFor("PunchButton"));
+        Assert.Equal("Space", kb.KeyLabelFor("JumpButton"));
+        Assert.Single(kb.DescribeLines());
+    }
 }
