@@ -1,0 +1,37 @@
+using Zentavo.Traffic;
+using static TitanPatrol.Game.Tests.Traffic.TrafficFixtures;
+
+namespace TitanPatrol.Game.Tests.Traffic;
+
+public class TrafficDebugTests
+{
+    private static int DrawnWith(bool enabled, bool gizmos)
+    {
+        var world = NewWorld();
+        var net = Build(LoopRecords(), spawnOnStart: true, pedestrians: 0);
+        net.System.drawGizmos = gizmos;
+        var eye = new SceneObject("Camera") { Tag = "MainCamera" };
+        eye.Node.SetPositionAndRotation(new Vector3(4f, 12f, -6f), MathX.Euler(55f, 0f, 0f));
+        eye.AddBehaviour<Camera>();
+        TrafficDebug.Enabled = enabled;
+        try
+        {
+            world.Step(FrameTime);
+            world.Step(FrameTime);
+            return world.Ui.OverlayCommands.Count;
+        }
+        finally
+        {
+            TrafficDebug.Enabled = false;
+        }
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    public void Overlay_DrawsOnlyWhileSwitchedOn(bool enabled, bool gizmos, bool draws)
+    {
+        Assert.Equal(draws, DrawnWith(enabled, gizmos) > 0);
+    }
+}
