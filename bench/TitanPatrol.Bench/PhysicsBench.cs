@@ -22,7 +22,7 @@ public class PhysicsBench
         public Vector3 Centre;
         public float Radius, Speed, Angle;
 
-        protected internal override void OnStep()
+        protected override void OnStep()
         {
             Angle += Speed / Radius * GameTime.DeltaTime;
             Node.Position = Centre + new Vector3(MathF.Cos(Angle) * Radius, 0f, MathF.Sin(Angle) * Radius);
@@ -34,14 +34,14 @@ public class PhysicsBench
     {
         public int Frames;
 
-        protected internal override void OnFrame() => Frames++;
+        protected override void OnFrame() => Frames++;
     }
 
     [GlobalSetup]
     public void Setup()
     {
         world = BuildScene();
-        for (int i = 0; i < 300; i++) world.Step(Frame);
+        for (int i = 0; i < 2000; i++) world.Step(Frame);
     }
 
     [Benchmark]
@@ -101,11 +101,11 @@ public class PhysicsBench
         return world;
     }
 
-    /// <summary>A whole-frame figure without the harness: mean time and managed bytes per frame after settling.</summary>
+    /// <summary>A whole-frame figure without the harness: mean time and managed bytes per frame once pools have grown to the scene.</summary>
     public static void Run(int frames = 3000)
     {
         var world = BuildScene();
-        for (int i = 0; i < 500; i++) world.Step(Frame);
+        for (int i = 0; i < 2000; i++) world.Step(Frame);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) world.Step(Frame);

@@ -72,11 +72,11 @@ public abstract class Collider : Behaviour
         if (physicsRegistered) World.Physics.MarkDirty(this);
     }
 
-    protected internal override void OnEnabled() => World.Physics.AddCollider(this);
+    protected override void OnEnabled() => World.Physics.AddCollider(this);
 
-    protected internal override void OnDisabled() => World.Physics.RemoveCollider(this);
+    protected override void OnDisabled() => World.Physics.RemoveCollider(this);
 
-    protected internal override void OnCopied(Behaviour original)
+    protected override void OnCopied(Behaviour original)
     {
         physicsId = 0;
         physicsRegistered = dirty = false;

@@ -153,9 +153,9 @@ public sealed partial class PhysicsWorld
             {
                 switch (kind)
                 {
-                    case PhysicsEventKind.ContactEnter: b.OnContactEnter(contact); break;
-                    case PhysicsEventKind.ContactStay: b.OnContactStay(contact); break;
-                    default: b.OnContactExit(contact); break;
+                    case PhysicsEventKind.ContactEnter: b.InvokeContactEnter(contact); break;
+                    case PhysicsEventKind.ContactStay: b.InvokeContactStay(contact); break;
+                    default: b.InvokeContactExit(contact); break;
                 }
             }
             catch (Exception ex)
@@ -179,9 +179,9 @@ public sealed partial class PhysicsWorld
             {
                 switch (kind)
                 {
-                    case PhysicsEventKind.TriggerEnter: b.OnTriggerEnter(other); break;
-                    case PhysicsEventKind.TriggerStay: b.OnTriggerStay(other); break;
-                    default: b.OnTriggerExit(other); break;
+                    case PhysicsEventKind.TriggerEnter: b.InvokeTriggerEnter(other); break;
+                    case PhysicsEventKind.TriggerStay: b.InvokeTriggerStay(other); break;
+                    default: b.InvokeTriggerExit(other); break;
                 }
             }
             catch (Exception ex)

@@ -18,8 +18,9 @@ namespace TitanPatrol.Platform;
 /// <item>contacts and trigger overlaps are compared with the last step and the handlers are called
 /// (see <see cref="Behaviour.OnContactEnter"/> and <see cref="Behaviour.OnTriggerEnter"/>).</item>
 /// </list>
-/// Handlers may add, switch off or destroy colliders and bodies: removals end their pairs at once (their
-/// exits are delivered in the same dispatch), additions are built before the next step or cast.
+/// Handlers may add, switch off or destroy colliders and bodies. A removal ends its pairs at once: their
+/// exits go out in the same dispatch when a contact or trigger handler did it, otherwise with the next
+/// step's events (so while the game is paused they wait). Additions are built before the next step or cast.
 /// Casts and overlap queries see bodies where the last step left them, plus anything added since.
 /// Nothing runs on another thread; the world is not thread-safe.
 /// </summary>
@@ -229,7 +230,16 @@ public sealed partial class PhysicsWorld
         {
             var c = dirtyColliders[i];
             c.dirty = false;
-            if (c.physicsRegistered) Rebuild(c);
+            if (!c.physicsRegistered) continue;
+            try
+            {
+                Rebuild(c);
+            }
+            catch (Exception e)
+            {
+                // One broken collider must not stop the world; it stays out until its node changes again.
+                Log.Error($"{c.SceneObject.Path}: {c.GetType().Name} could not be built: {e.Message}");
+            }
         }
         dirtyColliders.Clear();
         for (int i = 0; i < bodiesToWeigh.Count; i++)
@@ -305,6 +315,12 @@ public sealed partial class PhysicsWorld
 
         Vector3 scale = c.Node.LossyScale;
         RelativePose(c, frame, out Vector3 offset, out Quaternion rotation);
+        c.seenVersion = c.Node.Version;
+        if (!IsFinite(offset) || !IsFinite(scale) || !IsFinite(frame.Position) || !float.IsFinite(rotation.W))
+        {
+            Log.Warning($"{c.SceneObject.Path}: {c.GetType().Name} left out of the physics: its node is not at a finite place");
+            return;
+        }
         var shape = new ColliderShape(c, c.BuildGeometry(scale), offset, JMatrix.CreateFromQuaternion(rotation));
         hostBody.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.shape = shape;
@@ -422,11 +438,15 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.shape == null) continue;
             var node = c.Node;
             int v = node.Version;
             if (v == c.seenVersion) continue;
             c.seenVersion = v;
+            if (c.shape == null)
+            {
+                if (!c.dirty) MarkDirty(c); // a collider left out earlier gets another try
+                continue;
+            }
             if (FindBody(c) != c.attachedBody || !Near(node.LossyScale, c.builtScale))
             {
                 MarkDirty(c);
@@ -482,6 +502,13 @@ public sealed partial class PhysicsWorld
             }
             if (rb.hasMovePosition) rb.targetPosition = rb.movePosition;
             if (rb.hasMoveRotation) rb.targetRotation = rb.moveRotation;
+            if (!IsFinite(rb.targetPosition) || !float.IsFinite(rb.targetRotation.W))
+            {
+                // A NaN from game code would poison the whole simulation; the body stays where it was.
+                rb.targetPosition = b.Position;
+                rb.targetRotation = b.Orientation;
+                rb.hasMovePosition = rb.hasMoveRotation = moved = false;
+            }
 
             if (rb.IsKinematic)
             {
@@ -583,6 +610,8 @@ public sealed partial class PhysicsWorld
         float k = drag * h;
         return Math.Clamp(k / (1f + k), 0f, 1f);
     }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) <= 1e-12f;
 

@@ -86,12 +86,13 @@ public sealed class RigidBody : Behaviour
     }
 
     /// <summary>World velocity in m/s. Setting it on a dynamic body takes effect at once; a kinematic body's
-    /// velocity is the one its moves give it, and setting it has no lasting effect.</summary>
+    /// velocity is the one its moves give it, and setting it has no lasting effect. Non-finite values are ignored.</summary>
     public Vector3 Velocity
     {
         get => body != null ? body.Velocity : velocity;
         set
         {
+            if (!IsFinite(value)) return;
             velocity = value;
             if (body != null) body.Velocity = value;
         }
@@ -103,6 +104,7 @@ public sealed class RigidBody : Behaviour
         get => body != null ? body.AngularVelocity : angularVelocity;
         set
         {
+            if (!IsFinite(value)) return;
             angularVelocity = value;
             if (body != null) body.AngularVelocity = value;
         }
@@ -212,7 +214,7 @@ public sealed class RigidBody : Behaviour
     // ---- forces ----
 
     /// <summary>
-    /// Pushes a dynamic body (kinematic bodies ignore it). <see cref="ForceMode.Force"/> and
+    /// Pushes a dynamic body (kinematic bodies and non-finite vectors are ignored). <see cref="ForceMode.Force"/> and
     /// <see cref="ForceMode.Acceleration"/> act over the next fixed step; <see cref="ForceMode.Impulse"/>
     /// and <see cref="ForceMode.VelocityChange"/> change <see cref="Velocity"/> at once.
     /// </summary>
@@ -300,11 +302,11 @@ public sealed class RigidBody : Behaviour
 
     // ---- lifecycle ----
 
-    protected internal override void OnEnabled() => World.Physics.AddBody(this);
+    protected override void OnEnabled() => World.Physics.AddBody(this);
 
-    protected internal override void OnDisabled() => World.Physics.RemoveBody(this);
+    protected override void OnDisabled() => World.Physics.RemoveBody(this);
 
-    protected internal override void OnCopied(Behaviour original)
+    protected override void OnCopied(Behaviour original)
     {
         body = null;
         physicsRegistered = needsCreate = massDirty = everStepped = teleportPending = false;

@@ -4,14 +4,14 @@ public class ContactTests
 {
     private sealed class Thrower : Behaviour
     {
-        protected internal override void OnContactEnter(Contact contact) => throw new InvalidOperationException("broken handler");
+        protected override void OnContactEnter(Contact contact) => throw new InvalidOperationException("broken handler");
     }
 
     private sealed class Spawner : Behaviour
     {
         public RigidBody? Spawned;
 
-        protected internal override void OnContactEnter(Contact contact)
+        protected override void OnContactEnter(Contact contact)
         {
             if (Spawned == null) Spawned = PhysicsScene.Ball("Spawned", new Vector3(5f, 3f, 0f));
         }
@@ -19,7 +19,7 @@ public class ContactTests
 
     private sealed class SwitchOffOnTouch : Behaviour
     {
-        protected internal override void OnContactEnter(Contact contact) => contact.Other.Enabled = false;
+        protected override void OnContactEnter(Contact contact) => contact.Other.Enabled = false;
     }
 
     [Fact]

@@ -14,10 +14,10 @@ internal sealed class EventLog : Behaviour
         Contacts.Clear();
     }
 
-    protected internal override void OnContactEnter(Contact c) { Lines.Add("ContactEnter:" + c.Other.Name); Contacts.Add(c); }
-    protected internal override void OnContactStay(Contact c) { Lines.Add("ContactStay:" + c.Other.Name); Contacts.Add(c); }
-    protected internal override void OnContactExit(Contact c) { Lines.Add("ContactExit:" + c.Other.Name); Contacts.Add(c); }
-    protected internal override void OnTriggerEnter(Collider other) => Lines.Add("TriggerEnter:" + other.Name);
-    protected internal override void OnTriggerStay(Collider other) => Lines.Add("TriggerStay:" + other.Name);
-    protected internal override void OnTriggerExit(Collider other) => Lines.Add("TriggerExit:" + other.Name);
+    protected override void OnContactEnter(Contact c) { Lines.Add("ContactEnter:" + c.Other.Name); Contacts.Add(c); }
+    protected override void OnContactStay(Contact c) { Lines.Add("ContactStay:" + c.Other.Name); Contacts.Add(c); }
+    protected override void OnContactExit(Contact c) { Lines.Add("ContactExit:" + c.Other.Name); Contacts.Add(c); }
+    protected override void OnTriggerEnter(Collider other) => Lines.Add("TriggerEnter:" + other.Name);
+    protected override void OnTriggerStay(Collider other) => Lines.Add("TriggerStay:" + other.Name);
+    protected override void OnTriggerExit(Collider other) => Lines.Add("TriggerExit:" + other.Name);
 }

@@ -268,4 +268,30 @@ public class RigidBodyTests
         Assert.True(world.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var hit));
         Assert.Equal("Crate", hit.SceneObject.Name);
     }
+
+    [Fact]
+    public void Body_NodeSetToNaN_StaysPutAndTheOthersGoOn()
+    {
+        var world = PhysicsScene.NewWorld();
+        var broken = PhysicsScene.Ball("Broken", new Vector3(0f, 5f, 0f));
+        var fine = PhysicsScene.Ball("Fine", new Vector3(3f, 5f, 0f));
+        bool toStderr = Log.ToStandardError;
+        Log.ToStandardError = false;
+        try
+        {
+            PhysicsScene.Run(world, 1);
+            broken.Node.Position = new Vector3(float.NaN, 0f, 0f);
+            broken.AddForce(new Vector3(float.NaN, 0f, 0f), ForceMode.Impulse);
+            new SceneObject("Nowhere") { Node = { Position = new Vector3(float.PositiveInfinity) } }.AddBehaviour<BoxCollider>();
+            PhysicsScene.Run(world, 25);
+        }
+        finally
+        {
+            Log.ToStandardError = toStderr;
+        }
+
+        Assert.True(float.IsFinite(broken.Position.Y));
+        Assert.True(fine.Node.Position.Y < 4f);
+        Assert.True(float.IsFinite(fine.Node.Position.Y));
+    }
 }

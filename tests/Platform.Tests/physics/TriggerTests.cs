@@ -123,17 +123,30 @@ public class TriggerTests
         Assert.Equal(new[] { "TriggerEnter:Sensor" }, wallLog.Lines);
     }
 
-    [Fact]
-    public void Trigger_StaticZoneOverStaticCollider_ReportsNothing()
+    [Theory]
+    [InlineData("static", false)]
+    [InlineData("static trigger", false)]
+    [InlineData("kinematic", true)]
+    [InlineData("kinematic trigger", true)]
+    [InlineData("dynamic", true)]
+    [InlineData("dynamic trigger", true)]
+    public void Trigger_StaticZone_ReportsOnlyCollidersThatBelongToABody(string other, bool reported)
     {
         var world = PhysicsScene.NewWorld();
         var zone = PhysicsScene.StaticBox("Zone", Vector3.Zero, new Vector3(4f), trigger: true);
-        PhysicsScene.StaticBox("Block", Vector3.Zero, new Vector3(1f));
         var log = zone.SceneObject.AddBehaviour<EventLog>();
+        var o = new SceneObject("Other");
+        o.AddBehaviour<SphereCollider>().IsTrigger = other.EndsWith("trigger");
+        if (!other.StartsWith("static"))
+        {
+            var body = o.AddBehaviour<RigidBody>();
+            body.IsKinematic = other.StartsWith("kinematic");
+            body.UseGravity = false;
+        }
 
-        PhysicsScene.Run(world, 3);
+        PhysicsScene.Run(world, 2);
 
-        Assert.Empty(log.Lines);
+        Assert.Equal(reported ? new[] { "TriggerEnter:Other", "TriggerStay:Other" } : Array.Empty<string>(), log.Lines);
     }
 
     [Fact]
