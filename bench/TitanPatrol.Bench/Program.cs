@@ -4,5 +4,14 @@ namespace TitanPatrol.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        // "render" opens a window and times whole frames; everything else goes to BenchmarkDotNet.
+        if (args.Length > 0 && args[0] == "render")
+        {
+            Environment.ExitCode = RenderBench.Run(args[1..]);
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

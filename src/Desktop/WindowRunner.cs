@@ -1,12 +1,60 @@
+using Raylib_cs;
+using TitanPatrol.Desktop.Headless;
+using TitanPatrol.Desktop.Rendering;
+
 namespace TitanPatrol.Desktop;
 
-/// <summary>Runs the game in a desktop window (placeholder until the window lands).</summary>
+/// <summary>
+/// Runs the game in a desktop window titled "Titan Patrol": opens it (resizable, or full screen), then
+/// each frame feeds the devices and the scenario script into the world, steps it with the real frame time
+/// and draws the 3D view, the UI and the overlay. Ends when the window is closed, the game asks to quit,
+/// the script ends, or after <c>--frames</c> frames (or <c>--seconds</c>); <c>--screenshot</c> saves the last
+/// frame as a PNG (after 120 frames when no length is given). Game code never sees Raylib: the loop reads
+/// the scene and draws it.
+/// </summary>
 public static class WindowRunner
 {
+    /// <summary>Frames drawn before a <c>--screenshot</c> is taken when no length was given.</summary>
+    public const int ScreenshotFrames = 120;
+
+    /// <summary>Runs until the end; returns the exit code: 0 done, 1 no window, 2 the script failed.</summary>
     public static int Run(LaunchOptions options, World world)
     {
-        _ = options; _ = world;
-        Console.Error.WriteLine("The window is not built yet; use --headless.");
-        return 1;
+        ScriptRunner? script = null;
+        if (options.Script != null)
+        {
+            try { script = ScriptRunner.Load(options.Script); }
+            catch (ScriptException e) { Console.Error.WriteLine("error: " + e.Message); return 2; }
+        }
+
+        long frameLimit = options.Frames ?? (options.Screenshot != null && options.Seconds == null ? ScreenshotFrames : long.MaxValue);
+        double secondsLimit = options.Seconds ?? double.PositiveInfinity;
+
+        using var window = GameWindow.Open(options);
+        if (window == null) return 1;
+        world.ScreenSize = window.Size;
+
+        int code = 0;
+        long frame = 0;
+        string? shot = null;
+        Action draw = () => window.Draw(world, shot);
+        double start = world.Clock.UnscaledTime;
+        while (!window.ShouldClose)
+        {
+            window.BeforeFrame(world);
+            var next = script?.BeforeFrame(world) ?? ScriptResult.Continue;
+            if (next.Kind == ScriptResultKind.Quit) break;
+            if (next.Kind == ScriptResultKind.Error) { Console.Error.WriteLine("error: " + next.Message); code = 2; break; }
+
+            bool last = frame + 1 >= frameLimit;
+            shot = next.Kind == ScriptResultKind.Screenshot ? next.Path : last ? options.Screenshot : null;
+            world.Step(window.FrameSeconds, draw);
+            frame++;
+            if (last || world.QuitRequested || world.Clock.UnscaledTime - start >= secondsLimit) break;
+        }
+        if (world.FailureCount > 0)
+            Log.Warning($"{world.FailureCount} handler failure{(world.FailureCount == 1 ? "" : "s")} during the run (see the log above)");
+        world.Quit();
+        return code;
     }
 }

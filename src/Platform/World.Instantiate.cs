@@ -59,7 +59,7 @@ public sealed partial class World
         foreach (var (from, to) in pairs) Remap(to, map);
         foreach (var (from, to) in pairs)
         {
-            try { to.OnCopied(from); }
+            try { to.InvokeCopied(from); }
             catch (Exception e) { Fail(to, "OnCopied", e); }
         }
         return root;

@@ -132,7 +132,7 @@ public sealed partial class World
                 foreach (var b in o.behaviours.ToArray())
                     if (b.created && !b.destroyed)
                     {
-                        try { b.OnQuit(); }
+                        try { b.InvokeQuit(); }
                         catch (Exception e) { Fail(b, "OnQuit", e); }
                     }
         QuitSystems();
@@ -244,7 +244,7 @@ public sealed partial class World
     {
         if (b.destroyed) return;
         Retire(b);
-        if (b.created) Call(b, "OnDestroyed", static x => x.OnDestroyed());
+        if (b.created) Call(b, "OnDestroyed", static x => x.InvokeDestroyed());
         b.destroyed = true;
         b.owner.behaviours.Remove(b);
         b.owner.scene?.UnindexBehaviour(b);
@@ -259,7 +259,7 @@ public sealed partial class World
         foreach (var o in all) foreach (var b in o.behaviours.ToArray()) Retire(b);
         foreach (var o in all)
             foreach (var b in o.behaviours.ToArray())
-                if (b.created && !b.destroyed) Call(b, "OnDestroyed", static x => x.OnDestroyed());
+                if (b.created && !b.destroyed) Call(b, "OnDestroyed", static x => x.InvokeDestroyed());
         foreach (var o in all)
         {
             foreach (var b in o.behaviours) b.destroyed = true;
@@ -281,7 +281,7 @@ public sealed partial class World
     {
         if (b.registered)
         {
-            Call(b, "OnDisabled", static x => x.OnDisabled());
+            Call(b, "OnDisabled", static x => x.InvokeDisabled());
             Unregister(b);
         }
         b.StopAllSequences();
@@ -310,7 +310,7 @@ public sealed partial class World
         {
             if (!o.activeInHierarchy) return;
             if (!b.created) Awaken(b);
-            else if (b.Enabled && !b.registered) { Call(b, "OnEnabled", static x => x.OnEnabled()); if (b.IsLive) Register(b); }
+            else if (b.Enabled && !b.registered) { Call(b, "OnEnabled", static x => x.InvokeEnabled()); if (b.IsLive) Register(b); }
         }
         foreach (var c in o.Node.children.ToArray()) AwakenHierarchy(c.SceneObject);
     }
@@ -319,10 +319,10 @@ public sealed partial class World
     {
         if (b.created || b.destroyed) return;
         b.created = true;
-        Call(b, "OnCreate", static x => x.OnCreate());
+        Call(b, "OnCreate", static x => x.InvokeCreate());
         if (b.IsLive && !b.registered)
         {
-            Call(b, "OnEnabled", static x => x.OnEnabled());
+            Call(b, "OnEnabled", static x => x.InvokeEnabled());
             if (b.IsLive) Register(b);
         }
     }
@@ -333,12 +333,12 @@ public sealed partial class World
         if (wasLive && !now && b.registered)
         {
             Unregister(b);
-            Call(b, "OnDisabled", static x => x.OnDisabled());
+            Call(b, "OnDisabled", static x => x.InvokeDisabled());
         }
         else if (!wasLive && now && !b.registered)
         {
             Register(b);
-            Call(b, "OnEnabled", static x => x.OnEnabled());
+            Call(b, "OnEnabled", static x => x.InvokeEnabled());
         }
     }
 
@@ -366,7 +366,7 @@ public sealed partial class World
                 else if (b.Enabled && !b.registered && !b.destroyed)
                 {
                     Register(b);
-                    Call(b, "OnEnabled", static x => x.OnEnabled());
+                    Call(b, "OnEnabled", static x => x.InvokeEnabled());
                 }
             }
         }
@@ -377,7 +377,7 @@ public sealed partial class World
                 if (b.registered)
                 {
                     Unregister(b);
-                    Call(b, "OnDisabled", static x => x.OnDisabled());
+                    Call(b, "OnDisabled", static x => x.InvokeDisabled());
                 }
                 b.StopAllSequences();
                 Scheduler.Cancel(b, null);
@@ -427,7 +427,7 @@ public sealed partial class World
                 b.pendingStart = false;
                 if (b.started || !b.IsLive) continue;
                 b.started = true;
-                try { b.OnStart(); }
+                try { b.InvokeStart(); }
                 catch (Exception e) { Fail(b, "OnStart", e); }
             }
         }
@@ -444,10 +444,10 @@ public sealed partial class World
             {
                 switch (kind)
                 {
-                    case HandlerKinds.Frame: b.OnFrame(); break;
-                    case HandlerKinds.AfterFrame: b.OnAfterFrame(); break;
-                    case HandlerKinds.Step: b.OnStep(); break;
-                    case HandlerKinds.Overlay: b.OnOverlay(); break;
+                    case HandlerKinds.Frame: b.InvokeFrame(); break;
+                    case HandlerKinds.AfterFrame: b.InvokeAfterFrame(); break;
+                    case HandlerKinds.Step: b.InvokeStep(); break;
+                    case HandlerKinds.Overlay: b.InvokeOverlay(); break;
                 }
             }
             catch (Exception e) { Fail(b, kind.ToString(), e); }

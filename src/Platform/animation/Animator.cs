@@ -140,13 +140,13 @@ public sealed class Animator : Behaviour
     // ---- running ----
 
     /// <summary>Enters the controller's default state when the animator is created.</summary>
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (state == null && currentState.Length == 0) EnterDefault();
     }
 
     /// <summary>Every frame while enabled: advances time, sends passed events, takes at most one transition.</summary>
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var clock = World.Clock;
         Advance(UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
@@ -250,7 +250,7 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>A copy gets its own parameters; the controller is shared data.</summary>
-    protected internal override void OnCopied(Behaviour original) =>
+    protected override void OnCopied(Behaviour original) =>
         parameters = new Dictionary<string, Parameter>(((Animator)original).parameters, StringComparer.Ordinal);
 
     private readonly record struct Parameter(AnimatorParameterType Type, float Value);

@@ -88,13 +88,13 @@ public sealed class ClipPlayer : Behaviour
     }
 
     /// <summary>Starts the default clip when <see cref="PlayAutomatically"/> is on.</summary>
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (PlayAutomatically && !playing) Play();
     }
 
     /// <summary>Every frame while enabled: advances the clip and stops a non-looping one at its end.</summary>
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (!playing || current == null) return;
         var clock = World.Clock;

@@ -69,7 +69,7 @@ public abstract class Tween : Behaviour
     }
 
     /// <summary>Every frame while enabled: waits out the delay, moves the progress, writes the value.</summary>
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var clock = World.Clock;
         float dt = IgnoreTimeScale ? clock.UnscaledDeltaTime : clock.DeltaTime;
@@ -126,5 +126,5 @@ public abstract class Tween : Behaviour
     protected abstract void Apply(float t);
 
     /// <summary>A copy gets its own finish listeners, starting with the original's.</summary>
-    protected internal override void OnCopied(Behaviour original) => OnFinished = ((Tween)original).OnFinished.CopyFor(this);
+    protected override void OnCopied(Behaviour original) => OnFinished = ((Tween)original).OnFinished.CopyFor(this);
 }

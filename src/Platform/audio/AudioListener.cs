@@ -4,8 +4,8 @@ namespace TitanPatrol.Platform;
 public sealed class AudioListener : Behaviour
 {
     /// <summary>Becomes the world's listener.</summary>
-    protected internal override void OnEnabled() => World.Audio.AddListener(this);
+    protected override void OnEnabled() => World.Audio.AddListener(this);
 
     /// <summary>Gives the ears back to the listener enabled before it, if any.</summary>
-    protected internal override void OnDisabled() => World.Audio.RemoveListener(this);
+    protected override void OnDisabled() => World.Audio.RemoveListener(this);
 }

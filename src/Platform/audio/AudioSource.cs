@@ -130,13 +130,13 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>Starts the clip when <see cref="PlayOnCreate"/> is on.</summary>
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (PlayOnCreate) Play();
     }
 
     /// <summary>A switched-off source falls silent.</summary>
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         if (playing) Stop();
     }

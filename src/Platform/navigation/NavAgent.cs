@@ -199,7 +199,7 @@ public sealed class NavAgent : Behaviour
         return onGround;
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (!updatePosition && !simulatedKnown)
         {
@@ -209,14 +209,14 @@ public sealed class NavAgent : Behaviour
         lastWritten = Node.Position;
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         speedAlongPath = 0f;
         velocity = desiredVelocity = Vector3.Zero;
     }
 
     /// <summary>Every frame: re-plans when needed, then moves along the path and turns the node.</summary>
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var grid = NavGrid.Active;
         if (grid == null)

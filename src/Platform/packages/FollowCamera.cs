@@ -25,8 +25,9 @@ public sealed class FollowCamera : Behaviour
     /// <summary>Height of the pivot above the target's origin, metres.</summary>
     public float DefaultHeight = 5f;
 
-    /// <summary>Degrees per second per unit of axis at sensitivity 1.</summary>
-    public float TurnSpeed = 140f;
+    /// <summary>Degrees turned per unit of the look axes at sensitivity 1. The look axes carry
+    /// per-frame amounts (mouse and pad drags, the stick already scaled by the frame time).</summary>
+    public float DegreesPerUnit = 3f;
 
     public float MinPitch = -10f;
     public float MaxPitch = 55f;
@@ -52,7 +53,7 @@ public sealed class FollowCamera : Behaviour
     public float Yaw => yaw;
     public float Pitch => pitch;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (!initialised) Reinitialise();
     }
@@ -71,7 +72,7 @@ public sealed class FollowCamera : Behaviour
         Place(snap: true, 0f);
     }
 
-    protected internal override void OnAfterFrame()
+    protected override void OnAfterFrame()
     {
         if (Target == null) return;
         float dt = World.Clock.UnscaledDeltaTime;
@@ -80,10 +81,10 @@ public sealed class FollowCamera : Behaviour
         float lookX = World.Input.GetAxis("Mouse X");
         float lookY = World.Input.GetAxis("Mouse Y");
         float sx = MathF.Max(0.05f, SensitivityX), sy = MathF.Max(0.05f, SensitivityY);
-        if (MathF.Abs(lookX) > 0.001f || MathF.Abs(lookY) > 0.001f)
+        if (dt > 0f && (MathF.Abs(lookX) > 0.001f || MathF.Abs(lookY) > 0.001f))
         {
-            yaw += lookX * TurnSpeed * sx * dt;
-            pitch = MathX.Clamp(pitch - lookY * TurnSpeed * 0.6f * sy * dt, MinPitch, MaxPitch);
+            yaw += lookX * DegreesPerUnit * sx;
+            pitch = MathX.Clamp(pitch - lookY * DegreesPerUnit * 0.6f * sy, MinPitch, MaxPitch);
             idleTime = 0f;
         }
         else

@@ -46,7 +46,7 @@ public sealed class WalkingController : Behaviour
     public bool IsPunching => punchLeft > 0f;
     public Vector3 GroundVelocity { get; private set; }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         body = GetBehaviour<RigidBody>();
         animator = GetBehaviour<Animator>();
@@ -59,7 +59,7 @@ public sealed class WalkingController : Behaviour
         animator?.SetBool("OnGround", onGround);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var input = World.Input;
         move = InputEnabled ? new Vector2(input.GetAxis("Horizontal"), input.GetAxis("Vertical")) : Vector2.Zero;
@@ -100,7 +100,7 @@ public sealed class WalkingController : Behaviour
         animator?.SetTrigger("Punch");
     }
 
-    protected internal override void OnStep()
+    protected override void OnStep()
     {
         if (body == null) return;
         float dt = GameTime.FixedDeltaTime;

@@ -112,7 +112,7 @@ public sealed class Camera : Behaviour
     private float HalfHeightAt(float depth) =>
         Orthographic ? OrthoSize : depth * MathF.Tan(FieldOfView * (MathF.PI / 360f));
 
-    protected internal override void OnEnabled() => World.Renderables.Cameras.Add(this);
-    protected internal override void OnDisabled() => World.Renderables.Cameras.Remove(this);
-    protected internal override void OnDestroyed() => World.Renderables.Cameras.Remove(this);
+    protected override void OnEnabled() => World.Renderables.Cameras.Add(this);
+    protected override void OnDisabled() => World.Renderables.Cameras.Remove(this);
+    protected override void OnDestroyed() => World.Renderables.Cameras.Remove(this);
 }

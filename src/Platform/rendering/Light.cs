@@ -22,7 +22,7 @@ public sealed class Light : Behaviour
     /// <summary>Direction the light travels (a directional light's forward axis).</summary>
     public Vector3 Direction => Node.Forward;
 
-    protected internal override void OnEnabled() => World.Renderables.Lights.Add(this);
-    protected internal override void OnDisabled() => World.Renderables.Lights.Remove(this);
-    protected internal override void OnDestroyed() => World.Renderables.Lights.Remove(this);
+    protected override void OnEnabled() => World.Renderables.Lights.Add(this);
+    protected override void OnDisabled() => World.Renderables.Lights.Remove(this);
+    protected override void OnDestroyed() => World.Renderables.Lights.Remove(this);
 }

@@ -80,7 +80,7 @@ public sealed class LineRenderer : Behaviour
     /// <summary>World position of point <paramref name="index"/>, whatever the space.</summary>
     public Vector3 WorldPoint(int index) => UseWorldSpace ? GetPosition(index) : Node.TransformPoint(GetPosition(index));
 
-    protected internal override void OnEnabled() => World.Renderables.Lines.Add(this);
-    protected internal override void OnDisabled() => World.Renderables.Lines.Remove(this);
-    protected internal override void OnDestroyed() => World.Renderables.Lines.Remove(this);
+    protected override void OnEnabled() => World.Renderables.Lines.Add(this);
+    protected override void OnDisabled() => World.Renderables.Lines.Remove(this);
+    protected override void OnDestroyed() => World.Renderables.Lines.Remove(this);
 }

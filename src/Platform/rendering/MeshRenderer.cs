@@ -104,11 +104,11 @@ public sealed class MeshRenderer : Behaviour
         if (owner != null && IsLive) World.Renderables.RendererEdits++;
     }
 
-    protected internal override void OnEnabled() => World.Renderables.Meshes.Add(this);
-    protected internal override void OnDisabled() => World.Renderables.Meshes.Remove(this);
-    protected internal override void OnDestroyed() => World.Renderables.Meshes.Remove(this);
+    protected override void OnEnabled() => World.Renderables.Meshes.Add(this);
+    protected override void OnDisabled() => World.Renderables.Meshes.Remove(this);
+    protected override void OnDestroyed() => World.Renderables.Meshes.Remove(this);
 
-    protected internal override void OnCopied(Behaviour original)
+    protected override void OnCopied(Behaviour original)
     {
         // A copy starts on the original's material as a shared one: its own copy is made when it asks.
         ownsMaterial = false;

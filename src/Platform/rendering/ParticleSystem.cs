@@ -149,12 +149,12 @@ public sealed class ParticleSystem : Behaviour
         for (int i = 0; i < n; i++) Spawn(0f);
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (rng == 0) rng = (uint)(seq * 2654435761L) | 1u;
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         World.Renderables.Particles.Add(this);
         if (PlayOnAwake)
@@ -165,16 +165,16 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    protected internal override void OnDisabled() => World.Renderables.Particles.Remove(this);
-    protected internal override void OnDestroyed() => World.Renderables.Particles.Remove(this);
+    protected override void OnDisabled() => World.Renderables.Particles.Remove(this);
+    protected override void OnDestroyed() => World.Renderables.Particles.Remove(this);
 
-    protected internal override void OnCopied(Behaviour original)
+    protected override void OnCopied(Behaviour original)
     {
         // The engine copies the particle array; give the copy its own randomness too.
         rng = 0;
     }
 
-    protected internal override void OnFrame() => Simulate(World.Clock.DeltaTime);
+    protected override void OnFrame() => Simulate(World.Clock.DeltaTime);
 
     /// <summary>Advances the system by <paramref name="dt"/> seconds (the per-frame handler calls it with the game's frame time).</summary>
     internal void Simulate(float dt)

@@ -68,41 +68,60 @@ public abstract class Behaviour
     // ---- handlers ----
 
     /// <summary>Once, when the object first becomes active in a running scene. Other objects' OnCreate may not have run yet.</summary>
-    protected internal virtual void OnCreate() { }
+    protected virtual void OnCreate() { }
     /// <summary>Each time the behaviour becomes enabled and active.</summary>
-    protected internal virtual void OnEnabled() { }
+    protected virtual void OnEnabled() { }
     /// <summary>Each time the behaviour stops being enabled and active (also before destruction).</summary>
-    protected internal virtual void OnDisabled() { }
+    protected virtual void OnDisabled() { }
     /// <summary>Once, at the start of the first frame in which the behaviour is live, before any per-step or per-frame handler.</summary>
-    protected internal virtual void OnStart() { }
+    protected virtual void OnStart() { }
     /// <summary>Every frame while live, after the fixed steps; <see cref="GameTime.DeltaTime"/> is the scaled frame time (0 while paused).</summary>
-    protected internal virtual void OnFrame() { }
+    protected virtual void OnFrame() { }
     /// <summary>Every frame while live, after every per-frame handler and the timed sequences.</summary>
-    protected internal virtual void OnAfterFrame() { }
+    protected virtual void OnAfterFrame() { }
     /// <summary>Every fixed step of 0.02 s of scaled time, before the physics step. Never runs at time scale 0.</summary>
-    protected internal virtual void OnStep() { }
+    protected virtual void OnStep() { }
     /// <summary>In the overlay pass of every frame while live; draw with <see cref="Overlay"/> only here.</summary>
-    protected internal virtual void OnOverlay() { }
+    protected virtual void OnOverlay() { }
     /// <summary>Once when a solid contact with another collider begins. Do not add or remove bodies here; queue it.</summary>
-    protected internal virtual void OnContactEnter(Contact contact) { }
+    protected virtual void OnContactEnter(Contact contact) { }
     /// <summary>Every physics step while a solid contact lasts.</summary>
-    protected internal virtual void OnContactStay(Contact contact) { }
+    protected virtual void OnContactStay(Contact contact) { }
     /// <summary>Once when a solid contact ends (also when the other object is deactivated or destroyed).</summary>
-    protected internal virtual void OnContactExit(Contact contact) { }
+    protected virtual void OnContactExit(Contact contact) { }
     /// <summary>Once when another collider enters a trigger volume of this object or this object's collider enters a trigger.</summary>
-    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerEnter(Collider other) { }
     /// <summary>Every physics step while the overlap lasts.</summary>
-    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected virtual void OnTriggerStay(Collider other) { }
     /// <summary>Once when the overlap ends, also when the other object is deactivated or destroyed inside it.</summary>
-    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
     /// <summary>Once when the application quits, before saved progress is written for the last time.</summary>
-    protected internal virtual void OnQuit() { }
+    protected virtual void OnQuit() { }
     /// <summary>Once when the behaviour, its object or its scene goes away. Sequences are already stopped.</summary>
-    protected internal virtual void OnDestroyed() { }
+    protected virtual void OnDestroyed() { }
 
     /// <summary>Called on a fresh copy made by <see cref="World.Instantiate(SceneObject, Vector3, Quaternion, Node?)"/>
     /// after its fields were copied and remapped, before its OnCreate: deep-copy private mutable state here.</summary>
-    protected internal virtual void OnCopied(Behaviour original) { }
+    protected virtual void OnCopied(Behaviour original) { }
+
+    // The world and the physics call handlers through these, so game code overrides them as plain protected members.
+    internal void InvokeCreate() => OnCreate();
+    internal void InvokeEnabled() => OnEnabled();
+    internal void InvokeDisabled() => OnDisabled();
+    internal void InvokeStart() => OnStart();
+    internal void InvokeFrame() => OnFrame();
+    internal void InvokeAfterFrame() => OnAfterFrame();
+    internal void InvokeStep() => OnStep();
+    internal void InvokeOverlay() => OnOverlay();
+    internal void InvokeContactEnter(Contact c) => OnContactEnter(c);
+    internal void InvokeContactStay(Contact c) => OnContactStay(c);
+    internal void InvokeContactExit(Contact c) => OnContactExit(c);
+    internal void InvokeTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void InvokeTriggerStay(Collider other) => OnTriggerStay(other);
+    internal void InvokeTriggerExit(Collider other) => OnTriggerExit(other);
+    internal void InvokeQuit() => OnQuit();
+    internal void InvokeDestroyed() => OnDestroyed();
+    internal void InvokeCopied(Behaviour original) => OnCopied(original);
 
     // ---- timed sequences ----
 

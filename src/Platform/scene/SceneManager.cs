@@ -43,6 +43,9 @@ public sealed class SceneManager
     /// <summary>Raised just before a scene's objects are destroyed by a load.</summary>
     public event Action<Scene>? Unloading;
 
+    /// <summary>The asynchronous load under way, if any (loading screens read its progress).</summary>
+    public SceneLoadOperation? CurrentLoad => asyncOps.Count > 0 ? asyncOps[^1] : null;
+
     internal Scene? CreationTarget => building ?? ActiveScene ?? Kept;
 
     /// <summary>Adds a scene built at once by <paramref name="build"/>; its build index is its place in the list.</summary>

@@ -62,7 +62,7 @@ public sealed class Button : UiElement
     }
 
     /// <summary>Forgets its fingers: a button switched off mid-press never clicks.</summary>
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         base.OnDisabled();
         fingers = 0;
@@ -70,7 +70,7 @@ public sealed class Button : UiElement
     }
 
     /// <summary>A copy gets its own listener list (starting with the original's listeners) and no fingers.</summary>
-    protected internal override void OnCopied(Behaviour original)
+    protected override void OnCopied(Behaviour original)
     {
         OnClick = ((Button)original).OnClick.CopyFor(this);
         fingers = 0;

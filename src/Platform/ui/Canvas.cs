@@ -36,8 +36,8 @@ public sealed class Canvas : Behaviour
     public float Scale => Layout.Scale(World.ScreenSize);
 
     /// <summary>Joins the UI's canvas list; it is drawn and hit-tested from this frame on.</summary>
-    protected internal override void OnEnabled() => World.Ui.AddCanvas(this);
+    protected override void OnEnabled() => World.Ui.AddCanvas(this);
 
     /// <summary>Leaves the canvas list; touches held on its widgets are dropped by the widgets themselves.</summary>
-    protected internal override void OnDisabled() => World.Ui.RemoveCanvas(this);
+    protected override void OnDisabled() => World.Ui.RemoveCanvas(this);
 }

@@ -42,12 +42,12 @@ public sealed class HoldButton : UiElement
     }
 
     /// <summary>Releases the virtual button if a finger held it.</summary>
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         base.OnDisabled();
         if (fingers > 0) { fingers = 0; World.Input.ReleaseButton(held); }
     }
 
     /// <summary>A copy starts unheld.</summary>
-    protected internal override void OnCopied(Behaviour original) => fingers = 0;
+    protected override void OnCopied(Behaviour original) => fingers = 0;
 }

@@ -68,7 +68,7 @@ public sealed class Joystick : UiElement
     }
 
     /// <summary>Centres the stick and its axes if a finger held it.</summary>
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         base.OnDisabled();
         if (finger >= 0) Center();
@@ -101,7 +101,7 @@ public sealed class Joystick : UiElement
     }
 
     /// <summary>A copy starts centred and unheld.</summary>
-    protected internal override void OnCopied(Behaviour original)
+    protected override void OnCopied(Behaviour original)
     {
         finger = -1;
         Value = Vector2.Zero;

@@ -105,6 +105,6 @@ public sealed class Slider : UiElement
     }
 
     /// <summary>A copy gets its own listener list, starting with the original's listeners.</summary>
-    protected internal override void OnCopied(Behaviour original) =>
+    protected override void OnCopied(Behaviour original) =>
         OnValueChanged = ((Slider)original).OnValueChanged.CopyFor(this);
 }

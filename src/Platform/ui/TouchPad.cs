@@ -53,7 +53,7 @@ public sealed class TouchPad : UiElement
     }
 
     /// <summary>Releases the button and zeroes the axes if a finger held it.</summary>
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         base.OnDisabled();
         if (finger >= 0) Let();
@@ -75,7 +75,7 @@ public sealed class TouchPad : UiElement
     }
 
     /// <summary>A copy starts unheld.</summary>
-    protected internal override void OnCopied(Behaviour original)
+    protected override void OnCopied(Behaviour original)
     {
         finger = -1;
         Value = Vector2.Zero;

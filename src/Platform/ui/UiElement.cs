@@ -39,5 +39,5 @@ public abstract class UiElement : Behaviour
     internal virtual void TouchCanceled(int fingerId) { }
 
     /// <summary>Drops every touch this element holds; controls override to let go of their input too (and call this).</summary>
-    protected internal override void OnDisabled() => World.Ui.ReleaseCaptures(this);
+    protected override void OnDisabled() => World.Ui.ReleaseCaptures(this);
 }

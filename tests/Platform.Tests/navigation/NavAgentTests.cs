@@ -418,7 +418,7 @@ public sealed class NavAgentTests : IDisposable
         Run(0.2f);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) agent.OnFrame();
+        for (int i = 0; i < 100; i++) agent.InvokeFrame();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);

@@ -7,14 +7,14 @@ public class LifecycleTests
     private class Recorder : Behaviour
     {
         private string Label => Name;
-        protected internal override void OnCreate() => Events.Add(Label + ":create");
-        protected internal override void OnEnabled() => Events.Add(Label + ":enabled");
-        protected internal override void OnDisabled() => Events.Add(Label + ":disabled");
-        protected internal override void OnStart() => Events.Add(Label + ":start");
-        protected internal override void OnStep() => Events.Add(Label + ":step");
-        protected internal override void OnFrame() => Events.Add(Label + ":frame");
-        protected internal override void OnAfterFrame() => Events.Add(Label + ":after");
-        protected internal override void OnDestroyed() => Events.Add(Label + ":destroyed");
+        protected override void OnCreate() => Events.Add(Label + ":create");
+        protected override void OnEnabled() => Events.Add(Label + ":enabled");
+        protected override void OnDisabled() => Events.Add(Label + ":disabled");
+        protected override void OnStart() => Events.Add(Label + ":start");
+        protected override void OnStep() => Events.Add(Label + ":step");
+        protected override void OnFrame() => Events.Add(Label + ":frame");
+        protected override void OnAfterFrame() => Events.Add(Label + ":after");
+        protected override void OnDestroyed() => Events.Add(Label + ":destroyed");
     }
 
     [RunOrder(-100)]
@@ -123,7 +123,7 @@ public class LifecycleTests
     {
         public SceneObject? Target;
         public bool SawTargetAfterDestroy;
-        protected internal override void OnFrame()
+        protected override void OnFrame()
         {
             if (Target == null || !Target.IsAlive) return;
             SceneObject.Destroy(Target);
@@ -147,7 +147,7 @@ public class LifecycleTests
     private sealed class Spawner : Behaviour
     {
         private bool done;
-        protected internal override void OnFrame()
+        protected override void OnFrame()
         {
             if (done) return;
             done = true;
@@ -157,13 +157,13 @@ public class LifecycleTests
 
     private sealed class Thrower : Behaviour
     {
-        protected internal override void OnFrame() => throw new InvalidOperationException("broken enemy");
+        protected override void OnFrame() => throw new InvalidOperationException("broken enemy");
     }
 
     private sealed class Counter : Behaviour
     {
         public int Frames;
-        protected internal override void OnFrame() => Frames++;
+        protected override void OnFrame() => Frames++;
     }
 
     [Fact]
@@ -221,6 +221,6 @@ public class LifecycleTests
     private sealed class QuitWatcher : Behaviour
     {
         public bool Quit;
-        protected internal override void OnQuit() => Quit = true;
+        protected override void OnQuit() => Quit = true;
     }
 }

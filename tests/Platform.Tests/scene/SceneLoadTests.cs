@@ -7,7 +7,7 @@ public class SceneLoadTests
     private sealed class Singleton : Behaviour
     {
         public static Singleton? Instance;
-        protected internal override void OnCreate()
+        protected override void OnCreate()
         {
             if (Instance != null && Instance.IsAlive) { SceneObject.Destroy(SceneObject); return; }
             Instance = this;

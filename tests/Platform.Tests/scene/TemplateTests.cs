@@ -11,7 +11,7 @@ public class TemplateTests
         public SceneObject[] Parts = Array.Empty<SceneObject>();
         public List<int> Ammo = new();
         public int Created;
-        protected internal override void OnCreate() => Created++;
+        protected override void OnCreate() => Created++;
     }
 
     private static World NewWorld()

@@ -8,7 +8,7 @@ public class SequenceTests
     {
         public readonly List<string> Log = new();
         public int Frames;
-        protected internal override void OnFrame() => Frames++;
+        protected override void OnFrame() => Frames++;
 
         public IEnumerator Ending()
         {
@@ -236,7 +236,7 @@ public class SequenceTests
     private sealed class StepCounter : Behaviour
     {
         public int Steps;
-        protected internal override void OnStep() => Steps++;
+        protected override void OnStep() => Steps++;
     }
 
     [Fact]

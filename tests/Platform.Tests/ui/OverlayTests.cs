@@ -7,7 +7,7 @@ public sealed class OverlayTests
         public int Clicks;
         public RectF Rect = new(412, 300, 200, 40);
 
-        protected internal override void OnOverlay()
+        protected override void OnOverlay()
         {
             Overlay.Color = new Color(1f, 1f, 1f, 0.5f);
             Overlay.Label(new RectF(0, 10, 1024, 30), "Pause", new OverlayStyle { Alignment = TextAlign.UpperCenter, FontSize = 30 });
@@ -100,7 +100,7 @@ public sealed class OverlayTests
     {
         public int Clicks;
 
-        protected internal override void OnOverlay()
+        protected override void OnOverlay()
         {
             Overlay.RotateAroundPivot(90f, new Vector2(512, 288));
             if (Overlay.Button(new RectF(412, 268, 200, 40), "Turned")) Clicks++;

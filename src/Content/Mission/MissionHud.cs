@@ -1,0 +1,123 @@
+namespace TitanPatrol.Content;
+
+/// <summary>
+/// Builds the in-play HUD of the city scene: the top bar (titan health, enemies left, pause), the
+/// robot's, bike's and monkey's control sets, the look pad and the frame of the mini-map.
+/// Control objects carry the names the key bindings press.
+/// </summary>
+public static class MissionHud
+{
+    public sealed record Built(
+        SceneObject Canvas,
+        ImageElement HealthFill,
+        TextElement Remaining,
+        TextElement Total,
+        Button PauseButton,
+        SceneObject RobotActions,
+        SceneObject RobotStick,
+        SceneObject BikeControls,
+        SceneObject MonkeyControls,
+        Button PunchButton,
+        Button ToBikeButton,
+        Button ToRobotButton,
+        Button ToMonkeyButton,
+        Button MonkeyToRobotButton,
+        TextElement Hint,
+        SceneObject MinimapFrame,
+        SceneObject MinimapView,
+        SceneObject TutorialHandBike,
+        SceneObject TutorialHandRobot,
+        SceneObject TutorialHandAttack);
+
+    public static Built Build()
+    {
+        UiTextures.EnsureRegistered();
+        var canvas = UiKit.Canvas("HUD", 10);
+
+        // Look pad first so every control drawn later sits above it.
+        var look = new SceneObject("LookPad", canvas);
+        look.AddBehaviour<UiRect>().Place(UiKit.TopRight, new Vector2(0, 90), new Vector2(560, 330));
+        var pad = look.AddBehaviour<TouchPad>();
+        pad.ButtonName = "RightTouchPad";
+        pad.HorizontalAxis = "Mouse X";
+        pad.VerticalAxis = "Mouse Y";
+        pad.Sensitivity = 0.12f;
+
+        // Top bar.
+        var top = new SceneObject("TopBar", canvas);
+        top.AddBehaviour<UiRect>().Place(UiKit.TopCenter, new Vector2(0, 12), new Vector2(1000, 64));
+        var healthCard = UiKit.Card(top, "HealthCard", UiKit.TopLeft, new Vector2(0, 0), new Vector2(300, 58), UiPalette.Control);
+        UiKit.Text(healthCard, "Label", "TITAN", UiKit.MiddleLeft, new Vector2(16, 0), new Vector2(80, 30), 18, TextAlign.MiddleLeft, UiPalette.TextDim, bold: true);
+        var health = UiKit.Bar(healthCard, "Health", UiKit.MiddleLeft, new Vector2(92, 0), new Vector2(190, 20), UiPalette.Good);
+
+        var enemyCard = UiKit.Card(top, "EnemyCard", UiKit.TopCenter, new Vector2(0, 0), new Vector2(230, 58), UiPalette.Control);
+        UiKit.Text(enemyCard, "Label", "ENEMIES", UiKit.MiddleLeft, new Vector2(16, 0), new Vector2(100, 30), 18, TextAlign.MiddleLeft, UiPalette.TextDim, bold: true);
+        var remaining = UiKit.Text(enemyCard, "Remaining", "0", UiKit.MiddleLeft, new Vector2(118, 0), new Vector2(50, 40), 30, TextAlign.MiddleRight, UiPalette.Accent, bold: true);
+        var total = UiKit.Text(enemyCard, "Total", "/ 0", UiKit.MiddleLeft, new Vector2(172, 2), new Vector2(52, 30), 18, TextAlign.MiddleLeft, UiPalette.TextDim);
+
+        var pause = UiKit.RoundButton(canvas, "PauseButton", "II", UiKit.TopRight, new Vector2(-14, 12), 58, null, UiPalette.Control, 24);
+
+        // Mini-map frame (the mini-map camera draws into the view; shown once the briefing is closed).
+        var mapFrame = new SceneObject("Minimap", canvas);
+        mapFrame.AddBehaviour<UiRect>().Place(UiKit.TopRight, new Vector2(-14, 82), new Vector2(150, 150));
+        var mf = mapFrame.AddBehaviour<Panel>();
+        mf.Color = UiPalette.CardEdge;
+        mf.CornerRadius = 12f;
+        mf.TakesTouches = false;
+        var mapView = new SceneObject("View", mapFrame);
+        mapView.AddBehaviour<UiRect>().Stretch(4f);
+        mapFrame.SetActive(false);
+
+        // Robot controls: movement stick and the hint (hidden during the briefing) ...
+        var robotStick = UiKit.Group(canvas, "RobotStick");
+        UiKit.Joystick(robotStick, "Joystick", UiKit.BottomLeft, new Vector2(40, -36), 170);
+        var hintCard = UiKit.Card(robotStick, "HintCard", UiKit.TopLeft, new Vector2(12, 84), new Vector2(360, 64), new Color(0.05f, 0.08f, 0.13f, 0.6f));
+        var hint = UiKit.FillText(hintCard, "Hint", "", 16, TextAlign.MiddleLeft, 12f, UiPalette.Text);
+        hint.SceneObject.AddBehaviour<FadeText>();
+
+        // ... and its action buttons.
+        var robotActions = UiKit.Group(canvas, "RobotActions");
+        var punch = UiKit.RoundButton(robotActions, "PunchButton", "PUNCH", UiKit.BottomRight, new Vector2(-40, -40), 120, null, UiPalette.Accent.WithAlpha(0.9f), 20);
+        UiKit.HoldButton(robotActions, "JumpButton", "JUMP", "Jump", UiKit.BottomRight, new Vector2(-176, -30), 86, UiPalette.Control);
+        var toBike = UiKit.RoundButton(robotActions, "ToBikeButton", "BIKE", UiKit.BottomRight, new Vector2(-60, -186), 76, null, UiPalette.Cool.WithAlpha(0.85f), 16);
+        var toMonkey = UiKit.RoundButton(robotActions, "ToMonkeyButton", "APE", UiKit.BottomRight, new Vector2(-150, -150), 70, null, UiPalette.Good.WithAlpha(0.85f), 16);
+
+        // Bike and monkey control sets, hidden until those forms are taken.
+        var bike = UiKit.Group(canvas, "BikeControls", active: false);
+        UiKit.Joystick(bike, "Joystick", UiKit.BottomLeft, new Vector2(40, -36), 170);
+        var toRobot = UiKit.RoundButton(bike, "ToRobotButton", "ROBOT", UiKit.BottomRight, new Vector2(-40, -40), 110, null, UiPalette.Accent.WithAlpha(0.9f), 18);
+
+        var monkey = UiKit.Group(canvas, "MonkeyControls", active: false);
+        UiKit.Joystick(monkey, "Joystick", UiKit.BottomLeft, new Vector2(40, -36), 170);
+        UiKit.HoldButton(monkey, "JumpButton", "JUMP", "Jump", UiKit.BottomRight, new Vector2(-176, -30), 86, UiPalette.Control);
+        var monkeyToRobot = UiKit.RoundButton(monkey, "MonkeyToRobotButton", "ROBOT", UiKit.BottomRight, new Vector2(-40, -40), 110, null, UiPalette.Accent.WithAlpha(0.9f), 18);
+
+        // Pointing hands for the tutorial.
+        var handBike = Hand(canvas, "TutHandBike", toBike.SceneObject);
+        var handRobot = Hand(canvas, "TutHandRobot", toRobot.SceneObject);
+        var handAttack = Hand(canvas, "TutHandAttack", punch.SceneObject);
+
+        return new Built(canvas, health, remaining, total, pause, robotActions, robotStick, bike, monkey,
+            punch, toBike, toRobot, toMonkey, monkeyToRobot, hint, mapFrame, mapView, handBike, handRobot, handAttack);
+    }
+
+    // A pointing hand that bobs toward the control it points at (its position tween ping-pongs).
+    private static SceneObject Hand(SceneObject canvas, string name, SceneObject control)
+    {
+        var rect = control.GetBehaviour<UiRect>()!;
+        var o = new SceneObject(name, canvas);
+        var r = o.AddBehaviour<UiRect>();
+        Vector2 offset = new(-rect.SizeDelta.X * 0.5f - 20f, -rect.SizeDelta.Y * 0.5f - 30f);
+        Vector2 at = rect.AnchoredPosition + offset;
+        r.Place(rect.AnchorMin, at, new Vector2(64, 64));
+        var t = UiKit.FillText(o, "Glyph", "\u261B", 52, TextAlign.MiddleCenter, 0f, Color.Yellow, bold: true);
+        t.SceneObject.GetBehaviour<UiRect>()!.Stretch();
+        var tween = o.AddBehaviour<TweenPosition>();
+        tween.From = new Vector3(at.X, at.Y, 0);
+        tween.To = new Vector3(at.X + 14, at.Y + 14, 0);
+        tween.Duration = 0.5f;
+        tween.Style = TweenStyle.PingPong;
+        o.SetActive(false);
+        return o;
+    }
+}

@@ -1,0 +1,93 @@
+namespace TitanPatrol.Content;
+
+/// <summary>
+/// Builds the city scene's screens (briefing, pause, objective, completion, failure, loading) on their
+/// own canvas above the HUD, and wires them into a <see cref="UIController"/>.
+/// </summary>
+public static class MissionScreens
+{
+    /// <summary>Slider range of the two look sensitivities (a fresh install starts at the minimum).</summary>
+    public const float SensitivityMin = 0.3f, SensitivityMax = 3f;
+
+    public sealed record Built(UIController Screens, TextElement BriefTitle, TextElement Controls, ImageElement LoadingBar, TextElement CompleteReward);
+
+    public static Built Build(IReadOnlyList<MissionInfo> missions, string controlsHelp)
+    {
+        UiTextures.EnsureRegistered();
+        var canvas = UiKit.Canvas("Screens", 20);
+        var screens = canvas.AddBehaviour<UIController>();
+        screens.levelBrief = missions.Select(m => m.Brief).ToArray();
+        screens.hint = missions.Select(m => m.Hint).ToArray();
+        screens.objectivesText = missions.Select(m => m.Objective).ToArray();
+
+        // Briefing.
+        var brief = UiKit.Backdrop(canvas, "BriefPanel");
+        var briefCard = UiKit.Card(brief, "Card", UiKit.Center, new Vector2(0, 0), new Vector2(620, 360));
+        var briefTitle = UiKit.Text(briefCard, "Title", "MISSION", UiKit.TopCenter, new Vector2(0, 26), new Vector2(560, 44), 34, TextAlign.MiddleCenter, UiPalette.Accent, bold: true);
+        screens.briefText = UiKit.Text(briefCard, "BriefText", "", UiKit.TopCenter, new Vector2(0, 84), new Vector2(540, 170), 21, TextAlign.UpperCenter, UiPalette.Text);
+        UiKit.Button(briefCard, "OkButton", "LET'S GO", UiKit.BottomCenter, new Vector2(0, -26), new Vector2(220, 62), screens.OkButton, fontSize: 24);
+        screens.BriefPanel = brief;
+
+        // Pause.
+        var pause = UiKit.Backdrop(canvas, "PausePanel");
+        var pauseCard = UiKit.Card(pause, "Card", UiKit.Center, Vector2.Zero, new Vector2(760, 440));
+        UiKit.Text(pauseCard, "Title", "PAUSED", UiKit.TopCenter, new Vector2(0, 22), new Vector2(400, 44), 34, TextAlign.MiddleCenter, UiPalette.Accent, bold: true);
+        screens.hintText2 = UiKit.Text(pauseCard, "Objective", "", UiKit.TopCenter, new Vector2(0, 74), new Vector2(680, 52), 18, TextAlign.MiddleCenter, UiPalette.TextDim);
+        UiKit.Text(pauseCard, "LookXLabel", "Look speed \u2194", UiKit.TopLeft, new Vector2(40, 140), new Vector2(200, 30), 18, TextAlign.MiddleLeft);
+        screens.sensitivityX = UiKit.Slider(pauseCard, "SensitivityX", UiKit.TopLeft, new Vector2(40, 174), new Vector2(300, 26), SensitivityMin, SensitivityMax);
+        UiKit.Text(pauseCard, "LookYLabel", "Look speed \u2195", UiKit.TopLeft, new Vector2(40, 214), new Vector2(200, 30), 18, TextAlign.MiddleLeft);
+        screens.sensitivityY = UiKit.Slider(pauseCard, "SensitivityY", UiKit.TopLeft, new Vector2(40, 248), new Vector2(300, 26), SensitivityMin, SensitivityMax);
+        var controls = UiKit.Text(pauseCard, "Controls", controlsHelp, UiKit.TopRight, new Vector2(-36, 136), new Vector2(360, 170), 15, TextAlign.UpperLeft, UiPalette.TextDim);
+        UiKit.Button(pauseCard, "ResumeButton", "RESUME", UiKit.BottomCenter, new Vector2(-240, -30), new Vector2(200, 58), screens.Resume, UiPalette.Good);
+        UiKit.Button(pauseCard, "RestartButton", "RESTART", UiKit.BottomCenter, new Vector2(0, -30), new Vector2(200, 58), screens.Restart, UiPalette.Accent);
+        UiKit.Button(pauseCard, "MainMenuButton", "MAIN MENU", UiKit.BottomCenter, new Vector2(240, -30), new Vector2(200, 58), screens.MainMenu, UiPalette.CardEdge);
+        screens.pausePanel = pause;
+
+        // Objective banner during the ending.
+        var objective = new SceneObject("ObjectivePanel", canvas);
+        objective.AddBehaviour<UiRect>().Place(UiKit.TopCenter, new Vector2(0, 110), new Vector2(560, 110));
+        var op = objective.AddBehaviour<Panel>();
+        op.Color = UiPalette.Card;
+        op.CornerRadius = 18f;
+        op.TakesTouches = false;
+        UiKit.Text(objective, "Title", "OBJECTIVE COMPLETE", UiKit.TopCenter, new Vector2(0, 14), new Vector2(520, 40), 28, TextAlign.MiddleCenter, UiPalette.Good, bold: true);
+        screens.objectiveCompleteText = UiKit.Text(objective, "Text", "", UiKit.TopCenter, new Vector2(0, 58), new Vector2(520, 40), 19, TextAlign.MiddleCenter, UiPalette.Text);
+        objective.SetActive(false);
+        screens.objectivePanel = objective;
+
+        // Completion.
+        var complete = UiKit.Backdrop(canvas, "CompletePanel");
+        var completeCard = UiKit.Card(complete, "Card", UiKit.Center, new Vector2(0, -20), new Vector2(680, 330));
+        UiKit.Text(completeCard, "Title", "MISSION COMPLETE", UiKit.TopCenter, new Vector2(0, 28), new Vector2(600, 50), 38, TextAlign.MiddleCenter, UiPalette.Good, bold: true);
+        var reward = UiKit.Text(completeCard, "Reward", "+100 COINS", UiKit.TopCenter, new Vector2(0, 100), new Vector2(600, 40), 26, TextAlign.MiddleCenter, UiPalette.Accent, bold: true);
+        UiKit.Text(completeCard, "Sub", "The city is safe... for now.", UiKit.TopCenter, new Vector2(0, 150), new Vector2(600, 32), 19, TextAlign.MiddleCenter, UiPalette.TextDim);
+        UiKit.Button(completeCard, "RestartButton", "REPLAY", UiKit.BottomCenter, new Vector2(-220, -30), new Vector2(190, 60), screens.Restart, UiPalette.CardEdge);
+        UiKit.Button(completeCard, "NextButton", "NEXT MISSION", UiKit.BottomCenter, new Vector2(0, -30), new Vector2(220, 60), screens.Next, UiPalette.Accent);
+        UiKit.Button(completeCard, "MainMenuButton", "MAIN MENU", UiKit.BottomCenter, new Vector2(220, -30), new Vector2(190, 60), screens.MainMenu, UiPalette.CardEdge);
+        screens.completePanel = complete;
+
+        // Failure.
+        var fail = UiKit.Backdrop(canvas, "FailPanel");
+        var failCard = UiKit.Card(fail, "Card", UiKit.Center, new Vector2(0, -20), new Vector2(620, 300));
+        UiKit.Text(failCard, "Title", "MISSION FAILED", UiKit.TopCenter, new Vector2(0, 30), new Vector2(560, 50), 38, TextAlign.MiddleCenter, UiPalette.Danger, bold: true);
+        UiKit.Text(failCard, "Sub", "Your titan went down. Try again!", UiKit.TopCenter, new Vector2(0, 104), new Vector2(560, 40), 20, TextAlign.MiddleCenter, UiPalette.TextDim);
+        UiKit.Button(failCard, "RestartButton", "TRY AGAIN", UiKit.BottomCenter, new Vector2(-130, -32), new Vector2(220, 60), screens.Restart, UiPalette.Accent);
+        UiKit.Button(failCard, "MainMenuButton", "MAIN MENU", UiKit.BottomCenter, new Vector2(130, -32), new Vector2(220, 60), screens.MainMenu, UiPalette.CardEdge);
+        screens.failPanel = fail;
+
+        // Loading.
+        var loading = new SceneObject("Loading", canvas);
+        loading.AddBehaviour<UiRect>().Stretch();
+        var lp = loading.AddBehaviour<Panel>();
+        lp.Color = new Color(0.03f, 0.05f, 0.09f, 1f);
+        UiKit.Text(loading, "Title", "TITAN PATROL", UiKit.Center, new Vector2(0, -60), new Vector2(700, 70), 52, TextAlign.MiddleCenter, UiPalette.Accent, bold: true);
+        UiKit.Text(loading, "Label", "Loading...", UiKit.Center, new Vector2(0, 10), new Vector2(400, 36), 22, TextAlign.MiddleCenter, UiPalette.TextDim);
+        var bar = UiKit.Bar(loading, "Progress", UiKit.Center, new Vector2(0, 60), new Vector2(460, 22), UiPalette.Accent);
+        bar.FillAmount = 0f;
+        loading.AddBehaviour<LoadingProgressBar>().Bar = bar;
+        loading.SetActive(false);
+        screens.loading = loading;
+
+        return new Built(screens, briefTitle, controls, bar, reward);
+    }
+}

@@ -1,0 +1,67 @@
+using TitanPatrol.Content.City;
+using TitanPatrol.Content.Data;
+
+namespace TitanPatrol.Content;
+
+/// <summary>
+/// Reads the missions file (Data/Missions/missions.json). Every mistake fails the load with the file,
+/// the place in it and what is wrong (<see cref="DataFileException"/>).
+/// </summary>
+public static class MissionsFile
+{
+    public const string FileName = "missions.json";
+
+    /// <summary>Enemy kinds the city scene knows how to build.</summary>
+    public static readonly IReadOnlyList<string> Kinds = new[] { "drone" };
+
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Data", "Missions", FileName);
+
+    public static IReadOnlyList<MissionInfo> Load(string? path = null)
+    {
+        path ??= DefaultPath;
+        return Read(JsonDataReader.Load(path));
+    }
+
+    public static IReadOnlyList<MissionInfo> Parse(string json) => Read(JsonDataReader.Parse(FileName, json));
+
+    private static IReadOnlyList<MissionInfo> Read(JsonDataReader root) =>
+        root.ReadObject(r => r.Get("missions").ReadArray(ReadMission, minCount: 1, maxCount: 99));
+
+    private static MissionInfo ReadMission(JsonDataReader m) => m.ReadObject(r =>
+    {
+        string title = r.Get("title").AsText();
+        string brief = r.Get("brief").AsText();
+        string hint = r.Get("hint").AsText();
+        string objective = r.Get("objective").AsText();
+        var start = ReadPlace(r.Get("start"), withYaw: true);
+        var enemies = r.Get("enemies").ReadArray(ReadEnemy, minCount: 1, maxCount: 60);
+        return new MissionInfo(title, brief, hint, objective, start, enemies);
+    });
+
+    private static MissionEnemy ReadEnemy(JsonDataReader e) => e.ReadObject(r =>
+    {
+        var kindReader = r.Get("kind");
+        string kind = kindReader.AsName();
+        if (!Kinds.Contains(kind)) throw kindReader.Error($"unknown enemy kind \"{kind}\"; known kinds: {string.Join(", ", Kinds)}");
+        return new MissionEnemy(kind, ReadPlace(r, withYaw: false, inline: true));
+    });
+
+    private static MissionPlace ReadPlace(JsonDataReader p, bool withYaw, bool inline = false)
+    {
+        MissionPlace Read(JsonDataReader r)
+        {
+            var j = r.Get("junction").AsNumbers(2);
+            var jr = r.Get("junction");
+            if (j[0] != MathF.Floor(j[0]) || j[1] != MathF.Floor(j[1])) throw jr.Error("must be two whole numbers [x, z] of a street-grid junction");
+            Vector2 offset = Vector2.Zero;
+            if (r.Find("offset") is { } o)
+            {
+                var v = o.AsNumbers(2);
+                offset = new Vector2(v[0], v[1]);
+            }
+            float yaw = withYaw && r.Find("yaw") is { } y ? y.AsNumber(-360f, 360f) : 0f;
+            return new MissionPlace(new RoadGridPoint((int)j[0], (int)j[1]), offset, yaw);
+        }
+        return inline ? Read(p) : p.ReadObject(Read);
+    }
+}

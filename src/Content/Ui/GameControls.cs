@@ -1,0 +1,53 @@
+namespace TitanPatrol.Content;
+
+/// <summary>
+/// Keys that stand in for the on-screen controls (each names the control object it presses), plus the
+/// controls the devices feed directly. The window binds these; the pause screen and the README list them.
+/// A key may serve several controls: the first one showing takes it.
+/// </summary>
+public static class GameControls
+{
+    /// <summary>(key, control object name, what it does), in the order the help lists them.</summary>
+    public static readonly IReadOnlyList<(string Key, string Target, string Description)> Bindings = new[]
+    {
+        ("F", "PunchButton", "Punch"),
+        ("J", "PunchButton", "Punch"),
+        ("B", "ToBikeButton", "Robot \u2194 bike"),
+        ("B", "ToRobotButton", "Robot \u2194 bike"),
+        ("N", "ToMonkeyButton", "Robot \u2194 monkey"),
+        ("N", "MonkeyToRobotButton", "Robot \u2194 monkey"),
+        ("Escape", "ResumeButton", "Pause / resume"),
+        ("Escape", "PauseButton", "Pause / resume"),
+        ("P", "ResumeButton", "Pause / resume"),
+        ("P", "PauseButton", "Pause / resume"),
+        ("Enter", "OkButton", "Confirm"),
+        ("Enter", "NextButton", "Confirm"),
+        ("Enter", "PlayButton", "Confirm"),
+        ("R", "RestartButton", "Restart mission"),
+    };
+
+    /// <summary>Controls the keyboard, mouse and gamepad feed without an on-screen twin.</summary>
+    public static readonly IReadOnlyList<(string Keys, string Description)> DeviceControls = new[]
+    {
+        ("W A S D / arrows / left stick", "Move"),
+        ("Left Shift", "Run"),
+        ("Space / pad A", "Jump"),
+        ("Right mouse drag / right stick", "Look around"),
+    };
+
+    /// <summary>The whole controls list as lines "keys — what", for the pause screen.</summary>
+    public static string Describe()
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var (keys, what) in DeviceControls) sb.Append(keys).Append("  \u2014  ").Append(what).Append('\n');
+        var seen = new List<string>();
+        foreach (var (_, _, what) in Bindings)
+        {
+            if (seen.Contains(what)) continue;
+            seen.Add(what);
+            var keys = Bindings.Where(b => b.Description == what).Select(b => b.Key).Distinct();
+            sb.Append(string.Join(" / ", keys)).Append("  \u2014  ").Append(what).Append('\n');
+        }
+        return sb.ToString().TrimEnd('\n');
+    }
+}
