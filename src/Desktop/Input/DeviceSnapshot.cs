@@ -22,6 +22,7 @@ public sealed class DeviceSnapshot
     public float Wheel { get; set; }
     public bool MouseLeft { get; set; }
     public bool MouseRight { get; set; }
+    public bool MouseMiddle { get; set; }
 
     /// <summary>Fingers on a touch screen (not the mouse): ids and positions in window pixels.</summary>
     public int TouchCount { get; set; }

@@ -5,7 +5,9 @@ namespace TitanPatrol.Desktop.Input;
 /// ("Horizontal", "Vertical", "Mouse X", "Mouse Y", "Mouse ScrollWheel"), the named buttons
 /// ("Fire1", "Fire2", "Jump"), and touches. The left mouse button is finger 0, so a desktop
 /// player presses on-screen controls exactly as a phone player taps them; real touch-screen
-/// fingers follow as fingers 1 and up. The mouse axes move only while the right button is held.
+/// fingers follow as fingers 1 and up. The mouse buttons are also keys ("Mouse0" left, "Mouse1"
+/// right, "Mouse2" middle). The mouse axes move while the right button is held, or while the left
+/// button drags across the game view (not on a widget, which keeps the drag to itself).
 /// A connected gamepad feeds the same axes and buttons, and its buttons are keys ("PadA"...).
 /// No allocation per frame.
 /// </summary>
@@ -37,6 +39,7 @@ public sealed class InputFeeder
     private bool mouseTouching, wasMouseLeft;
     private Vector2 lastMouse;
     private bool fire1, fire2, jump, suspended;
+    private bool mouse0, mouse1, mouse2;
 
     private readonly int kW = KeyNames.IndexOf("W"), kA = KeyNames.IndexOf("A"), kS = KeyNames.IndexOf("S"), kD = KeyNames.IndexOf("D");
     private readonly int kUp = KeyNames.IndexOf("Up"), kDown = KeyNames.IndexOf("Down"), kLeft = KeyNames.IndexOf("Left"), kRight = KeyNames.IndexOf("Right");
@@ -69,7 +72,7 @@ public sealed class InputFeeder
 
         FeedKeys(input, s);
         FeedButtons(input, s);
-        FeedAxes(input, s, seconds);
+        FeedAxes(input, s, seconds, MouseDragsView(input, s));
         input.MousePosition = s.MousePosition;
         FeedMouseTouch(input, s);
         FeedScreenTouches(input, s);
@@ -91,6 +94,9 @@ public sealed class InputFeeder
         SetButton(input, "Fire1", ref fire1, false);
         SetButton(input, "Fire2", ref fire2, false);
         SetButton(input, "Jump", ref jump, false);
+        SetKey(input, "Mouse0", ref mouse0, false);
+        SetKey(input, "Mouse1", ref mouse1, false);
+        SetKey(input, "Mouse2", ref mouse2, false);
         horizontal.Reset();
         vertical.Reset();
         input.SetDeviceAxis("Horizontal", 0f);
@@ -129,10 +135,30 @@ public sealed class InputFeeder
 
     private void FeedButtons(InputState input, DeviceSnapshot s)
     {
+        SetKey(input, "Mouse0", ref mouse0, s.MouseLeft);
+        SetKey(input, "Mouse1", ref mouse1, s.MouseRight);
+        SetKey(input, "Mouse2", ref mouse2, s.MouseMiddle);
         bool pad = s.PadConnected;
         SetButton(input, "Fire1", ref fire1, s.Keys[kCtrl] || pad && s.RightTrigger > 0.6f);
         SetButton(input, "Fire2", ref fire2, s.Keys[kAlt] || pad && s.LeftTrigger > 0.6f);
         SetButton(input, "Jump", ref jump, s.Keys[kSpace] || pad && s.PadButtons[0]);
+    }
+
+    private static void SetKey(InputState input, string name, ref bool held, bool now)
+    {
+        if (now == held) return;
+        held = now;
+        if (now) input.KeyDown(name); else input.KeyUp(name);
+    }
+
+    /// <summary>True while the left button holds finger 0 and no widget took that finger (the UI marked it last frame).</summary>
+    private bool MouseDragsView(InputState input, DeviceSnapshot s)
+    {
+        if (!s.MouseLeft || !mouseTouching) return false;
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
+            if (touches[i].FingerId == MouseFinger) return !touches[i].OverUi;
+        return false;
     }
 
     private static void SetButton(InputState input, string name, ref bool held, bool now)
@@ -142,7 +168,7 @@ public sealed class InputFeeder
         if (now) input.PressButton(name); else input.ReleaseButton(name);
     }
 
-    private void FeedAxes(InputState input, DeviceSnapshot s, float seconds)
+    private void FeedAxes(InputState input, DeviceSnapshot s, float seconds, bool leftDrag)
     {
         float hKeys = Digital(s, kD, kRight) - Digital(s, kA, kLeft);
         float vKeys = Digital(s, kW, kUp) - Digital(s, kS, kDown);
@@ -153,7 +179,7 @@ public sealed class InputFeeder
         input.SetDeviceAxis("Horizontal", Stronger(h, left.X));
         input.SetDeviceAxis("Vertical", Stronger(v, left.Y));
 
-        Vector2 look = s.MouseRight ? new Vector2(s.MouseDelta.X, -s.MouseDelta.Y) * MouseSensitivity : Vector2.Zero;
+        Vector2 look = s.MouseRight || leftDrag ? new Vector2(s.MouseDelta.X, -s.MouseDelta.Y) * MouseSensitivity : Vector2.Zero;
         look += right * (StickLookRate * MathF.Max(0f, seconds));
         input.SetDeviceAxis("Mouse X", look.X);
         input.SetDeviceAxis("Mouse Y", look.Y);

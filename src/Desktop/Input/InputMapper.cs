@@ -83,6 +83,7 @@ public sealed class InputMapper
         s.Wheel = Raylib.GetMouseWheelMove();
         s.MouseLeft = Raylib.IsMouseButtonDown(MouseButton.Left);
         s.MouseRight = Raylib.IsMouseButtonDown(MouseButton.Right);
+        s.MouseMiddle = Raylib.IsMouseButtonDown(MouseButton.Middle);
 
         // The desktop window reports the mouse as touch point 0 as well; skip that echo so a click is one finger.
         int n = Math.Min(Raylib.GetTouchPointCount(), DeviceSnapshot.MaxTouches);

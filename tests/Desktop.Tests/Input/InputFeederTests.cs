@@ -178,4 +178,22 @@ public class InputFeederTests
         Frame();
         Assert.Equal(0, input.TouchCount);
     }
+
+    [Theory]
+    [InlineData(false, 2f)]
+    [InlineData(true, 0f)]
+    public void Feed_LeftDrag_LooksAroundOnlyOffTheWidgets(bool onWidget, float expectedX)
+    {
+        s.MouseLeft = true;
+        Frame();
+        Assert.True(input.GetKeyDown("Mouse0"));
+        if (onWidget) input.MarkOverUi(InputFeeder.MouseFinger);
+        s.MouseDelta = new Vector2(20, 0);
+        s.MousePosition = new Vector2(20, 0);
+        Frame();
+        Assert.Equal(expectedX, input.GetAxis("Mouse X"), 4);
+        s.MouseLeft = false;
+        Frame();
+        Assert.True(input.GetKeyUp("Mouse0"));
+    }
 }
