@@ -125,11 +125,15 @@ internal sealed class TrafficCrowd
         }
     }
 
-    /// <summary>Whether an agent stands of its own accord (held, queued behind such, or done), so that those behind it wait patiently.</summary>
+    /// <summary>
+    /// Whether an agent stands for a reason that will pass (held at a line, or queued behind such), so
+    /// that those behind it wait patiently. One that is done with its path is parked for good: those
+    /// it holds up push past it after a while, as they would past a broken-down car.
+    /// </summary>
     private static bool IsStanding(TrafficNavAgent b)
     {
         var lead = b.Leader ?? b;
-        return lead.IsHeld || lead.queued || !lead.HasPath;
+        return lead.IsHeld || lead.queued;
     }
 
     private void Snapshot(int n, out float widest)
