@@ -36,6 +36,9 @@ public sealed class Camera : Behaviour
     /// <summary>Half the height of an orthographic view, in metres.</summary>
     public float OrthoSize { get; set; } = 5f;
 
+    /// <summary>Objects smaller than this many pixels across on this camera's picture are skipped (a mini-map can drop clutter).</summary>
+    public float SmallestPixels { get; set; } = 1f;
+
     /// <summary>One bit per object layer (0–31); objects on a cleared bit are not drawn by this camera. All layers by default.</summary>
     public int CullingMask { get; set; } = -1;
 

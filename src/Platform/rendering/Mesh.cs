@@ -21,17 +21,33 @@ public sealed class Mesh
     /// <summary>An empty vertex mesh; fill it with <see cref="SetData"/>.</summary>
     public Mesh(string name = "Mesh") { Name = name; }
 
-    private Mesh(PrimitiveShape shape)
+    private Mesh(PrimitiveShape shape, int detail)
     {
-        Name = shape.ToString();
+        Name = detail == 0 ? shape.ToString() : $"{shape} (detail {detail})";
         Shape = shape;
-        PrimitiveGeometry.Build(shape, out positions, out normals, out uvs, out indices);
+        PrimitiveGeometry.Build(shape, detail, out positions, out normals, out uvs, out indices);
         colors = Filled(positions.Length, Color.White);
         ComputeBounds();
         Version = 1;
+        // Round shapes carry coarser versions of themselves for when they are small on screen.
+        if (PrimitiveGeometry.HasCoarser(shape, detail))
+        {
+            Simpler = new Mesh(shape, detail + 1);
+            SimplerBelowPixels = detail == 0 ? 90f : 28f;
+        }
     }
 
     public string Name { get; set; }
+
+    /// <summary>
+    /// A coarser version of this shape, drawn instead when the mesh covers fewer than
+    /// <see cref="SimplerBelowPixels"/> pixels across on screen (its bounding sphere); it may have its own.
+    /// Null: always drawn as it is. Round primitives come with two coarser levels.
+    /// </summary>
+    public Mesh? Simpler { get; set; }
+
+    /// <summary>On-screen size in pixels below which <see cref="Simpler"/> is drawn instead.</summary>
+    public float SimplerBelowPixels { get; set; } = 48f;
 
     /// <summary>Which primitive this is, or <see cref="PrimitiveShape.None"/> for a vertex mesh.</summary>
     public PrimitiveShape Shape { get; }
@@ -79,7 +95,7 @@ public sealed class Mesh
     {
         if (shape == PrimitiveShape.None) throw new ArgumentException("PrimitiveShape.None is not a primitive", nameof(shape));
         lock (primitivesGate)
-            return primitives[(int)shape] ??= new Mesh(shape);
+            return primitives[(int)shape] ??= new Mesh(shape, 0);
     }
 
     /// <summary>

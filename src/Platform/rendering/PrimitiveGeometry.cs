@@ -3,12 +3,17 @@ namespace TitanPatrol.Platform;
 /// <summary>Vertex data of the built-in shapes (see <see cref="PrimitiveShape"/> for their sizes).</summary>
 internal static class PrimitiveGeometry
 {
-    private const int Segments = 24;
-    private const int Rings = 16;
+    // Segments around and rings from pole to pole, per level of detail (0 is the finest).
+    private static readonly int[] SegmentsAt = { 24, 12, 6 };
+    private static readonly int[] RingsAt = { 16, 8, 4 };
 
-    public static void Build(PrimitiveShape shape, out Vector3[] positions, out Vector3[] normals, out Vector2[] uvs, out int[] indices)
+    /// <summary>Whether a coarser level than <paramref name="detail"/> exists for the shape (flat shapes have one level).</summary>
+    public static bool HasCoarser(PrimitiveShape shape, int detail) =>
+        (shape is PrimitiveShape.Sphere or PrimitiveShape.Capsule or PrimitiveShape.Cylinder or PrimitiveShape.Cone) && detail + 1 < SegmentsAt.Length;
+
+    public static void Build(PrimitiveShape shape, int detail, out Vector3[] positions, out Vector3[] normals, out Vector2[] uvs, out int[] indices)
     {
-        var g = new Builder();
+        var g = new Builder(SegmentsAt[detail], RingsAt[detail]);
         switch (shape)
         {
             case PrimitiveShape.Box: Box(g); break;
@@ -50,22 +55,22 @@ internal static class PrimitiveGeometry
     private static void Sphere(Builder g, float r, float stretch)
     {
         int start = g.P.Count;
-        int row = Segments + 1;
+        int row = g.Segments + 1;
         int rows = 0, gapAfter = -1;
-        for (int ring = 0; ring <= Rings; ring++)
+        for (int ring = 0; ring <= g.Rings; ring++)
         {
-            bool equator = stretch > 0f && ring == Rings / 2;
+            bool equator = stretch > 0f && ring == g.Rings / 2;
             for (int copy = 0; copy < (equator ? 2 : 1); copy++)
             {
-                bool upper = ring < Rings / 2 || (equator && copy == 0);
+                bool upper = ring < g.Rings / 2 || (equator && copy == 0);
                 float shift = stretch > 0f ? (upper ? stretch : -stretch) : 0f;
-                float v = ring / (float)Rings;
+                float v = ring / (float)g.Rings;
                 float vv = stretch > 0f ? (upper ? v * 0.5f : 0.75f + (v - 0.5f) * 0.5f) : v;
                 float theta = v * MathF.PI;
                 float y = MathF.Cos(theta), s = MathF.Sin(theta);
-                for (int seg = 0; seg <= Segments; seg++)
+                for (int seg = 0; seg <= g.Segments; seg++)
                 {
-                    float u = seg / (float)Segments;
+                    float u = seg / (float)g.Segments;
                     float phi = u * MathF.Tau;
                     var n = new Vector3(s * MathF.Cos(phi), y, s * MathF.Sin(phi));
                     g.Add(n * r + new Vector3(0, shift, 0), n, new Vector2(u, vv));
@@ -77,7 +82,7 @@ internal static class PrimitiveGeometry
         for (int i = 0; i < rows - 1; i++)
         {
             if (i == gapAfter) continue; // the tube closes the capsule's middle
-            for (int seg = 0; seg < Segments; seg++)
+            for (int seg = 0; seg < g.Segments; seg++)
             {
                 int a = start + i * row + seg;
                 g.Quad(a, a + 1, a + row + 1, a + row);
@@ -90,16 +95,16 @@ internal static class PrimitiveGeometry
     {
         int start = g.P.Count;
         float slope = (rBottom - rTop) / (y1 - y0);
-        for (int seg = 0; seg <= Segments; seg++)
+        for (int seg = 0; seg <= g.Segments; seg++)
         {
-            float u = seg / (float)Segments;
+            float u = seg / (float)g.Segments;
             float phi = u * MathF.Tau;
             float cx = MathF.Cos(phi), cz = MathF.Sin(phi);
             var n = Vector3.Normalize(new Vector3(cx, slope, cz));
             g.Add(new Vector3(cx * rTop, y1, cz * rTop), n, new Vector2(u, v0));
             g.Add(new Vector3(cx * rBottom, y0, cz * rBottom), n, new Vector2(u, v1));
         }
-        for (int seg = 0; seg < Segments; seg++)
+        for (int seg = 0; seg < g.Segments; seg++)
         {
             int a = start + seg * 2;
             g.Quad(a, a + 2, a + 3, a + 1);
@@ -111,13 +116,13 @@ internal static class PrimitiveGeometry
         var n = new Vector3(0, facing, 0);
         int centre = g.P.Count;
         g.Add(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
-        for (int seg = 0; seg <= Segments; seg++)
+        for (int seg = 0; seg <= g.Segments; seg++)
         {
-            float phi = seg / (float)Segments * MathF.Tau;
+            float phi = seg / (float)g.Segments * MathF.Tau;
             float cx = MathF.Cos(phi), cz = MathF.Sin(phi);
             g.Add(new Vector3(cx * 0.5f, y, cz * 0.5f), n, new Vector2(0.5f + cx * 0.5f, 0.5f - cz * 0.5f));
         }
-        for (int seg = 0; seg < Segments; seg++) g.Tri(centre, centre + 1 + seg, centre + 2 + seg);
+        for (int seg = 0; seg < g.Segments; seg++) g.Tri(centre, centre + 1 + seg, centre + 2 + seg);
     }
 
     private static void Plane(Builder g)
@@ -149,12 +154,20 @@ internal static class PrimitiveGeometry
 
     private sealed class Builder
     {
+        public Builder(int segments, int rings) { Segments = segments; Rings = rings; }
+
+        public readonly int Segments, Rings;
         public readonly List<Vector3> P = new(), N = new();
         public readonly List<Vector2> T = new();
         public readonly List<int> I = new();
 
         public void Add(Vector3 p, Vector3 n, Vector2 uv) { P.Add(p); N.Add(n); T.Add(uv); }
-        public void Tri(int a, int b, int c) { I.Add(a); I.Add(b); I.Add(c); }
+        /// <summary>Adds a triangle unless it has no area (the pole of a sphere, the tip of a cone): those cost the GPU and show nothing.</summary>
+        public void Tri(int a, int b, int c)
+        {
+            if (Vector3.Cross(P[b] - P[a], P[c] - P[a]).LengthSquared() < 1e-14f) return;
+            I.Add(a); I.Add(b); I.Add(c);
+        }
         public void Quad(int a, int b, int c, int d) { Tri(a, b, c); Tri(a, c, d); }
 
         /// <summary>Winds every triangle so its face normal agrees with its vertex normals: one rule, whatever order the loops above produced.</summary>
@@ -164,7 +177,6 @@ internal static class PrimitiveGeometry
             {
                 int a = I[i], b = I[i + 1], c = I[i + 2];
                 Vector3 face = Vector3.Cross(P[b] - P[a], P[c] - P[a]);
-                if (face.LengthSquared() < 1e-14f) continue;
                 if (Vector3.Dot(face, N[a] + N[b] + N[c]) < 0f) { I[i + 1] = c; I[i + 2] = b; }
             }
         }

@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using TitanPatrol.Content;
+using TitanPatrol.Desktop;
+using TitanPatrol.Desktop.Rendering;
+
+namespace TitanPatrol.Bench;
+
+/// <summary>
+/// Whole-frame drawing cost in a real window: the demo plaza with a field of extra objects (2,000 drawn
+/// objects by default) at 1024×576, frame cap off. Run under Xvfb with Mesa's software renderer:
+/// <c>dotnet run --project bench/TitanPatrol.Bench -c Release -- render [--objects N] [--frames N] [--screenshot FILE]</c>.
+/// Prints frames per second (mean and from the median frame), the slowest 5 % of frames, draw calls,
+/// objects drawn and managed bytes allocated per frame.
+/// </summary>
+public static class RenderBench
+{
+    public static int Run(string[] args)
+    {
+        int objects = Arg(args, "--objects", 2000);
+        int frames = Arg(args, "--frames", 600);
+        int warmup = Arg(args, "--warmup", 120);
+        int width = Arg(args, "--width", 1024), height = Arg(args, "--height", 576);
+        string? shot = ArgText(args, "--screenshot");
+
+        var world = new World();
+        world.Scenes.Register("DemoMany", s => DemoScene.BuildMany(s, objects));
+        world.Scenes.LoadNow("DemoMany");
+        world.Clock.TargetFrameRate = 0;
+
+        using var window = GameWindow.Open(new LaunchOptions { Width = width, Height = height });
+        if (window == null) return 1;
+
+        var times = new double[frames];
+        long allocStart = 0;
+        var sw = new Stopwatch();
+        var total = Stopwatch.StartNew();
+        int drawCalls = 0, drawn = 0, culled = 0;
+        long triangles = 0;
+        for (int f = 0; f < warmup + frames; f++)
+        {
+            if (f == warmup)
+            {
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+                total.Restart();
+            }
+            sw.Restart();
+            window.BeforeFrame(world);
+            string? path = f == warmup + frames - 1 ? shot : null;
+            world.Step(window.FrameSeconds, () => window.Draw(world, path));
+            if (f >= warmup)
+            {
+                times[f - warmup] = sw.Elapsed.TotalMilliseconds;
+                var st = window.Renderer.Stats;
+                drawCalls = Math.Max(drawCalls, st.DrawCalls);
+                drawn = Math.Max(drawn, st.ObjectsDrawn);
+                culled = Math.Max(culled, st.ObjectsCulled);
+                triangles = Math.Max(triangles, st.Triangles);
+            }
+        }
+        double seconds = total.Elapsed.TotalSeconds;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+        Array.Sort(times);
+        double median = times[frames / 2], p95 = times[(int)(frames * 0.95)];
+        int renderers = world.Renderables.Meshes.Count;
+        world.Quit();
+
+        Console.WriteLine($"render bench: {width}×{height}, {renderers} mesh renderers in the scene, {frames} frames after {warmup} warm-up");
+        Console.WriteLine($"  fps (mean)        {frames / seconds,8:0.0}");
+        Console.WriteLine($"  fps (median)      {1000.0 / median,8:0.0}   ({median:0.00} ms a frame, slowest 5 % over {p95:0.00} ms)");
+        Console.WriteLine($"  draw calls/frame  {drawCalls,8}");
+        Console.WriteLine($"  objects drawn     {drawn,8}   ({culled} outside the view)");
+        Console.WriteLine($"  triangles/frame   {triangles,8}");
+        Console.WriteLine($"  allocated/frame   {allocated / (double)frames,8:0} bytes");
+        return 0;
+    }
+
+    private static int Arg(string[] args, string name, int fallback)
+    {
+        string? v = ArgText(args, name);
+        return v != null && int.TryParse(v, out int n) ? n : fallback;
+    }
+
+    private static string? ArgText(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+}

@@ -1,0 +1,109 @@
+using Raylib_cs;
+
+namespace TitanPatrol.Desktop.Rendering;
+
+/// <summary>
+/// The open window and what draws into it: the scene renderer and the font. Made by
+/// <see cref="Open"/>, closed by disposing. One per process (Raylib has one window).
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private readonly SceneRenderer renderer;
+    private readonly Font font;
+    private int targetFps;
+
+    private GameWindow(SceneRenderer renderer, Font font)
+    {
+        this.renderer = renderer;
+        this.font = font;
+    }
+
+    /// <summary>Opens the window at the options' size (or full screen); null, with a message, when no display can be opened.</summary>
+    public static GameWindow? Open(LaunchOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Math.Max(options.Width, 320), Math.Max(options.Height, 180), "Titan Patrol");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("error: cannot open a window (is there a display? try --headless)");
+            return null;
+        }
+        if (options.Fullscreen)
+        {
+            int m = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            Raylib.ToggleFullscreen();
+        }
+        Raylib.SetWindowMinSize(320, 180);
+        // Escape belongs to the game (back, pause), not to Raylib's quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        try
+        {
+            var w = new GameWindow(new SceneRenderer(), GameFont.Load());
+            return w;
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+    }
+
+    public SceneRenderer Renderer => renderer;
+    public Font Font => font;
+
+    /// <summary>True once the player closed the window.</summary>
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>The window's drawing size in pixels.</summary>
+    public Vector2 Size => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Real seconds the last frame took.</summary>
+    public float FrameSeconds => Raylib.GetFrameTime();
+
+    /// <summary>Before stepping: keeps the frame cap and screen size in step with the game, feeds the devices.</summary>
+    public void BeforeFrame(World world)
+    {
+        int fps = world.Clock.TargetFrameRate;
+        if (fps != targetFps)
+        {
+            targetFps = fps;
+            Raylib.SetTargetFPS(fps);
+        }
+        world.ScreenSize = Size;
+    }
+
+    /// <summary>
+    /// Draws one frame of <paramref name="world"/>: the 3D view, then the UI and overlay (the world's draw
+    /// callback). With <paramref name="screenshot"/>, the finished frame is also saved there as a PNG.
+    /// </summary>
+    public void Draw(World world, string? screenshot = null)
+    {
+        Raylib.BeginDrawing();
+        renderer.Render(world);
+        renderer.DrawCameraPictures(world);
+        if (screenshot != null) SaveScreenshot(screenshot);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Writes the frame drawn so far (before it is shown) as a PNG at <paramref name="path"/>, made absolute against the working directory.</summary>
+    private static void SaveScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(img, full);
+        Raylib.UnloadImage(img);
+        if (!ok) Log.Error($"could not write the screenshot {full}");
+    }
+
+    public void Dispose()
+    {
+        renderer.Dispose();
+        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+        Raylib.CloseWindow();
+    }
+}

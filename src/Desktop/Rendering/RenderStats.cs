@@ -1,0 +1,28 @@
+namespace TitanPatrol.Desktop.Rendering;
+
+/// <summary>What the last frame cost the renderer: our own count of draw calls handed to the GPU, objects and triangles.</summary>
+public sealed class RenderStats
+{
+    /// <summary>Draw calls issued (instanced mesh draws, sky, sprite and ribbon flushes).</summary>
+    public int DrawCalls { get; internal set; }
+
+    /// <summary>Mesh renderers that passed culling and were drawn.</summary>
+    public int ObjectsDrawn { get; internal set; }
+
+    /// <summary>Mesh renderers skipped because they were outside the view.</summary>
+    public int ObjectsCulled { get; internal set; }
+
+    public long Triangles { get; internal set; }
+    public int Particles { get; internal set; }
+
+    internal void Reset()
+    {
+        DrawCalls = 0;
+        ObjectsDrawn = 0;
+        ObjectsCulled = 0;
+        Triangles = 0;
+        Particles = 0;
+    }
+
+    public override string ToString() => $"{DrawCalls} draw calls, {ObjectsDrawn} objects ({ObjectsCulled} culled), {Triangles} triangles, {Particles} particles";
+}

@@ -1,0 +1,22 @@
+using Mesh = TitanPatrol.Platform.Mesh;
+
+namespace TitanPatrol.Desktop.Rendering;
+
+/// <summary>What the renderer remembers per mesh renderer between frames, so a still object costs a few compares.</summary>
+internal sealed class RendererState
+{
+    /// <summary>The batch per level of detail: [0] the mesh itself, [1] its simpler version, and so on.</summary>
+    public MeshBatch?[] Batches = new MeshBatch?[4];
+    public Material? Material;
+    public int MaterialVersion = -1;
+    public Mesh? Mesh;
+    public int MeshVersion = -1;
+    public int NodeVersion = -1;
+
+    /// <summary>The Raylib model matrix (z flipped, transposed).</summary>
+    public Matrix4x4 Model;
+
+    /// <summary>Bounding sphere in our world frame.</summary>
+    public Vector3 Centre;
+    public float Radius;
+}

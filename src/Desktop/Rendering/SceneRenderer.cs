@@ -1,0 +1,203 @@
+using Raylib_cs;
+using Color = TitanPatrol.Platform.Color;
+
+namespace TitanPatrol.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's 3D scene as its cameras see it. First every camera with a target element draws into
+/// that element's picture (<see cref="RenderTargets"/>), then the screen cameras draw in order of depth:
+/// sky, opaque meshes (batched and instanced), transparent meshes, then lines, particles and lamp glows.
+/// Reads the scene only; never changes it. Needs an open window (a GL context) to be made.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly MeshUploader meshes = new();
+    private readonly TextureCache textures = new();
+    private readonly SceneShader shader = new();
+    private readonly SkyRenderer sky = new();
+    private readonly MeshBatcher batcher;
+    private readonly EffectRenderer effects;
+    private readonly Camera[] screenCams = new Camera[16];
+    private readonly HashSet<SceneObject> liveTargets = new(ReferenceEqualityComparer.Instance);
+    private readonly Vector4[] pointPos = new Vector4[ShaderSources.MaxPointLights];
+    private readonly Vector3[] pointCol = new Vector3[ShaderSources.MaxPointLights];
+    private readonly float[] pointScore = new float[ShaderSources.MaxPointLights];
+
+    public SceneRenderer()
+    {
+        batcher = new MeshBatcher(meshes, textures, shader);
+        effects = new EffectRenderer(textures);
+    }
+
+    /// <summary>Costs of the last <see cref="Render"/>.</summary>
+    public RenderStats Stats { get; } = new();
+
+    /// <summary>Draws every live camera of <paramref name="world"/>; call between BeginDrawing and the UI.</summary>
+    public void Render(World world)
+    {
+        Stats.Reset();
+        var cams = world.Renderables.Cameras;
+        liveTargets.Clear();
+        int screenCount = 0;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var c = cams[i];
+            var target = c.TargetElement;
+            if (target != null)
+            {
+                if (target.IsAlive && target.ActiveInHierarchy && liveTargets.Add(target)) RenderToElement(world, c, target);
+                continue;
+            }
+            if (screenCount < screenCams.Length) screenCams[screenCount++] = c;
+        }
+        RenderTargets.Retain(liveTargets);
+
+        // Depth order (stable): insertion sort on a handful of cameras.
+        for (int i = 1; i < screenCount; i++)
+        {
+            var c = screenCams[i];
+            int j = i - 1;
+            while (j >= 0 && screenCams[j].Depth > c.Depth)
+            {
+                screenCams[j + 1] = screenCams[j];
+                j--;
+            }
+            screenCams[j + 1] = c;
+        }
+
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (screenCount == 0) Raylib.ClearBackground(ToRl(world.RenderSettings.SkyHorizon));
+        for (int i = 0; i < screenCount; i++)
+        {
+            RenderView(world, screenCams[i], w, h);
+            screenCams[i] = null!;
+        }
+    }
+
+    /// <summary>
+    /// Shows each camera picture in its element's screen rectangle. Called before the UI pass, so the
+    /// element's own children (frame, markers, labels) draw on top of the picture.
+    /// </summary>
+    public void DrawCameraPictures(World world)
+    {
+        foreach (var element in liveTargets)
+            if (world.Ui.TryGetScreenRect(element, out var r))
+                RenderTargets.DrawInto(element, new Rectangle(r.X, r.Y, r.W, r.H), Raylib_cs.Color.White);
+    }
+
+    private void RenderToElement(World world, Camera cam, SceneObject element)
+    {
+        // The picture matches the element's size on screen, so the map is as sharp as the window.
+        int w = 256, h = 256;
+        if (world.Ui.TryGetScreenRect(element, out var r))
+        {
+            w = Math.Clamp((int)MathF.Round(r.W), 16, 2048);
+            h = Math.Clamp((int)MathF.Round(r.H), 16, 2048);
+        }
+        var rt = RenderTargets.Acquire(element, cam, w, h);
+        Raylib.BeginTextureMode(rt);
+        RenderView(world, cam, w, h);
+        Raylib.EndTextureMode();
+    }
+
+    private void RenderView(World world, Camera cam, int width, int height)
+    {
+        var rs = world.RenderSettings;
+        var sunLight = world.Sun;
+        Vector3 sunDir = sunLight != null ? sunLight.Direction : rs.SunDirection;
+        sunDir = sunDir.LengthSquared() > 1e-8f ? Vector3.Normalize(sunDir) : -Vector3.UnitY;
+        Color sun = sunLight != null ? sunLight.Colour * sunLight.Intensity : rs.SunColour * rs.SunIntensity;
+
+        switch (cam.Clear)
+        {
+            case CameraClear.Sky:
+                Raylib.ClearBackground(ToRl(rs.SkyHorizon));
+                break;
+            case CameraClear.SolidColour:
+                Raylib.ClearBackground(ToRl(cam.ClearColour));
+                break;
+            default:
+                DepthClear.Run();
+                break;
+        }
+
+        var n = cam.Node;
+        Vector3 pos = n.Position;
+        var c3 = new Camera3D
+        {
+            Position = RightHanded.Point(pos),
+            Target = RightHanded.Point(pos + n.Forward),
+            Up = RightHanded.Direction(n.Up),
+            FovY = cam.Orthographic ? cam.OrthoSize * 2f : cam.FieldOfView,
+            Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(MathF.Max(cam.Near, 0.01f), MathF.Max(cam.Far, cam.Near + 0.1f));
+        Raylib.BeginMode3D(c3);
+
+        Vector2 fog = rs.FogEnabled ? new Vector2(rs.FogStart, rs.FogEnd) : new Vector2(1e9f, 2e9f);
+        shader.SetFrame(RightHanded.Point(pos), RightHanded.Direction(sunDir), sun, rs.AmbientSky, rs.AmbientGround, rs.FogColour, sun * 0.22f, fog);
+        PickPointLights(world, cam, pos);
+
+        float aspect = width / (float)Math.Max(height, 1);
+        var frustum = Frustum.Of(cam, aspect);
+        batcher.Collect(world, cam, frustum, height, Stats);
+        batcher.Draw(SurfaceBlend.Opaque, Stats);
+        if (cam.Clear == CameraClear.Sky) sky.Draw(cam, width, height, rs, sunDir, sun, Stats);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        batcher.Draw(SurfaceBlend.Alpha, Stats);
+        Raylib.EndBlendMode();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        batcher.Draw(SurfaceBlend.Additive, Stats);
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+
+        effects.Draw(world, cam, Stats);
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>Hands the shader the point lights that matter most to this view: the nearest, allowing for their reach.</summary>
+    private void PickPointLights(World world, Camera cam, Vector3 camPos)
+    {
+        int count = 0;
+        var lights = world.Renderables.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.Kind != LightKind.Point || l.Intensity <= 0f || l.Range <= 0f || !cam.SeesLayer(l.SceneObject.Layer)) continue;
+            Vector3 p = l.Node.Position;
+            float score = Vector3.Distance(p, camPos) - l.Range;
+            int at = count;
+            if (count == pointPos.Length)
+            {
+                if (score >= pointScore[count - 1]) continue;
+                at = count - 1;
+            }
+            else count++;
+            while (at > 0 && pointScore[at - 1] > score)
+            {
+                pointScore[at] = pointScore[at - 1];
+                pointPos[at] = pointPos[at - 1];
+                pointCol[at] = pointCol[at - 1];
+                at--;
+            }
+            pointScore[at] = score;
+            pointPos[at] = new Vector4(RightHanded.Point(p), l.Range);
+            pointCol[at] = new Vector3(l.Colour.R, l.Colour.G, l.Colour.B) * l.Intensity;
+        }
+        shader.SetPointLights(pointPos, pointCol, count);
+    }
+
+    internal static Raylib_cs.Color ToRl(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
+
+    public void Dispose()
+    {
+        RenderTargets.UnloadAll();
+        meshes.Dispose();
+        textures.Dispose();
+        shader.Dispose();
+        sky.Dispose();
+    }
+}

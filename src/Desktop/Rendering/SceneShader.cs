@@ -1,0 +1,77 @@
+using Raylib_cs;
+using Color = TitanPatrol.Platform.Color;
+
+namespace TitanPatrol.Desktop.Rendering;
+
+/// <summary>The lit, instanced scene program and its uniform slots; setters write straight into the program (no allocation).</summary>
+internal sealed unsafe class SceneShader : IDisposable
+{
+    private readonly int viewPos, sunDir, sunColor, ambientSky, ambientGround, fogColor, fogSunColor, fogRange;
+    private readonly int emission, unlit, uvTransform, pointCount, pointPosRange, pointColor;
+
+    public SceneShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.SceneVertex, ShaderSources.SceneFragment);
+        if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("the scene shader did not compile (see the log above)");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        viewPos = Loc("viewPos");
+        sunDir = Loc("sunDir");
+        sunColor = Loc("sunColor");
+        ambientSky = Loc("ambientSky");
+        ambientGround = Loc("ambientGround");
+        fogColor = Loc("fogColor");
+        fogSunColor = Loc("fogSunColor");
+        fogRange = Loc("fogRange");
+        emission = Loc("emission");
+        unlit = Loc("unlit");
+        uvTransform = Loc("uvTransform");
+        pointCount = Loc("pointCount");
+        pointPosRange = Loc("pointPosRange");
+        pointColor = Loc("pointColor");
+    }
+
+    public Shader Shader { get; }
+
+    private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    public void SetFrame(Vector3 rhViewPos, Vector3 rhSunDir, Color sun, Color ambSky, Color ambGround, Color fog, Color fogSun, Vector2 fogStartEnd)
+    {
+        Vec3(viewPos, rhViewPos);
+        Vec3(sunDir, rhSunDir);
+        Rgb(sunColor, sun);
+        Rgb(ambientSky, ambSky);
+        Rgb(ambientGround, ambGround);
+        Rgb(fogColor, fog);
+        Rgb(fogSunColor, fogSun);
+        Raylib.SetShaderValue(Shader, fogRange, &fogStartEnd, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Point lights: <paramref name="posRange"/> holds right-handed positions with the range in w.</summary>
+    public void SetPointLights(Vector4[] posRange, Vector3[] colours, int count)
+    {
+        Raylib.SetShaderValue(Shader, pointCount, &count, ShaderUniformDataType.Int);
+        if (count == 0) return;
+        fixed (Vector4* p = posRange) Raylib.SetShaderValueV(Shader, pointPosRange, p, ShaderUniformDataType.Vec4, count);
+        fixed (Vector3* c = colours) Raylib.SetShaderValueV(Shader, pointColor, c, ShaderUniformDataType.Vec3, count);
+    }
+
+    public void SetSurface(in SurfaceLook look)
+    {
+        int u = look.Unlit ? 1 : 0;
+        Raylib.SetShaderValue(Shader, unlit, &u, ShaderUniformDataType.Int);
+        Rgb(emission, look.Emission);
+        var uv = new Vector4(look.UvScale, look.UvOffset.X, look.UvOffset.Y);
+        Raylib.SetShaderValue(Shader, uvTransform, &uv, ShaderUniformDataType.Vec4);
+    }
+
+    private void Vec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
+
+    private void Rgb(int loc, Color c)
+    {
+        var v = new Vector3(c.R, c.G, c.B);
+        Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

@@ -1,0 +1,137 @@
+namespace TitanPatrol.Desktop.Rendering;
+
+/// <summary>
+/// Our GLSL 3.30 programs (Mesa's software renderer runs 3.3 core). The scene shader lights instanced
+/// meshes: hemisphere ambient, one sun, up to <see cref="MaxPointLights"/> point lights, emission and
+/// distance fog. Each instance's colour rides in the unused bottom row of its model matrix, so objects
+/// that differ only by colour still share one draw call.
+/// </summary>
+internal static class ShaderSources
+{
+    public const int MaxPointLights = 8;
+
+    public const string SceneVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 uvTransform;
+        out vec3 fragPos;
+        out vec2 fragUv;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragNormal = transpose(inverse(mat3(m))) * vertexNormal;
+            fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor * tint;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string SceneFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec2 fragUv;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 fogColor;
+        uniform vec3 fogSunColor;
+        uniform vec2 fogRange;
+        uniform vec3 emission;
+        uniform int unlit;
+        uniform int pointCount;
+        uniform vec4 pointPosRange[8];
+        uniform vec3 pointColor[8];
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragUv) * fragColor;
+            vec3 toEye = viewPos - fragPos;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 1e-4);
+            vec3 c;
+            if (unlit == 1) {
+                c = base.rgb;
+            } else {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 l = -sunDir;
+                float ndl = dot(n, l);
+                // A little wrap keeps the shadow side from going flat.
+                float diffuse = clamp((ndl + 0.15) / 1.15, 0.0, 1.0);
+                vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * diffuse;
+                for (int i = 0; i < pointCount; i++) {
+                    vec3 d = pointPosRange[i].xyz - fragPos;
+                    float r2 = dot(d, d);
+                    float w = pointPosRange[i].w;
+                    float fall = clamp(1.0 - r2 / (w * w), 0.0, 1.0);
+                    light += pointColor[i] * (fall * fall) * clamp(dot(n, d) * inversesqrt(max(r2, 1e-6)) * 0.8 + 0.2, 0.0, 1.0);
+                }
+                // Powers by repeated squaring: the software rasteriser pays for every pow().
+                vec3 h = normalize(l + v);
+                float s1 = max(dot(n, h), 0.0);
+                float s2 = s1 * s1; float s4 = s2 * s2; float s8 = s4 * s4; float s16 = s8 * s8;
+                float spec = s16 * s16 * s16 * step(0.0, ndl) * 0.18;
+                c = base.rgb * light + sunColor * spec;
+                // A soft rim toward the sky reads shapes against the fog.
+                float r1 = 1.0 - max(dot(n, v), 0.0);
+                c += ambientSky * (r1 * r1 * r1 * 0.12) * base.rgb;
+            }
+            c += emission;
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            fog = fog * fog * (3.0 - 2.0 * fog);
+            float g1 = max(dot(v, sunDir), 0.0); float g2 = g1 * g1; float g4 = g2 * g2;
+            vec3 fc = fogColor + fogSunColor * (g4 * g4);
+            finalColor = vec4(mix(c, fc, fog), base.a);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    /// <summary>Sky gradient by view direction, worked out per pixel from the camera's axes (works at any pitch).</summary>
+    public const string SkyFragment = """
+        #version 330
+        uniform vec2 resolution;
+        uniform vec3 camForward;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec2 tanHalf;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyGround;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec3 d = normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
+            vec3 c;
+            if (d.y >= 0.0) c = mix(skyHorizon, skyTop, pow(d.y, 0.55));
+            else c = mix(skyHorizon, skyGround, clamp(pow(-d.y, 0.35), 0.0, 1.0));
+            float s = max(dot(d, -sunDir), 0.0);
+            c += sunColor * (pow(s, 1400.0) * 1.5 + pow(s, 60.0) * 0.35 + pow(s, 6.0) * 0.12);
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}
