@@ -1,0 +1,56 @@
+namespace TitanPatrol.Content;
+
+/// <summary>
+/// Shared materials of the characters. Plain colours are cached by colour, so every fighter in blue
+/// jeans draws with one material and the renderer batches them; glowing parts carry emission.
+/// These are shared: to flash one character, change its renderer's own material, never these.
+/// </summary>
+public static class CharacterPalette
+{
+    private static readonly Dictionary<Color, Material> solids = new();
+    private static Material? joints, trim, visor, core, rubber, chrome, headlight, taillight, eyes, gunmetal;
+
+    /// <summary>The robot's paint as built, before the shop's colour is applied.</summary>
+    public static Color RobotRed => Color.FromHex("#C4202A");
+
+    /// <summary>Dark graphite of joints, hands and mechanics.</summary>
+    public static Material Joints => joints ??= new Material("RobotJoints", Color.FromHex("#2B2F36"));
+
+    /// <summary>Brushed light steel of the robot's second colour.</summary>
+    public static Material Trim => trim ??= new Material("RobotTrim", Color.FromHex("#C3CAD3"));
+
+    /// <summary>The robot's visor: cyan light.</summary>
+    public static Material Visor => visor ??= new Material("RobotVisor", Color.FromHex("#9FF4FF")) { Emission = Color.FromHex("#2FC8F0") };
+
+    /// <summary>The chest core: near-white cyan light.</summary>
+    public static Material Core => core ??= new Material("RobotCore", Color.FromHex("#DFFBFF")) { Emission = Color.FromHex("#58D8FF") };
+
+    /// <summary>The monkey's eyes: amber light.</summary>
+    public static Material Eyes => eyes ??= new Material("MonkeyEyes", Color.FromHex("#FFE2A0")) { Emission = Color.FromHex("#FFA526") };
+
+    public static Material Rubber => rubber ??= new Material("Tyre", Color.FromHex("#1A1B1E"));
+
+    public static Material Chrome => chrome ??= new Material("Chrome", Color.FromHex("#E4E8EE"));
+
+    public static Material Gunmetal => gunmetal ??= new Material("Gunmetal", Color.FromHex("#3A3D42"));
+
+    public static Material Headlight => headlight ??= new Material("Headlight", Color.FromHex("#FFFBEA")) { Emission = Color.FromHex("#FFF1C8") };
+
+    public static Material Taillight => taillight ??= new Material("Taillight", Color.FromHex("#FF3A30")) { Emission = Color.FromHex("#E0201A") };
+
+    /// <summary>The one plain material of a colour.</summary>
+    public static Material Solid(Color colour)
+    {
+        if (!solids.TryGetValue(colour, out var m))
+        {
+            m = new Material("Cloth " + colour.ToHex(), colour);
+            solids[colour] = m;
+        }
+        return m;
+    }
+
+    public static Material Solid(string hex) => Solid(Color.FromHex(hex));
+
+    /// <summary>A fresh paint material for one robot (its forms share it, the shop recolours it).</summary>
+    public static Material NewRobotPaint() => new("RobotPaint", RobotRed);
+}
