@@ -1,4 +1,4 @@
-using TitanPatrol.Content;
+using TitanPatrol.Content.Models;
 
 namespace TitanPatrol.Game.Tests.Models;
 

@@ -1,6 +1,6 @@
-using static TitanPatrol.Content.ModelParts;
+using static TitanPatrol.Content.Models.ModelParts;
 
-namespace TitanPatrol.Content;
+namespace TitanPatrol.Content.Models;
 
 /// <summary>
 /// The robot's motorbike form, about 7 m long and built for a giant: a painted body and tank over a

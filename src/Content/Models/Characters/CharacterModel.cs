@@ -1,4 +1,4 @@
-namespace TitanPatrol.Content;
+namespace TitanPatrol.Content.Models;
 
 /// <summary>
 /// Handles to one built character: its model root (feet on the parent's origin, facing +z), the

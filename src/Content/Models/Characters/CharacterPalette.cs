@@ -1,4 +1,4 @@
-namespace TitanPatrol.Content;
+namespace TitanPatrol.Content.Models;
 
 /// <summary>
 /// Shared materials of the characters. Plain colours are cached by colour, so every fighter in blue

@@ -1,6 +1,6 @@
-using static TitanPatrol.Content.ModelParts;
+using static TitanPatrol.Content.Models.ModelParts;
 
-namespace TitanPatrol.Content;
+namespace TitanPatrol.Content.Models;
 
 /// <summary>
 /// A street fighter, human-sized (about 1.9 m) beside the 6 m robot, in one of the

@@ -1,4 +1,4 @@
-namespace TitanPatrol.Content;
+namespace TitanPatrol.Content.Models;
 
 /// <summary>
 /// The few shared vertex meshes the characters use beside the built-in primitives: chamfered blocks

@@ -1,4 +1,4 @@
-namespace TitanPatrol.Content;
+namespace TitanPatrol.Content.Models;
 
 /// <summary>Builder shorthands: joint objects (no renderer; they carry the pose) and drawn parts under them.</summary>
 internal static class ModelParts

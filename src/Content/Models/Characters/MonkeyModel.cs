@@ -1,6 +1,6 @@
-using static TitanPatrol.Content.ModelParts;
+using static TitanPatrol.Content.Models.ModelParts;
 
-namespace TitanPatrol.Content;
+namespace TitanPatrol.Content.Models;
 
 /// <summary>
 /// The robot's monkey form, about 4 m tall in its hunch: a barrel chest, long powerful arms with big

@@ -1,6 +1,6 @@
-using static TitanPatrol.Content.ModelParts;
+using static TitanPatrol.Content.Models.ModelParts;
 
-namespace TitanPatrol.Content;
+namespace TitanPatrol.Content.Models;
 
 /// <summary>
 /// The giant robot hero, about 6 m tall: painted armour (one shared <see cref="BodyMaterial"/>, so the

@@ -1,4 +1,4 @@
-namespace TitanPatrol.Content;
+namespace TitanPatrol.Content.Models;
 
 /// <summary>The bike's animator: one riding state; the rider's controller sets "Speed" (m/s) and "Turn" (−1..1).</summary>
 public static class BikeAnimator

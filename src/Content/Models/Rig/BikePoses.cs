@@ -1,4 +1,4 @@
-namespace TitanPatrol.Content;
+namespace TitanPatrol.Content.Models;
 
 /// <summary>
 /// The bike's one pose: wheels turning with "Speed" (metres per second along the bike's forward),

@@ -1,4 +1,4 @@
-namespace TitanPatrol.Content;
+namespace TitanPatrol.Content.Models;
 
 /// <summary>
 /// The street fighter's animator states and transitions, on the parameters its AI sets: "StartAnim",

@@ -1,6 +1,6 @@
-using static TitanPatrol.Content.PoseMoves;
+using static TitanPatrol.Content.Models.PoseMoves;
 
-namespace TitanPatrol.Content;
+namespace TitanPatrol.Content.Models;
 
 /// <summary>
 /// The street fighters' poses by animator state (see <see cref="FighterAnimator"/>): a loose street

@@ -1,4 +1,4 @@
-namespace TitanPatrol.Content;
+namespace TitanPatrol.Content.Models;
 
 /// <summary>
 /// How a biped walks or runs, in degrees (and a fraction of leg length for the bounce): the numbers

@@ -1,4 +1,4 @@
-namespace TitanPatrol.Content;
+namespace TitanPatrol.Content.Models;
 
 /// <summary>
 /// The robot monkey's animator states, on the walking controller's parameters: "Forward" (0 stand,

@@ -1,6 +1,6 @@
-using static TitanPatrol.Content.PoseMoves;
+using static TitanPatrol.Content.Models.PoseMoves;
 
-namespace TitanPatrol.Content;
+namespace TitanPatrol.Content.Models;
 
 /// <summary>
 /// The robot monkey's poses: a hunched knuckle stance, a quick diagonal knuckle walk, a bounding

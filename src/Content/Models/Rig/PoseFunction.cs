@@ -1,4 +1,4 @@
-namespace TitanPatrol.Content;
+namespace TitanPatrol.Content.Models;
 
 /// <summary>
 /// Writes the pose of one animator state into <paramref name="pose"/>, which arrives cleared to the

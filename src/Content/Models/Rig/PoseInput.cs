@@ -1,4 +1,4 @@
-namespace TitanPatrol.Content;
+namespace TitanPatrol.Content.Models;
 
 /// <summary>
 /// What a pose function sees: the time in its state (seconds and normalized), the rig's gait cycle

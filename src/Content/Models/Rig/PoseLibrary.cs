@@ -1,4 +1,4 @@
-namespace TitanPatrol.Content;
+namespace TitanPatrol.Content.Models;
 
 /// <summary>
 /// A character's poses by animator state name: each state maps to a <see cref="PoseFunction"/> and an

@@ -1,4 +1,4 @@
-namespace TitanPatrol.Content;
+namespace TitanPatrol.Content.Models;
 
 /// <summary>
 /// Building blocks the pose libraries share: easing curves, the biped gait cycle, crouches and the

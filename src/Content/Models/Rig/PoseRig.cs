@@ -1,4 +1,4 @@
-namespace TitanPatrol.Content;
+namespace TitanPatrol.Content.Models;
 
 /// <summary>
 /// Poses a character's limb nodes from its animator. After every frame's updates it reads the

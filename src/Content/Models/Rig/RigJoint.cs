@@ -1,4 +1,4 @@
-namespace TitanPatrol.Content;
+namespace TitanPatrol.Content.Models;
 
 /// <summary>
 /// The named joints a <see cref="PoseRig"/> can drive. Humanoids use the body joints; the monkey adds

@@ -1,4 +1,4 @@
-namespace TitanPatrol.Content;
+namespace TitanPatrol.Content.Models;
 
 /// <summary>
 /// One pose of a rig: per joint, Euler angles in degrees (our usual order: roll z, pitch x, yaw y)

@@ -1,6 +1,6 @@
-using static TitanPatrol.Content.PoseMoves;
+using static TitanPatrol.Content.Models.PoseMoves;
 
-namespace TitanPatrol.Content;
+namespace TitanPatrol.Content.Models;
 
 /// <summary>
 /// The giant robot's poses by animator state. Locomotion reads "Forward" (0 stand, 1 walk, 2 run) to
