@@ -22,6 +22,7 @@ public class Junction : Road
     private float m_PhaseTimer;
     private bool m_PhaseEnded;
     private int m_CurrentPhase;
+    private string[]? debugLabels;
 
     /// <summary>Index of the phase now showing.</summary>
     public int currentPhase => m_CurrentPhase;
@@ -84,6 +85,10 @@ public class Junction : Road
             if (zone != null) TrafficDebug.ZoneBox(zone.Node, zone.canPass ? TrafficDebug.Green : TrafficDebug.Red);
         foreach (var zone in phase.negativeZones)
             if (zone != null) TrafficDebug.ZoneBox(zone.Node, TrafficDebug.Red);
+        // The texts are made once, so the debug view does not feed the collector every frame.
+        if (debugLabels == null || debugLabels.Length != phases.Length)
+            debugLabels = Enumerable.Range(0, phases.Length).Select(i => $"{Name}: phase {i + 1}/{phases.Length}").ToArray();
+        TrafficDebug.Label(Node.Position + new Vector3(0f, 1f, 0f), debugLabels[m_CurrentPhase], m_PhaseEnded ? TrafficDebug.Red : TrafficDebug.White);
     }
 
     /// <summary>One signal phase: the zones it opens and closes and the lights it turns green and red.</summary>

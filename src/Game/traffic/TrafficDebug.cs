@@ -17,6 +17,7 @@ public static class TrafficDebug
     private const float NearClip = 0.05f;
 
     private static readonly OverlayStyle lineStyle = new() { Background = new Color(1f, 1f, 1f, 1f) };
+    private static readonly OverlayStyle labelStyle = new() { Alignment = TextAlign.MiddleCenter, FontSize = 13, Bold = true, Background = new Color(0f, 0f, 0f, 0.55f) };
     private static readonly Vector3[] boxCorners = new Vector3[8];
 
     /// <summary>Switches the debug view on for every scene (the --debug-traffic flag).</summary>
@@ -88,6 +89,19 @@ public static class TrafficDebug
         Overlay.RotateAroundPivot(MathF.Atan2(dy, dx) * (180f / MathF.PI), pivot);
         Overlay.Box(new RectF(sa.X, sa.Y - LineWidth * 0.5f, length, LineWidth), null, lineStyle);
         Overlay.ResetMatrix();
+        Overlay.Color = White;
+    }
+
+    /// <summary>A short text centred on a world point (not drawn behind the camera).</summary>
+    public static void Label(Vector3 at, string text, Color colour)
+    {
+        var cam = Camera.Main;
+        if (cam == null) return;
+        Vector3 s = cam.WorldToScreenPoint(at);
+        if (s.Z < NearClip) return;
+        float width = 8f * text.Length + 10f;
+        Overlay.Color = colour;
+        Overlay.Label(new RectF(s.X - width * 0.5f, s.Y - 10f, width, 20f), text, labelStyle);
         Overlay.Color = White;
     }
 

@@ -26,6 +26,7 @@ public sealed class TrafficNavAgent : Behaviour
     private TrafficNavAgent? leader;
     private float followDistance;
     private TrafficTrail? trail;
+    private Vector3 riddenHeading;
     internal int crowdSlot = -1;
     internal int serial;
     internal float stuckTime;
@@ -213,8 +214,6 @@ public sealed class TrafficNavAgent : Behaviour
 
     internal float CurrentSpeed => currentSpeed;
 
-    internal float DesiredSpeed => hasPath ? Speed : 0f;
-
     /// <summary>One frame of steering toward the path; <paramref name="limit"/> is the most speed the crowd allows.</summary>
     internal void Move(float dt, float limit, ref Vector3 position)
     {
@@ -247,12 +246,12 @@ public sealed class TrafficNavAgent : Behaviour
         float align = Vector3.Dot(heading, want);
 
         float brake = Acceleration * 2f;
-        float target_v = Speed * (align > 0f ? align * align : 0f);
-        if (last) target_v = MathF.Min(target_v, MathF.Sqrt(2f * brake * dist));
-        target_v = MathF.Min(target_v, limit);
-        currentSpeed = target_v > currentSpeed
-            ? MathF.Min(target_v, currentSpeed + Acceleration * dt)
-            : MathF.Max(target_v, currentSpeed - brake * dt);
+        float wantSpeed = Speed * (align > 0f ? align * align : 0f);
+        if (last) wantSpeed = MathF.Min(wantSpeed, MathF.Sqrt(2f * brake * dist));
+        wantSpeed = MathF.Min(wantSpeed, limit);
+        currentSpeed = wantSpeed > currentSpeed
+            ? MathF.Min(wantSpeed, currentSpeed + Acceleration * dt)
+            : MathF.Max(wantSpeed, currentSpeed - brake * dt);
 
         float move = currentSpeed * dt;
         if (last && move >= dist && align > 0.9f)
@@ -290,10 +289,11 @@ public sealed class TrafficNavAgent : Behaviour
         Vector3 dir = Flat(front - back);
         float len = dir.Length();
         if (len > 1e-5f) heading = dir / len;
+        // A standing train leaves its carriages' nodes alone, so nothing downstream sees them move.
+        if (heading == riddenHeading && Node.Position == mid) return;
+        riddenHeading = heading;
         Node.SetPositionAndRotation(mid, YawRotation(heading));
     }
-
-    internal void CancelHold() => heldFrame = -1;
 
     // ---- small helpers ----
 
