@@ -1,13 +1,18 @@
+using TitanPatrol.Content.City;
+
 namespace TitanPatrol.Content;
 
 /// <summary>Registers every scene of the game with a world, in build order.</summary>
 public static class GameScenes
 {
-    /// <summary>The scene the program opens when none is named.</summary>
-    public static string DefaultScene => "Demo";
+    /// <summary>The scene the program opens when none is named: the front end.</summary>
+    public static string DefaultScene => MenuScene.Name;
 
     public static void RegisterAll(World world)
     {
+        world.Scenes.Register(MenuScene.Name, MenuScene.Build);
+        world.Scenes.RegisterProgressive(CityMissionScene.Name, CityMissionScene.Build);
         world.Scenes.Register("Demo", DemoScene.Build);
+        world.Scenes.Register("CityPreview", s => CityScene.BuildPreview(s));
     }
 }

@@ -58,6 +58,12 @@ public sealed class FollowCamera : Behaviour
         if (!initialised) Reinitialise();
     }
 
+    // A rig switched back on (after another form's camera had the view) starts behind its target again.
+    protected override void OnEnabled()
+    {
+        if (initialised) Reinitialise();
+    }
+
     /// <summary>Puts the camera straight behind the target at the default distance, height and pitch.</summary>
     public void Reinitialise()
     {

@@ -1,0 +1,230 @@
+using TitanPatrol.Content.City;
+using TitanPatrol.Content.Data;
+using TitanPatrol.Content.Models;
+
+namespace TitanPatrol.Content;
+
+/// <summary>
+/// The city scene "NEW_CITY" in which every mission is played: the city, the hero's three forms and
+/// their cameras, the mission manager with one content object per mission of the missions file, the
+/// tally, the screens and the HUD, the tutorial zone, the flash, the mini-map and the sound object.
+/// Built in steps so the loading screen can show progress.
+/// </summary>
+public static class CityMissionScene
+{
+    public const string Name = "NEW_CITY";
+
+    public static IEnumerable<float> Build(Scene scene)
+    {
+        var world = scene.World;
+        var map = CityMapLoader.LoadDefault();
+        yield return 0.05f;
+        var layout = CityBuilder.Build(scene, map);
+        yield return 0.6f;
+        var missions = MissionsFile.Load();
+        yield return 0.65f;
+
+        new SceneObject("Ads").AddBehaviour<AdsManager>();
+        var soundObj = new SceneObject("SoundManager");
+        soundObj.AddBehaviour<AudioSource>();
+        var sm = soundObj.AddBehaviour<soundManager>();
+        sm.click = Sounds.Clip(world, "click");
+        sm.transformSound = Sounds.Clip(world, "transformation", 1.2f);
+
+        var paint = CharacterPalette.NewRobotPaint();
+        var robot = HeroFactory.BuildRobot(world, paint);
+        var bike = HeroFactory.BuildBike(world, paint);
+        bike.SetActive(false);
+        var monkey = HeroFactory.BuildMonkey(world, paint);
+        monkey.SetActive(false);
+        yield return 0.72f;
+
+        var robotCam = MakeCamera("RobotCamera", robot.Root.Node, 12f, 5.5f);
+        var bikeCam = MakeCamera("BikeCamera", bike.Node, 14f, 4.5f);
+        bikeCam.SetActive(false);
+        robot.Walker.CameraNode = null;
+
+        var (robotAnim, _) = HeroFactory.BuildChange("RobotToBike", h => RobotModel.Build(h, paint).Root, h => BikeModel.Build(h, paint).Root, clipOnChild: true);
+        var (bikeAnim, _) = HeroFactory.BuildChange("BikeToRobot", h => BikeModel.Build(h, paint).Root, h => RobotModel.Build(h, paint).Root, clipOnChild: false);
+
+        var hud = MissionHud.Build();
+        var built = MissionScreens.Build(missions, GameControls.Describe());
+        var screens = built.Screens;
+        hud.PauseButton.OnClick.AddListener(screens.gamePaused);
+        var flash = BuildFlash();
+
+        var gmObj = new SceneObject("GameManager");
+        var gm = gmObj.AddBehaviour<GameManagerRobot>();
+        var tallyObj = new SceneObject("LevelManager");
+        var tally = tallyObj.AddBehaviour<LevelManager>();
+        tally.GM = gm;
+        tally.totalEnemiesText = hud.Remaining;
+
+        gm.player = robot.Root;
+        gm.bikePlayer = bike;
+        gm.monkeyplayer = monkey;
+        gm.playerStuff = new SceneObject?[] { hud.RobotActions, hud.RobotStick, robotCam };
+        gm.bikeStuff = new SceneObject?[] { hud.BikeControls, bikeCam };
+        gm.monkeyStuff = new SceneObject?[] { hud.MonkeyControls, robotCam };
+        gm.cameraPlayer = robotCam;
+        gm.bikeCamera = bikeCam;
+        gm.maincamera = robotCam;
+        gm.robotAnim = robotAnim;
+        gm.bikeAnim = bikeAnim;
+        gm.flash = flash;
+        gm.Minimap = hud.MinimapFrame;
+        gm.txt = hud.Total;
+        gm.playerToBikeButton = hud.ToBikeButton;
+        gm.bikeToPlayerButton = hud.ToRobotButton;
+        gm.playerToMonkeyButton = hud.ToMonkeyButton;
+        gm.MonkeyToPlayerButton = hud.MonkeyToRobotButton;
+        gm.pp = new ParticleSystem?[] { FormPuff(robot.Root, "#8CFF7A"), FormPuff(monkey, "#FFD54A") };
+        robot.Health.HealthBar = hud.HealthFill;
+        robot.Health.OnDead.AddListener(gm.LevelFail);
+
+        var title = gmObj.AddBehaviour<MissionTitle>();
+        title.Title = built.BriefTitle;
+        title.Names = missions.Select(m => m.Title).ToArray();
+        yield return 0.8f;
+
+        // One content object per mission, each with its drones; only the played one is switched on.
+        var bolt = DroneFactory.BoltTemplate();
+        var levels = new Level[missions.Count];
+        var starts = new Node?[missions.Count];
+        var tutorialSpots = new Node?[missions.Count];
+        var grid = NavGrid.Active;
+        for (int i = 0; i < missions.Count; i++)
+        {
+            var m = missions[i];
+            var content = new SceneObject("Mission" + (i + 1));
+            content.SetActive(false);
+            for (int k = 0; k < m.EnemyList.Count; k++)
+            {
+                var e = m.EnemyList[k];
+                Vector3 at = OnStreet(grid, map, e.Place, $"missions[{i}].enemies[{k}]");
+                DroneFactory.Build(content, $"Drone{i + 1}_{k + 1}", at, bolt, tally, world);
+            }
+            levels[i] = new Level { levelobject = content, totalenemies = m.EnemyList.Count };
+
+            var start = new SceneObject("Start" + (i + 1));
+            var place = m.Start ?? new MissionPlace(new RoadGridPoint(map.Columns / 2, 0), Vector2.Zero, 0f);
+            start.Node.Position = OnStreet(grid, map, place, $"missions[{i}].start");
+            start.Node.EulerAngles = new Vector3(0, place.Yaw, 0);
+            starts[i] = start.Node;
+
+            var spot = new SceneObject("TutorialSpot" + (i + 1));
+            spot.Node.Position = start.Node.Position + Vector3.Transform(new Vector3(0, 0, 34f), MathX.Euler(0, place.Yaw, 0));
+            spot.Node.EulerAngles = new Vector3(0, place.Yaw, 0);
+            tutorialSpots[i] = spot.Node;
+        }
+        gm.levels = levels;
+        gm.PlayerPositions = starts;
+        yield return 0.9f;
+
+        // The tutorial zone stands across the street ahead of the start in every mission (it teaches in the first three).
+        var (zone, tutorial) = TutorialZone.Build(map.RoadWidth - 1f);
+        zone.AddBehaviour<MissionAnchor>().PerMission = tutorialSpots;
+        tutorial.attackButton = hud.PunchButton.SceneObject;
+        tutorial.bikeButton = hud.ToBikeButton.SceneObject;
+        tutorial.robotUI = hud.RobotActions;
+        tutorial.robotButton = hud.ToRobotButton.SceneObject;
+        tutorial.tutHand = hud.TutorialHandBike;
+        tutorial.tutHand2 = hud.TutorialHandRobot;
+        tutorial.attackHandtut = hud.TutorialHandAttack;
+        foreach (var b in new[] { hud.PunchButton, hud.ToBikeButton, hud.ToRobotButton })
+            Pulse(b.SceneObject.AddBehaviour<TweenScale>());
+
+        hud.PunchButton.OnClick.AddListener(robot.Walker.Punch);
+        hud.PunchButton.OnClick.AddListener(tutorial.attackBtnClick);
+        hud.ToBikeButton.OnClick.AddListener(gm.robotToBike);
+        hud.ToBikeButton.OnClick.AddListener(tutorial.bikeTutorialClick);
+        hud.ToRobotButton.OnClick.AddListener(gm.bikeToRobot);
+        hud.ToRobotButton.OnClick.AddListener(tutorial.bikeToRoboButtonClick);
+        hud.ToMonkeyButton.OnClick.AddListener(gm.monkeyopen);
+        hud.MonkeyToRobotButton.OnClick.AddListener(gm.monkeytoplayer);
+
+        // The mini-map: a camera high above the hero, drawing into the HUD's map frame.
+        var mapCam = new SceneObject("MinimapCamera");
+        var mc = mapCam.AddBehaviour<Camera>();
+        mc.Orthographic = true;
+        mc.OrthoSize = 110f;
+        mc.Near = 1f;
+        mc.Far = 400f;
+        mc.TargetElement = hud.MinimapView;
+        mc.Depth = -1f;
+        mapCam.AddBehaviour<MinimapFollow>().Targets = new SceneObject?[] { robot.Root, bike, monkey };
+        mapCam.Node.Position = new Vector3(0, 180, 0);
+        mapCam.Node.EulerAngles = new Vector3(90, 0, 0);
+
+        yield return 1f;
+    }
+
+    private static Vector3 OnStreet(NavGrid? grid, CityMap map, MissionPlace place, string where)
+    {
+        if (place.Junction.X < 0 || place.Junction.X > map.Columns || place.Junction.Z < 0 || place.Junction.Z > map.Rows)
+            throw new DataFileException(MissionsFile.FileName, where + ".junction", $"names a junction outside the city (x 0 to {map.Columns}, z 0 to {map.Rows})");
+        Vector3 p = place.WorldPosition(map);
+        if (grid != null && !grid.IsWalkable(p))
+            throw new DataFileException(MissionsFile.FileName, where, $"stands inside a building or off the streets at ({p.X:0}, {p.Z:0}); shorten its offset");
+        if (grid != null) p.Y = grid.HeightAt(p);
+        return p;
+    }
+
+    private static SceneObject MakeCamera(string name, Node target, float distance, float height)
+    {
+        var cam = new SceneObject(name) { Tag = "MainCamera" };
+        var c = cam.AddBehaviour<Camera>();
+        c.FieldOfView = 60f;
+        c.Near = 0.5f;
+        c.Far = 1400f;
+        var follow = cam.AddBehaviour<FollowCamera>();
+        follow.Target = target;
+        follow.DefaultDistance = distance;
+        follow.DefaultHeight = height;
+        follow.IgnoreLayerMask = 1 << HeroFactory.PlayerLayer;
+        cam.AddBehaviour<AudioListener>();
+        return cam;
+    }
+
+    private static Animator BuildFlash()
+    {
+        var canvas = UiKit.Canvas("FlashCanvas", 40);
+        var o = new SceneObject("Flash", canvas);
+        o.AddBehaviour<UiRect>().Stretch();
+        var img = o.AddBehaviour<ImageElement>();
+        img.Color = new Color(1f, 1f, 1f, 0f);
+        img.TakesTouches = false;
+        var anim = o.AddBehaviour<Animator>();
+        anim.Controller = FlashFader.Controller();
+        o.AddBehaviour<FlashFader>().Image = img;
+        return anim;
+    }
+
+    private static ParticleSystem FormPuff(SceneObject form, string colour)
+    {
+        var o = new SceneObject("FormPuff", form);
+        o.Node.LocalPosition = new Vector3(0, 2.5f, 0);
+        var ps = o.AddBehaviour<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Looping = false;
+        ps.Duration = 0.3f;
+        ps.EmissionRate = 0f;
+        ps.BurstCount = 50;
+        ps.StartLifetime = new ValueRange(0.4f, 0.9f);
+        ps.StartSpeed = new ValueRange(3f, 8f);
+        ps.StartSize = new ValueRange(0.8f, 1.8f);
+        ps.StartColour = Color.FromHex(colour);
+        ps.EndColour = new Color(1f, 1f, 1f, 0f);
+        return ps;
+    }
+
+    // The tutorial's highlight: the button breathes while it is pointed at.
+    private static void Pulse(TweenScale t)
+    {
+        t.From = Vector3.One;
+        t.To = new Vector3(1.15f, 1.15f, 1f);
+        t.Duration = 0.45f;
+        t.Style = TweenStyle.PingPong;
+        t.Enabled = false;
+    }
+}

@@ -1,0 +1,128 @@
+using TitanPatrol.Content.Models;
+
+namespace TitanPatrol.Content;
+
+/// <summary>Builds the hero's three forms (robot, bike, monkey) with their bodies, controllers and models.</summary>
+public static class HeroFactory
+{
+    /// <summary>The player's own physics layer: cameras and ground checks look past it.</summary>
+    public const int PlayerLayer = 8;
+
+    public sealed record Robot(SceneObject Root, RobotModel Model, WalkingController Walker, PlayerHealth Health, PlayerAttack Attack, PunchStrike Punch);
+
+    public static Robot BuildRobot(World world, Material paint)
+    {
+        var root = new SceneObject("Robot") { Tag = "Player", Layer = PlayerLayer };
+        var body = root.AddBehaviour<RigidBody>();
+        body.Mass = 600f;
+        body.FreezeRotation = true;
+        body.Friction = 0f;
+        var box = root.AddBehaviour<BoxCollider>();
+        box.Center = new Vector3(0f, RobotModel.Height * 0.5f, 0f);
+        box.Size = new Vector3(2.4f, RobotModel.Height, 1.8f);
+        var model = RobotModel.Build(root, paint);
+        var walker = root.AddBehaviour<WalkingController>();
+        walker.IgnoreLayerMask = 1 << PlayerLayer;
+        var attack = root.AddBehaviour<PlayerAttack>();
+        var health = root.AddBehaviour<PlayerHealth>();
+        var sound = root.AddBehaviour<AudioSource>();
+        var punch = root.AddBehaviour<PunchStrike>();
+        punch.Sound = sound;
+        punch.HitClip = Sounds.Clip(world, "punch");
+        punch.SwingClip = Sounds.Clip(world, "hit");
+        var sparks = new SceneObject("PunchSparks", root);
+        var ps = sparks.AddBehaviour<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Looping = false;
+        ps.Duration = 0.1f;
+        ps.EmissionRate = 0f;
+        ps.BurstCount = 24;
+        ps.StartLifetime = new ValueRange(0.2f, 0.45f);
+        ps.StartSpeed = new ValueRange(5f, 12f);
+        ps.StartSize = new ValueRange(0.3f, 0.7f);
+        ps.StartColour = Color.FromHex("#FFE27A");
+        ps.EndColour = new Color(1f, 0.5f, 0.1f, 0f);
+        punch.HitEffect = ps;
+        return new Robot(root, model, walker, health, attack, punch);
+    }
+
+    public static SceneObject BuildBike(World world, Material paint)
+    {
+        var root = new SceneObject("Bike") { Tag = "Player", Layer = PlayerLayer };
+        var body = root.AddBehaviour<RigidBody>();
+        body.Mass = 400f;
+        body.FreezeRotation = true;
+        body.Friction = 0f;
+        var box = root.AddBehaviour<BoxCollider>();
+        box.Center = new Vector3(0f, 1.4f, 0f);
+        box.Size = new Vector3(1.6f, 2.8f, BikeModel.Length * 0.9f);
+        BikeModel.Build(root, paint);
+        var walker = root.AddBehaviour<WalkingController>();
+        walker.WalkSpeed = 20f;
+        walker.RunSpeed = 32f;
+        walker.TurnSpeed = 160f;
+        walker.JumpSpeed = 8f;
+        walker.IgnoreLayerMask = 1 << PlayerLayer;
+        var engine = root.AddBehaviour<AudioSource>();
+        engine.Clip = Sounds.Clip(world, "engine", 2f);
+        engine.Loop = true;
+        engine.Volume = 0.5f;
+        engine.PlayOnCreate = true;
+        root.AddBehaviour<PlayerHealth>();
+        return root;
+    }
+
+    public static SceneObject BuildMonkey(World world, Material paint)
+    {
+        var root = new SceneObject("Monkey") { Tag = "Player", Layer = PlayerLayer };
+        var body = root.AddBehaviour<RigidBody>();
+        body.Mass = 300f;
+        body.FreezeRotation = true;
+        body.Friction = 0f;
+        var box = root.AddBehaviour<BoxCollider>();
+        box.Center = new Vector3(0f, 1.8f, 0f);
+        box.Size = new Vector3(1.8f, 3.6f, 1.6f);
+        MonkeyModel.Build(root, paint);
+        var walker = root.AddBehaviour<WalkingController>();
+        walker.WalkSpeed = 9f;
+        walker.RunSpeed = 17f;
+        walker.JumpSpeed = 17f;
+        walker.TurnSpeed = 720f;
+        walker.IgnoreLayerMask = 1 << PlayerLayer;
+        root.AddBehaviour<PlayerHealth>();
+        _ = world;
+        return root;
+    }
+
+    /// <summary>A form-change object: <paramref name="from"/> folding into <paramref name="to"/> while its clip plays.</summary>
+    public static (SceneObject Root, SceneObject Animated) BuildChange(string name, Func<SceneObject, SceneObject> from, Func<SceneObject, SceneObject> to, bool clipOnChild)
+    {
+        var root = new SceneObject(name);
+        var holder = clipOnChild ? new SceneObject("Parts", root) : root;
+        if (clipOnChild)
+        {
+            var rb = holder.AddBehaviour<RigidBody>();
+            rb.IsKinematic = true;
+            rb.UseGravity = false;
+        }
+        var clip = holder.AddBehaviour<ClipPlayer>();
+        clip.AddClip("Change", 2.6f);
+        clip.DefaultClip = "Change";
+        clip.PlayAutomatically = false;
+        var show = holder.AddBehaviour<TransformationShow>();
+        show.From = from(holder);
+        show.To = to(holder);
+        var sparks = new SceneObject("Sparks", holder);
+        sparks.Node.LocalPosition = new Vector3(0, 2.5f, 0);
+        var ps = sparks.AddBehaviour<ParticleSystem>();
+        ps.Looping = true;
+        ps.EmissionRate = 60f;
+        ps.StartLifetime = new ValueRange(0.3f, 0.8f);
+        ps.StartSpeed = new ValueRange(3f, 9f);
+        ps.StartSize = new ValueRange(0.2f, 0.5f);
+        ps.StartColour = Color.FromHex("#8FE3FF");
+        ps.EndColour = new Color(1f, 1f, 1f, 0f);
+        root.SetActive(false);
+        return (root, holder);
+    }
+}

@@ -1,0 +1,55 @@
+namespace TitanPatrol.Content;
+
+/// <summary>Builds the tutorial's zone: a trigger volume across the street with two boom barriers that lift when the titan arrives.</summary>
+public static class TutorialZone
+{
+    private static readonly Material Post = new("BarrierPost", Color.FromHex("#3A3F47"));
+    private static readonly Material Stripe = new("BarrierStripe", Color.FromHex("#F2F2F2")) { MainTexture = "tutorial/stripes" };
+
+    public static (SceneObject Zone, playerTutorial Tutorial) Build(float width)
+    {
+        TextureLibrary.EnsureRegistered("tutorial/stripes", 64, 8, (w, h) =>
+        {
+            var px = new Color[w * h];
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                    px[y * w + x] = ((x / 8) & 1) == 0 ? Color.FromHex("#E53935") : Color.FromHex("#F5F5F5");
+            return px;
+        });
+        var zone = new SceneObject("TutorialZone");
+        var trigger = zone.AddBehaviour<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Center = new Vector3(0, 4f, 0);
+        trigger.Size = new Vector3(width, 8f, 16f);
+        var tutorial = zone.AddBehaviour<playerTutorial>();
+
+        var barriers = new SceneObject[2];
+        for (int i = 0; i < 2; i++)
+        {
+            float side = i == 0 ? -1f : 1f;
+            var post = new SceneObject("BarrierPost" + i, zone);
+            post.Node.LocalPosition = new Vector3(side * width * 0.5f, 0, 0);
+            var postMesh = new SceneObject("Post", post);
+            postMesh.Node.LocalPosition = new Vector3(0, 1.2f, 0);
+            postMesh.Node.LocalScale = new Vector3(0.8f, 2.4f, 0.8f);
+            postMesh.AddBehaviour<MeshRenderer>().Set(Mesh.Box, Post);
+
+            var arm = new SceneObject("Barrier" + i, post);
+            arm.Node.LocalPosition = new Vector3(0, 2.1f, 0);
+            var bar = new SceneObject("Bar", arm);
+            float len = width * 0.5f - 0.6f;
+            bar.Node.LocalPosition = new Vector3(-side * len * 0.5f, 0, 0);
+            bar.Node.LocalScale = new Vector3(len, 0.45f, 0.3f);
+            bar.AddBehaviour<MeshRenderer>().Set(Mesh.Box, Stripe);
+            var tween = arm.AddBehaviour<TweenRotation>();
+            tween.From = Vector3.Zero;
+            tween.To = new Vector3(0, 0, side * -80f);
+            tween.Duration = 1.2f;
+            tween.IgnoreTimeScale = false;
+            tween.Enabled = false;
+            barriers[i] = arm;
+        }
+        tutorial.barriers = barriers;
+        return (zone, tutorial);
+    }
+}
