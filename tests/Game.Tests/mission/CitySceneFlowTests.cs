@@ -1,0 +1,90 @@
+using TitanPatrol.Content;
+
+namespace TitanPatrol.Game.Tests.Mission;
+
+/// <summary>Plays the real city scene headless, as a player would, through its buttons.</summary>
+public class CitySceneFlowTests
+{
+    private static World Start(int level)
+    {
+        MissionFixture.ResetStatics();
+        var w = new World { RethrowFailures = true };
+        GameScenes.RegisterAll(w);
+        w.Prefs.SetInt("Level", level);
+        w.Scenes.LoadNow(CityMissionScene.Name);
+        Run(w, 0.3f);
+        return w;
+    }
+
+    private static void Run(World w, float seconds)
+    {
+        for (int i = 0; i < (int)(seconds / 0.01f); i++) w.Step(0.01f);
+    }
+
+    private static void Tap(World w, string button)
+    {
+        var o = w.FindByPath(button) ?? throw new InvalidOperationException("no " + button);
+        w.Ui.Tap(o.GetBehaviour<Button>()!);
+        Run(w, 0.05f);
+    }
+
+    private static bool Shown(World w, string name) => w.FindByName(name)?.ActiveInHierarchy ?? false;
+
+    [Fact]
+    public void MissionOne_BriefingOkCompleteNext_PlaysMissionTwo()
+    {
+        var w = Start(1);
+        Assert.True(Shown(w, "BriefPanel"));
+        Assert.Equal("3", w.FindByPath("HUD/TopBar/EnemyCard/Remaining")!.GetBehaviour<TextElement>()!.Text);
+        Tap(w, "Screens/BriefPanel/Card/OkButton");
+        Assert.False(Shown(w, "BriefPanel"));
+        Assert.True(Shown(w, "RobotStick"));
+
+        GameManagerRobot.instance!.LevelComplete();
+        Run(w, 10.5f);
+        Assert.True(Shown(w, "CompletePanel"));
+        Assert.Equal(100, w.Prefs.GetInt("Coins"));
+        Assert.Equal(1, w.Prefs.GetInt("UnlockLevels"));
+
+        Tap(w, "Screens/CompletePanel/Card/NextButton");
+        Run(w, 1f);
+        Assert.Equal(2, w.Prefs.GetInt("Level"));
+        Assert.Equal(1, GameManagerRobot.instance!.levelNo);
+        Assert.True(w.FindByName("Mission2")!.ActiveSelf);
+        Assert.True(Shown(w, "BriefPanel"));
+    }
+
+    [Fact]
+    public void TitanDown_ShowsFailureScreenAndRestartBringsTheMissionBack()
+    {
+        var w = Start(2);
+        Tap(w, "Screens/BriefPanel/Card/OkButton");
+        var robot = w.FindByName("Robot")!;
+        robot.SendMessage("ApplyDamage", 1000f);
+        Run(w, 2.2f);
+        Assert.True(Shown(w, "FailPanel"));
+        Tap(w, "Screens/FailPanel/Card/RestartButton");
+        Run(w, 0.3f);
+        Assert.True(Shown(w, "BriefPanel"));
+        Assert.False(Shown(w, "FailPanel"));
+        Assert.Equal(100f, w.FindByName("Robot")!.GetBehaviour<PlayerHealth>()!.Health);
+    }
+
+    [Fact]
+    public void Punching_ADroneThreeTimes_DefeatsItAndCountsDown()
+    {
+        var w = Start(1);
+        Tap(w, "Screens/BriefPanel/Card/OkButton");
+        var robot = w.FindByName("Robot")!;
+        var drone = w.FindByName("Drone1_1")!;
+        // Stand the titan right in front of the drone, facing it.
+        Vector3 d = drone.Node.Position;
+        robot.Node.Position = new Vector3(d.X, 0f, d.Z - 4f);
+        robot.Node.Rotation = Quaternion.Identity;
+        Run(w, 0.1f);
+        var walker = robot.GetBehaviour<WalkingController>()!;
+        for (int i = 0; i < 2; i++) { walker.Punch(); Run(w, 0.8f); }
+        Assert.True(drone.GetBehaviour<SentryDrone>()!.IsDead);
+        Assert.Equal("2", w.FindByPath("HUD/TopBar/EnemyCard/Remaining")!.GetBehaviour<TextElement>()!.Text);
+    }
+}
