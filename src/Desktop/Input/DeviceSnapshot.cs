@@ -24,6 +24,18 @@ public sealed class DeviceSnapshot
     public bool MouseRight { get; set; }
     public bool MouseMiddle { get; set; }
 
+    /// <summary>
+    /// The left button went down and up again between two frames (a touchpad tap does this), so
+    /// <see cref="MouseLeft"/> never showed it held.
+    /// </summary>
+    public bool MouseLeftTapped { get; set; }
+
+    /// <summary>Keys pressed and released again between two frames, indexed like <see cref="KeyNames"/>.</summary>
+    public int[] TappedKeys { get; } = new int[MaxTappedKeys];
+    public int TappedKeyCount { get; set; }
+
+    public const int MaxTappedKeys = 16;
+
     /// <summary>Fingers on a touch screen (not the mouse): ids and positions in window pixels.</summary>
     public int TouchCount { get; set; }
     public int[] TouchIds { get; } = new int[MaxTouches];
@@ -42,6 +54,14 @@ public sealed class DeviceSnapshot
         int i = KeyNames.IndexOf(name);
         if (i < 0) throw new ArgumentException($"unknown key \"{name}\"", nameof(name));
         Keys[i] = held;
+    }
+
+    /// <summary>Records a key pressed and released within the frame.</summary>
+    public void TapKey(string name)
+    {
+        int i = KeyNames.IndexOf(name);
+        if (i < 0) throw new ArgumentException($"unknown key \"{name}\"", nameof(name));
+        if (TappedKeyCount < MaxTappedKeys) TappedKeys[TappedKeyCount++] = i;
     }
 
     public bool Key(string name)

@@ -36,7 +36,7 @@ public sealed class InputFeeder
     private int liveTouchCount;
     private readonly int[] swallowedIds = new int[DeviceSnapshot.MaxTouches];
     private int swallowedCount;
-    private bool mouseTouching, wasMouseLeft;
+    private bool mouseTouching, wasMouseLeft, tapUpPending;
     private Vector2 lastMouse;
     private bool fire1, fire2, jump, suspended;
     private bool mouse0, mouse1, mouse2;
@@ -72,6 +72,7 @@ public sealed class InputFeeder
 
         FeedKeys(input, s);
         FeedButtons(input, s);
+        FeedTappedKeys(input, s);
         FeedAxes(input, s, seconds, MouseDragsView(input, s));
         input.MousePosition = s.MousePosition;
         FeedMouseTouch(input, s);
@@ -106,6 +107,7 @@ public sealed class InputFeeder
         input.SetDeviceAxis("Mouse ScrollWheel", 0f);
         if (mouseTouching) input.TouchCancel(MouseFinger);
         mouseTouching = false;
+        tapUpPending = false;
         // Fingers already down stay out of the game until lifted.
         for (int i = 0; i < liveTouchCount; i++)
         {
@@ -130,6 +132,20 @@ public sealed class InputFeeder
             if (now == padHeld[i]) continue;
             padHeld[i] = now;
             if (now) input.KeyDown(KeyNames.PadKeys[i]); else input.KeyUp(KeyNames.PadKeys[i]);
+        }
+    }
+
+    // Keys that went down and up between two frames still count: down and up in this one frame,
+    // and the named buttons they drive are pressed and let go in it too.
+    private void FeedTappedKeys(InputState input, DeviceSnapshot s)
+    {
+        for (int t = 0; t < s.TappedKeyCount; t++)
+        {
+            int i = s.TappedKeys[t];
+            if (i < 0 || i >= keysHeld.Length || keysHeld[i]) continue;
+            input.KeyPress(KeyNames.Name(i));
+            string? button = i == kCtrl ? "Fire1" : i == kAlt ? "Fire2" : i == kSpace ? "Jump" : null;
+            if (button != null && !input.GetButton(button)) { input.PressButton(button); input.ReleaseButton(button); }
         }
     }
 
@@ -202,6 +218,20 @@ public sealed class InputFeeder
     private void FeedMouseTouch(InputState input, DeviceSnapshot s)
     {
         Vector2 p = s.MousePosition;
+        if (tapUpPending)
+        {
+            // The second half of a tap that came and went inside one frame.
+            tapUpPending = false;
+            if (mouseTouching && !s.MouseLeft) { input.TouchUp(MouseFinger, lastMouse); mouseTouching = false; }
+        }
+        if (s.MouseLeftTapped && !s.MouseLeft && !wasMouseLeft && !mouseTouching)
+        {
+            // The widgets need a frame with the finger down to see a tap, so it lifts in the next one.
+            input.KeyPress("Mouse0");
+            if (Blocks?.Invoke(p) != true) { input.TouchDown(MouseFinger, p); mouseTouching = true; tapUpPending = true; }
+            lastMouse = p;
+            return;
+        }
         bool pressed = s.MouseLeft && !wasMouseLeft, released = !s.MouseLeft && wasMouseLeft;
         wasMouseLeft = s.MouseLeft;
         if (pressed)

@@ -18,6 +18,7 @@ public sealed class InputMapper
     private World? blockWorld;
     private bool bindingsReleased;
     private int gamepad = -1;
+    private bool lastMouseLeft;
     private readonly int[] lastTouchIds = new int[DeviceSnapshot.MaxTouches];
     private int lastTouchCount;
 
@@ -76,6 +77,13 @@ public sealed class InputMapper
     {
         var keys = s.Keys;
         for (int i = 0; i < keys.Length; i++) keys[i] = Raylib.IsKeyDown(KeyNames.Key(i));
+        // The press queue keeps keys that went down and up again between two frames; the held state never saw them.
+        s.TappedKeyCount = 0;
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            int i = KeyNames.IndexOfCode(code);
+            if (i >= 0 && !keys[i] && s.TappedKeyCount < DeviceSnapshot.MaxTappedKeys) s.TappedKeys[s.TappedKeyCount++] = i;
+        }
 
         var mouse = Raylib.GetMousePosition();
         s.MousePosition = mouse;
@@ -84,6 +92,9 @@ public sealed class InputMapper
         s.MouseLeft = Raylib.IsMouseButtonDown(MouseButton.Left);
         s.MouseRight = Raylib.IsMouseButtonDown(MouseButton.Right);
         s.MouseMiddle = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        // A release without the button ever showing held: the press came and went inside the frame.
+        s.MouseLeftTapped = !s.MouseLeft && Raylib.IsMouseButtonReleased(MouseButton.Left) && !lastMouseLeft;
+        lastMouseLeft = s.MouseLeft;
 
         // The desktop window reports the mouse as touch point 0 as well; skip that echo so a click is one finger.
         int n = Math.Min(Raylib.GetTouchPointCount(), DeviceSnapshot.MaxTouches);

@@ -13,6 +13,7 @@ public static class KeyNames
     private static readonly KeyboardKey[] keys;
     private static readonly string[] names;
     private static readonly Dictionary<string, int> index = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly Dictionary<int, int> byCode = new();
 
     /// <summary>Gamepad buttons fed as keys, in the order of <see cref="PadButtons"/>.</summary>
     public static readonly IReadOnlyList<string> PadKeys = new[]
@@ -41,7 +42,7 @@ public static class KeyNames
         }
         keys = k.ToArray();
         names = n.ToArray();
-        for (int i = 0; i < names.Length; i++) index[names[i]] = i;
+        for (int i = 0; i < names.Length; i++) { index[names[i]] = i; byCode[(int)keys[i]] = i; }
     }
 
     /// <summary>How many keyboard keys are tracked; indices into <see cref="DeviceSnapshot.Keys"/>.</summary>
@@ -53,6 +54,9 @@ public static class KeyNames
 
     /// <summary>The index of a keyboard key name, or -1 for an unknown name (pad keys are not keyboard keys).</summary>
     public static int IndexOf(string name) => index.TryGetValue(name, out int i) ? i : -1;
+
+    /// <summary>The index of a key by the window library's key code, or -1.</summary>
+    internal static int IndexOfCode(int code) => byCode.TryGetValue(code, out int i) ? i : -1;
 
     /// <summary>True for a keyboard key name or a pad key name.</summary>
     public static bool IsKnown(string name)

@@ -196,4 +196,35 @@ public class InputFeederTests
         Frame();
         Assert.True(input.GetKeyUp("Mouse0"));
     }
+
+    [Fact]
+    public void Feed_KeyTappedBetweenFrames_StillGoesDownAndUpWithItsButton()
+    {
+        s.TapKey("Space");
+        Frame();
+        Assert.True(input.GetKeyDown("Space"));
+        Assert.True(input.GetKeyUp("Space"));
+        Assert.False(input.GetKey("Space"));
+        Assert.True(input.GetButtonDown("Jump"));
+        s.TappedKeyCount = 0;
+        Frame();
+        Assert.False(input.GetKeyDown("Space"));
+        Assert.False(input.GetButton("Jump"));
+    }
+
+    [Fact]
+    public void Feed_ClickTappedBetweenFrames_IsATouchThatLiftsNextFrame()
+    {
+        s.MousePosition = new Vector2(40, 30);
+        s.MouseLeftTapped = true;
+        Frame();
+        Assert.Equal(TouchPhase.Began, input.GetTouch(0).Phase);
+        Assert.True(input.GetKeyDown("Mouse0"));
+        s.MouseLeftTapped = false;
+        Frame();
+        Assert.Equal(TouchPhase.Ended, input.GetTouch(0).Phase);
+        Assert.Equal(new Vector2(40, 30), input.GetTouch(0).Position);
+        Frame();
+        Assert.Equal(0, input.TouchCount);
+    }
 }
