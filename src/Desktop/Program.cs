@@ -72,6 +72,7 @@ public static class Program
         {
             ScreenSize = new Vector2(options.Width, options.Height),
         };
+        Zentavo.Traffic.TrafficDebug.Enabled = options.DebugTraffic;
 
         foreach (var set in options.Sets)
         {
