@@ -212,7 +212,7 @@ internal sealed class CityMeshBuilder
     /// </summary>
     public void Blob(Vector3 centre, Vector3 radii, Color colour, int seed)
     {
-        const int segments = 7, rings = 4;
+        const int segments = 6, rings = 3;
         Reserve(segments * rings * 4);
         Vector3 P(int ring, int seg)
         {

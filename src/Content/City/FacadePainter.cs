@@ -21,8 +21,8 @@ internal static class FacadePainter
         Color c = Color.Lerp(SkyHigh, SkyLow, MathF.Pow(t, 0.7f));
         float sheen = MathF.Max(0f, 1f - MathF.Abs(((lx + ly * 0.6f) / (w + h * 0.6f)) - 0.35f) * 6f) * 0.18f;
         c += new Color(sheen, sheen, sheen, 0f);
-        if (seed > 0.86f) c = Color.Lerp(Color.FromHex("#E8D9B0"), Color.FromHex("#B89A64"), t); // blinds down
-        else if (seed > 0.8f) c = Color.Lerp(Color.FromHex("#F4D58A"), Color.FromHex("#C9953F"), t); // lights on
+        if (seed > 0.88f) c = Color.Lerp(Color.FromHex("#D8D0BC"), Color.FromHex("#A89A80"), t); // blinds down
+        else if (seed > 0.855f) c = Color.Lerp(Color.FromHex("#E8D49C"), Color.FromHex("#B8955A"), t); // a lamp on inside
         else c = Shade(c, 0.85f + seed * 0.3f);
         return Shade(c, 0.97f + Hash(x, y, 91) * 0.06f);
     }

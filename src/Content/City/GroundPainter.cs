@@ -91,8 +91,8 @@ internal static class GroundPainter
             {
                 int sx = x / s, sy = y / s;
                 float tone = 0.88f + Hash(sx, sy, 51) * 0.1f - Cloudy(x, y, 32, w, h, 52) * 0.08f + Hash(x, y, 53) * 0.04f;
-                var c = Shade(Color.FromHex("#BDB8AE"), tone);
-                if (x % s < 2 || y % s < 2) c = Shade(Color.FromHex("#7D786F"), 0.95f);
+                var c = Shade(Color.FromHex("#A39E95"), tone);
+                if (x % s < 2 || y % s < 2) c = Shade(Color.FromHex("#6C675F"), 0.95f);
                 px[y * w + x] = c;
             }
         return px;
@@ -106,7 +106,7 @@ internal static class GroundPainter
             {
                 float n = Cloudy(x, y, 32, w, h, 81);
                 float blade = Hash(x, y, 82);
-                var c = Color.Lerp(Color.FromHex("#4E7F36"), Color.FromHex("#77A24A"), n * 0.8f + blade * 0.3f);
+                var c = Color.Lerp(Color.FromHex("#3C6629"), Color.FromHex("#5C873A"), n * 0.8f + blade * 0.3f);
                 if (Hash(x, y, 83) > 0.997f) c = Hash(x, y, 84) > 0.5f ? Color.FromHex("#F2F0E0") : Color.FromHex("#E8D04A");
                 px[y * w + x] = Shade(c, 1f);
             }
@@ -124,7 +124,7 @@ internal static class GroundPainter
                 int sx = x / s, sy = y / s;
                 bool light = (sx + sy) % 2 == 0;
                 float tone = 0.93f + Hash(sx, sy, 91) * 0.07f - Cloudy(x, y, 64, w, h, 92) * 0.06f + Hash(x, y, 93) * 0.03f;
-                var c = Shade(light ? Color.FromHex("#DCCFB8") : Color.FromHex("#B7A78E"), tone);
+                var c = Shade(light ? Color.FromHex("#C9BCA4") : Color.FromHex("#A4957D"), tone);
                 if (x % s < 2 || y % s < 2) c = Color.FromHex("#8A7F6E");
                 if (x < 4 || y < 4) c = Color.FromHex("#7A6E5E");
                 px[y * w + x] = c;

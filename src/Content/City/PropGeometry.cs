@@ -18,7 +18,7 @@ internal static class PropGeometry
     private static readonly Color HydrantRed = Color.FromHex("#C23128");
     private static readonly Color BinGreen = Color.FromHex("#2F5A3E");
     private static readonly Color Bronze = Color.FromHex("#8A6A3E");
-    private static readonly Color[] Leaves = { Color.FromHex("#4F7F38"), Color.FromHex("#5E8C3C"), Color.FromHex("#436F33"), Color.FromHex("#6B9444"), Color.FromHex("#557A2F") };
+    private static readonly Color[] Leaves = { Color.FromHex("#467232"), Color.FromHex("#537D35"), Color.FromHex("#3B642D"), Color.FromHex("#5F853C"), Color.FromHex("#4C6E2A") };
 
     /// <summary>What a tree stands in.</summary>
     public enum TreeBed { Pit, Planter, Lawn }
