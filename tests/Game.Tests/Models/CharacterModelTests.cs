@@ -27,7 +27,7 @@ public sealed class CharacterModelTests
 
         robot.BodyMaterial.Colour = Color.FromHex("#2255CC");
 
-        foreach (var part in new[] { "Torso", "Crest", "Pauldron", "Gauntlet", "Shin", "KneePad", "Belt" })
+        foreach (var part in new[] { "Torso", "Helmet", "Pauldron", "Gauntlet", "Shin", "KneePad", "Belt" })
             Assert.Contains(part, painted);
         Assert.Equal(2, painted.Count(n => n == "Gauntlet"));
         Assert.All(renderers.Where(r => painted.Contains(r.SceneObject.Name)), r => Assert.Equal(Color.FromHex("#2255CC"), r.Material.Colour));

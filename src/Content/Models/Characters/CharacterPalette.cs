@@ -17,20 +17,20 @@ public static class CharacterPalette
     public static Material Joints => joints ??= new Material("RobotJoints", Color.FromHex("#2B2F36"));
 
     /// <summary>Brushed light steel of the robot's second colour.</summary>
-    public static Material Trim => trim ??= new Material("RobotTrim", Color.FromHex("#C3CAD3"));
+    public static Material Trim => trim ??= new Material("RobotTrim", Color.FromHex("#A7AFBA"));
 
     /// <summary>The robot's visor: cyan light.</summary>
-    public static Material Visor => visor ??= new Material("RobotVisor", Color.FromHex("#9FF4FF")) { Emission = Color.FromHex("#2FC8F0") };
+    public static Material Visor => visor ??= new Material("RobotVisor", Color.FromHex("#6FE4FF")) { Emission = Color.FromHex("#1FA8E0") };
 
     /// <summary>The chest core: near-white cyan light.</summary>
-    public static Material Core => core ??= new Material("RobotCore", Color.FromHex("#DFFBFF")) { Emission = Color.FromHex("#58D8FF") };
+    public static Material Core => core ??= new Material("RobotCore", Color.FromHex("#7FE6FF")) { Emission = Color.FromHex("#1E9CD8") };
 
     /// <summary>The monkey's eyes: amber light.</summary>
     public static Material Eyes => eyes ??= new Material("MonkeyEyes", Color.FromHex("#FFE2A0")) { Emission = Color.FromHex("#FFA526") };
 
     public static Material Rubber => rubber ??= new Material("Tyre", Color.FromHex("#1A1B1E"));
 
-    public static Material Chrome => chrome ??= new Material("Chrome", Color.FromHex("#E4E8EE"));
+    public static Material Chrome => chrome ??= new Material("Chrome", Color.FromHex("#B9C0CA"));
 
     public static Material Gunmetal => gunmetal ??= new Material("Gunmetal", Color.FromHex("#3A3D42"));
 

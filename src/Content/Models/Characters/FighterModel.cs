@@ -73,7 +73,7 @@ public sealed class FighterModel : CharacterModel
         var spine = JointObject(rig, RigJoint.Spine, hips, new Vector3(0f, 0.1f, 0f));
         var chest = JointObject(rig, RigJoint.Chest, spine, new Vector3(0f, 0.2f, 0f));
         Part("Torso", chest, ModelMeshes.TaperDown, top, new Vector3(0f, 0.07f, 0f),
-            new Vector3(0.35f * bulk, 0.56f, look == FighterLook.Gunner ? 0.26f : 0.23f * bulk));
+            new Vector3(0.36f * bulk, 0.56f, look == FighterLook.Gunner ? 0.27f : 0.25f * bulk));
 
         var head = JointObject(rig, RigJoint.Head, chest, new Vector3(0f, 0.36f, 0f));
         Part("Face", head, Mesh.Sphere, skin, new Vector3(0f, 0.12f, 0.01f), new Vector3(0.19f, 0.24f, 0.21f));
@@ -87,9 +87,9 @@ public sealed class FighterModel : CharacterModel
         {
             bool left = side < 0f;
             var upperArm = JointObject(rig, left ? RigJoint.UpperArmL : RigJoint.UpperArmR, chest, new Vector3(shoulder * side, 0.3f, 0f));
-            Limb("Sleeve", upperArm, sleeves, 0.33f, 0.115f * bulk, 0.12f * bulk, -0.03f);
+            Limb("Sleeve", upperArm, sleeves, 0.34f, 0.13f * bulk, 0.135f * bulk, -0.04f);
             var lowerArm = JointObject(rig, left ? RigJoint.LowerArmL : RigJoint.LowerArmR, upperArm, new Vector3(0f, -0.3f, 0f));
-            Limb("Forearm", lowerArm, forearms, 0.3f, 0.095f * bulk, 0.1f * bulk, -0.02f);
+            Limb("Forearm", lowerArm, forearms, 0.3f, 0.11f * bulk, 0.115f * bulk, -0.02f);
             var hand = JointObject(rig, left ? RigJoint.HandL : RigJoint.HandR, lowerArm, new Vector3(0f, -0.28f, 0f));
             Part("Fist", hand, Mesh.Sphere, hands, new Vector3(0f, -0.045f, 0.005f), new Vector3(0.085f * bulk, 0.11f, 0.095f * bulk));
             if (!left && look == FighterLook.Gunner)
@@ -100,9 +100,9 @@ public sealed class FighterModel : CharacterModel
             }
 
             var thigh = JointObject(rig, left ? RigJoint.UpperLegL : RigJoint.UpperLegR, hips, new Vector3(0.095f * side * bulk, -0.04f, 0f));
-            Limb("Thigh", thigh, pants, 0.5f, 0.165f * bulk, 0.175f * bulk, -0.03f);
+            Limb("Thigh", thigh, pants, 0.52f, 0.19f * bulk, 0.2f * bulk, -0.05f);
             var shin = JointObject(rig, left ? RigJoint.LowerLegL : RigJoint.LowerLegR, thigh, new Vector3(0f, -0.45f, 0f));
-            Limb("Shin", shin, pants, 0.42f, 0.13f * bulk, 0.14f * bulk, -0.02f);
+            Limb("Shin", shin, pants, 0.43f, 0.15f * bulk, 0.16f * bulk, -0.03f);
             var foot = JointObject(rig, left ? RigJoint.FootL : RigJoint.FootR, shin, new Vector3(0f, -0.41f, 0f));
             Part("Shoe", foot, ModelMeshes.Foot, shoes, new Vector3(0f, -0.035f, 0.05f), new Vector3(0.115f, 0.095f, 0.27f));
         }

@@ -41,12 +41,13 @@ public sealed class MonkeyModel : CharacterModel
         Part("Core", chest, Mesh.Sphere, CharacterPalette.Eyes, new Vector3(0f, 0.5f, 0.58f), new Vector3(0.32f, 0.32f, 0.14f));
 
         var head = JointObject(rig, RigJoint.Head, chest, new Vector3(0f, 1.15f, 0.3f));
-        Part("Skull", head, ModelMeshes.Head, body, new Vector3(0f, 0.3f, 0f), new Vector3(0.78f, 0.62f, 0.72f));
-        Part("Muzzle", head, ModelMeshes.Bevel, trim, new Vector3(0f, 0.16f, 0.36f), new Vector3(0.56f, 0.36f, 0.32f));
-        Ball("EyeL", head, CharacterPalette.Eyes, new Vector3(-0.17f, 0.38f, 0.34f), 0.15f);
-        Ball("EyeR", head, CharacterPalette.Eyes, new Vector3(0.17f, 0.38f, 0.34f), 0.15f);
-        Disc("EarL", head, dark, new Vector3(-0.43f, 0.34f, -0.02f), 0.34f, 0.08f);
-        Disc("EarR", head, dark, new Vector3(0.43f, 0.34f, -0.02f), 0.34f, 0.08f);
+        Part("Skull", head, ModelMeshes.Head, body, new Vector3(0f, 0.36f, 0f), new Vector3(0.94f, 0.74f, 0.86f));
+        Part("Brow", head, ModelMeshes.Bevel, dark, new Vector3(0f, 0.56f, 0.4f), new Vector3(0.8f, 0.14f, 0.18f));
+        Part("Muzzle", head, ModelMeshes.TaperUp, trim, new Vector3(0f, 0.2f, 0.42f), new Vector3(0.64f, 0.4f, 0.36f));
+        Ball("EyeL", head, CharacterPalette.Eyes, new Vector3(-0.2f, 0.44f, 0.42f), 0.16f);
+        Ball("EyeR", head, CharacterPalette.Eyes, new Vector3(0.2f, 0.44f, 0.42f), 0.16f);
+        Disc("EarL", head, dark, new Vector3(-0.5f, 0.4f, -0.02f), 0.38f, 0.09f);
+        Disc("EarR", head, dark, new Vector3(0.5f, 0.4f, -0.02f), 0.38f, 0.09f);
 
         foreach (float side in new[] { -1f, 1f })
         {

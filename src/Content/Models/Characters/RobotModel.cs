@@ -55,26 +55,30 @@ public sealed class RobotModel : CharacterModel
 
         var spine = JointObject(rig, RigJoint.Spine, hips, new Vector3(0f, 0.3f, 0f));
         Part("Abdomen", spine, ModelMeshes.Bevel, dark, new Vector3(0f, 0.25f, 0f), new Vector3(1.05f, 0.75f, 0.72f));
+        Part("Abs", spine, ModelMeshes.Bevel, trim, new Vector3(0f, 0.24f, 0.3f), new Vector3(0.62f, 0.5f, 0.2f));
 
         var chest = JointObject(rig, RigJoint.Chest, spine, new Vector3(0f, 0.55f, 0f));
         Part("Torso", chest, ModelMeshes.TaperDown, body, new Vector3(0f, 0.7f, 0f), new Vector3(1.65f, 1.4f, 1.15f));
         Part("Collar", chest, ModelMeshes.Bevel, trim, new Vector3(0f, 1.36f, -0.05f), new Vector3(1.1f, 0.22f, 0.85f));
-        Part("Core", chest, Mesh.Sphere, CharacterPalette.Core, new Vector3(0f, 0.82f, 0.63f), new Vector3(0.46f, 0.46f, 0.2f));
+        Part("CoreRing", chest, Mesh.Cylinder, trim, new Vector3(0f, 0.82f, 0.58f), new Vector3(0.62f, 0.05f, 0.62f), new Vector3(90f, 0f, 0f));
+        Part("Core", chest, Mesh.Sphere, CharacterPalette.Core, new Vector3(0f, 0.82f, 0.62f), new Vector3(0.44f, 0.44f, 0.16f));
         Part("Backpack", chest, ModelMeshes.Bevel, dark, new Vector3(0f, 0.8f, -0.7f), new Vector3(1.3f, 1.05f, 0.45f));
 
         model.GunMountL = Mount("GunMountL", chest, new Vector3(-1.0f, 1.45f, 0.15f));
         model.GunMountR = Mount("GunMountR", chest, new Vector3(1.0f, 1.45f, 0.15f));
-        model.MissileMountL = Mount("MissileMountL", chest, new Vector3(-0.62f, 1.38f, -0.72f));
-        model.MissileMountR = Mount("MissileMountR", chest, new Vector3(0.62f, 1.38f, -0.72f));
-        model.LaserMount = Mount("LaserMount", chest, new Vector3(0f, 1.42f, -0.8f));
+        // The pods and the laser sit on the backpack, which is their plate.
+        model.MissileMountL = Empty("MissileMountL", chest, new Vector3(-0.62f, 1.38f, -0.72f));
+        model.MissileMountR = Empty("MissileMountR", chest, new Vector3(0.62f, 1.38f, -0.72f));
+        model.LaserMount = Empty("LaserMount", chest, new Vector3(0f, 1.42f, -0.8f));
 
         var head = JointObject(rig, RigJoint.Head, chest, new Vector3(0f, 1.42f, 0.05f));
-        Part("Neck", head, Mesh.Cylinder, dark, new Vector3(0f, 0.05f, 0f), new Vector3(0.42f, 0.14f, 0.42f));
-        Part("Helmet", head, ModelMeshes.Head, trim, new Vector3(0f, 0.4f, 0.02f), new Vector3(0.72f, 0.68f, 0.8f));
-        Part("Visor", head, ModelMeshes.Bevel, CharacterPalette.Visor, new Vector3(0f, 0.44f, 0.38f), new Vector3(0.56f, 0.15f, 0.1f));
-        Part("Crest", head, ModelMeshes.Fin, body, new Vector3(0f, 0.8f, -0.02f), new Vector3(0.14f, 0.24f, 0.78f));
-        Part("CheekL", head, ModelMeshes.Fin, body, new Vector3(-0.38f, 0.36f, 0f), new Vector3(0.1f, 0.4f, 0.5f));
-        Part("CheekR", head, ModelMeshes.Fin, body, new Vector3(0.38f, 0.36f, 0f), new Vector3(0.1f, 0.4f, 0.5f));
+        Part("Neck", head, Mesh.Cylinder, dark, new Vector3(0f, 0.06f, 0f), new Vector3(0.44f, 0.16f, 0.44f));
+        Part("Helmet", head, ModelMeshes.Head, body, new Vector3(0f, 0.44f, 0f), new Vector3(0.84f, 0.76f, 0.86f));
+        Part("Faceplate", head, ModelMeshes.TaperUp, trim, new Vector3(0f, 0.3f, 0.33f), new Vector3(0.58f, 0.38f, 0.28f));
+        Part("Visor", head, ModelMeshes.Bevel, CharacterPalette.Visor, new Vector3(0f, 0.54f, 0.4f), new Vector3(0.62f, 0.14f, 0.1f));
+        Part("Crest", head, ModelMeshes.Fin, trim, new Vector3(0f, 0.86f, 0.02f), new Vector3(0.12f, 0.26f, 0.8f));
+        Part("EarL", head, Mesh.Cylinder, dark, new Vector3(-0.44f, 0.46f, -0.02f), new Vector3(0.3f, 0.06f, 0.3f), new Vector3(0f, 0f, 90f));
+        Part("EarR", head, Mesh.Cylinder, dark, new Vector3(0.44f, 0.46f, -0.02f), new Vector3(0.3f, 0.06f, 0.3f), new Vector3(0f, 0f, 90f));
 
         Arm(rig, chest, body, -1f);
         Arm(rig, chest, body, 1f);

@@ -158,10 +158,11 @@ public static class FighterPoses
         p.Add(RigJoint.UpperLegL, 6f * fall, 0f, -6f * fall);
         p.Add(RigJoint.UpperLegR, -2f * fall, 0f, 10f * fall);
         p.Add(RigJoint.LowerLegR, 35f * fall);
-        p.Add(RigJoint.UpperArmL, -25f * kneel - 20f * fall, 0f, -40f * fall);
-        p.Add(RigJoint.UpperArmR, -30f * kneel - 60f * fall, 0f, 70f * fall);
-        p.Add(RigJoint.LowerArmL, -30f * kneel - 40f * fall);
-        p.Add(RigJoint.LowerArmR, -20f * kneel);
+        // Face down the arms must spread along the street: reaching forward would push them through it.
+        p.Add(RigJoint.UpperArmL, -25f * kneel * (1f - fall) + 10f * fall, 0f, -45f * fall);
+        p.Add(RigJoint.UpperArmR, -30f * kneel * (1f - fall) + 5f * fall, 0f, 80f * fall);
+        p.Add(RigJoint.LowerArmL, -30f * kneel * (1f - fall) - 8f * fall);
+        p.Add(RigJoint.LowerArmR, -20f * kneel * (1f - fall) - 12f * fall);
         p.Add(RigJoint.FootL, 30f * fall);
         p.Add(RigJoint.FootR, 20f * fall);
     }

@@ -36,18 +36,21 @@ public static class MonkeyPoses
     // Hunched over bent legs, long arms planted ahead on the knuckles, head up to watch the street.
     private static void Stance(RigPose p, float size)
     {
-        p.Add(RigJoint.Spine, 22f);
-        p.Add(RigJoint.Chest, 18f);
-        p.Add(RigJoint.Head, -42f);
-        Crouch(p, 0.16f, size, 0f);
-        p.Add(RigJoint.UpperLegL, 0f, 0f, -10f);
-        p.Add(RigJoint.UpperLegR, 0f, 0f, 10f);
-        p.Add(RigJoint.UpperArmL, -12f, 0f, -10f);
-        p.Add(RigJoint.UpperArmR, -12f, 0f, 10f);
-        p.Add(RigJoint.LowerArmL, -8f);
-        p.Add(RigJoint.LowerArmR, -8f);
-        p.Add(RigJoint.HandL, -30f);
-        p.Add(RigJoint.HandR, -30f);
+        // The back leans 55 degrees, so arms pitched back by as much hang straight to the knuckles.
+        p.Add(RigJoint.Spine, 30f);
+        p.Add(RigJoint.Chest, 25f);
+        p.Add(RigJoint.Head, -52f);
+        Crouch(p, 0.2f, size, 0f);
+        p.Add(RigJoint.UpperLegL, 0f, 0f, -12f);
+        p.Add(RigJoint.UpperLegR, 0f, 0f, 12f);
+        p.Add(RigJoint.FootL, 0f, 0f, 12f);
+        p.Add(RigJoint.FootR, 0f, 0f, -12f);
+        p.Add(RigJoint.UpperArmL, -62f, 0f, -12f);
+        p.Add(RigJoint.UpperArmR, -62f, 0f, 12f);
+        p.Add(RigJoint.LowerArmL, -10f);
+        p.Add(RigJoint.LowerArmR, -10f);
+        p.Add(RigJoint.HandL, 20f);
+        p.Add(RigJoint.HandR, 20f);
         // Positive pitch lifts the tail, which points backward from the hips.
         p.Add(RigJoint.Tail, 35f);
         p.Add(RigJoint.TailTip, 30f);
