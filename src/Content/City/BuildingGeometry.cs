@@ -8,6 +8,13 @@ namespace TitanPatrol.Content.City;
 internal static class BuildingGeometry
 {
     public static readonly Color RoofColour = Color.FromHex("#5C5E60");
+
+    // Tar, gravel, weathered concrete and the odd painted roof: the city is mostly seen from above.
+    private static readonly Color[] RoofColours =
+    {
+        Color.FromHex("#4C4E50"), Color.FromHex("#5C5E60"), Color.FromHex("#6E6C68"), Color.FromHex("#7C766C"),
+        Color.FromHex("#595B5E"), Color.FromHex("#6A7068"), Color.FromHex("#826E5E"),
+    };
     private static readonly Color Steel = Color.FromHex("#8D9296");
     private static readonly Color Dark = Color.FromHex("#3A3D40");
     private static readonly Color Wood = Color.FromHex("#7A5233");
@@ -35,6 +42,8 @@ internal static class BuildingGeometry
         float vOrigin = b.HasShopfront ? FacadeMetrics.ShopfrontHeight : 0f;
         Color wallTint = b.Tint;
         Color trim = WallColour(b.Style) * b.Tint;
+        var roofRng = new CityRandom(b.Id, b.Column, b.Row, 9);
+        Color roof = roofRng.Pick(RoofColours);
 
         for (int k = 0; k < b.Masses.Count; k++)
         {
@@ -48,7 +57,7 @@ internal static class BuildingGeometry
                 painted.Box(new Vector3(m.Min.X - 0.3f, FacadeMetrics.ShopfrontHeight - 0.1f, m.Min.Z - 0.3f),
                     new Vector3(m.Max.X + 0.3f, FacadeMetrics.ShopfrontHeight + 0.35f, m.Max.Z + 0.3f), trim * 0.9f, bottom: true);
             }
-            painted.Floor(new Vector2(m.Min.X, m.Min.Z), new Vector2(m.Max.X, m.Max.Z), m.Max.Y, 1f, RoofColour * Color.Lerp(Color.White, b.Tint, 0.25f));
+            painted.Floor(new Vector2(m.Min.X, m.Min.Z), new Vector2(m.Max.X, m.Max.Z), m.Max.Y, 1f, roof);
             if (details) Parapet(painted, m.Min, m.Max, trim);
         }
         if (details) Roof(painted, b, trim);

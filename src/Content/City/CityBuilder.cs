@@ -176,6 +176,7 @@ public static class CityBuilder
             PropGeometry.Add(details, water, p, bed);
             if (p.Kind == StreetPropKind.Fountain)
             {
+                FountainJet(obj, p.Position);
                 float r = ParkLayout.FountainRadius;
                 Collider(obj, new Bounds(p.Position - new Vector3(r, 0.2f, r), p.Position + new Vector3(r, ParkLayout.FountainWallHeight, r)), origin);
                 Collider(obj, new Bounds(p.Position - new Vector3(1.1f, 0f, 1.1f), p.Position + new Vector3(1.1f, 4.5f, 1.1f)), origin);
@@ -194,6 +195,28 @@ public static class CityBuilder
         Attach(obj, block.Kind == CityBlockKind.Plaza ? "Paving" : "Paths", paths, mats.Plaza);
         Attach(obj, "Slabs", slabs, mats.Pavement);
         Attach(obj, "Water", water, mats.Water);
+    }
+
+    /// <summary>Water thrown up from the fountain's top bowl, falling back into the basin.</summary>
+    private static void FountainJet(SceneObject block, Vector3 fountain)
+    {
+        var jet = new SceneObject("Fountain Jet", block);
+        jet.Node.Position = fountain + new Vector3(0f, 5f, 0f);
+        jet.Node.Rotation = MathX.Euler(-90f, 0f, 0f);
+        var ps = jet.AddBehaviour<ParticleSystem>();
+        ps.Shape = ParticleEmitShape.Cone;
+        ps.ShapeAngle = 14f;
+        ps.ShapeRadius = 0.15f;
+        ps.StartSpeed = new ValueRange(5f, 6.5f);
+        ps.StartLifetime = new ValueRange(1.2f, 1.5f);
+        ps.StartSize = new ValueRange(0.35f, 0.5f);
+        ps.EndSizeFactor = 2.2f;
+        ps.GravityModifier = 1f;
+        ps.StartColour = new Color(0.85f, 0.93f, 1f, 0.75f);
+        ps.EndColour = new Color(0.8f, 0.9f, 1f, 0f);
+        ps.EmissionRate = 70f;
+        ps.MaxParticles = 140;
+        ps.RandomSeed = 20871u;
     }
 
     private static void Collider(SceneObject on, Bounds box, Vector3 origin)
