@@ -132,6 +132,30 @@ public sealed class PoseRigTests
         Assert.Equal(version, head.Version);
     }
 
+    [Theory]
+    [InlineData(20f, 8)]
+    [InlineData(200f, 2)]
+    public void Rig_FarFromTheCamera_PosesEveryFewFrames(float distance, int expectedUpdates)
+    {
+        var f = new ModelFixture();
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        cam.AddBehaviour<Camera>();
+        var fighter = FighterModel.Build(new SceneObject("Fighter") { Node = { LocalPosition = new Vector3(0f, 0f, distance) } }, FighterLook.Thug);
+        fighter.Animator.SetFloat("Forward", 1f);
+        f.Run(0.5f);
+        var head = fighter.Head.Node;
+
+        int updates = 0, version = head.Version;
+        for (int i = 0; i < 8; i++)
+        {
+            f.World.Step(ModelFixture.Frame);
+            if (head.Version != version) updates++;
+            version = head.Version;
+        }
+
+        Assert.Equal(expectedUpdates, updates);
+    }
+
     [Fact]
     public void Rig_UnknownState_ShowsTheDefaultPose()
     {

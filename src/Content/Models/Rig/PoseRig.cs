@@ -21,6 +21,8 @@ public sealed class PoseRig : Behaviour
     private string shown = "";
     private float fadeLength, fadeElapsed, lastStateTime, cycle, ownTime;
     private bool fading, everPosed, searchedAnimator;
+    private float skippedSeconds;
+    private int skippedFrames;
 
     /// <summary>The poses by state; nothing is posed while it is null.</summary>
     public PoseLibrary? Library { get; set; }
@@ -30,6 +32,15 @@ public sealed class PoseRig : Behaviour
 
     /// <summary>Leg length in metres (hip joint to the ground), handed to pose functions to scale offsets.</summary>
     public float Size { get; set; } = 1f;
+
+    /// <summary>
+    /// Beyond this many metres from the main camera the rig poses only every <see cref="FarFrameStride"/>th
+    /// frame (a crowd down the street needs no smooth fingers); 0 poses every frame at any distance.
+    /// </summary>
+    public float FarDistance { get; set; } = 80f;
+
+    /// <summary>Frames per pose update beyond <see cref="FarDistance"/>.</summary>
+    public int FarFrameStride { get; set; } = 4;
 
     /// <summary>The state whose pose the rig shows (or is blending into).</summary>
     public string ShownState => shown;
@@ -67,7 +78,18 @@ public sealed class PoseRig : Behaviour
         var anim = Animator;
         if (anim != null && !anim.IsActiveAndEnabled && everPosed) return;
         var clock = World.Clock;
-        Refresh(anim != null && anim.UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
+        float seconds = anim != null && anim.UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime;
+        if (everPosed && FarDistance > 0f && FarFrameStride > 1 && World.MainCamera is { } cam
+            && Vector3.DistanceSquared(cam.Node.Position, Node.Position) > FarDistance * FarDistance)
+        {
+            // Far away: keep the time and pose now and then, with all of it at once.
+            skippedSeconds += seconds;
+            if (++skippedFrames < FarFrameStride) return;
+            seconds = skippedSeconds;
+        }
+        skippedSeconds = 0f;
+        skippedFrames = 0;
+        Refresh(seconds);
     }
 
     /// <summary>Advances the rig by <paramref name="seconds"/> and writes the pose now (what a frame does).</summary>
