@@ -63,22 +63,8 @@ internal static class RailGeometry
 
     public static void Add(RailLine rail, List<Bounds> deck, List<Bounds> beams, CityMeshBuilder paint, CityMeshBuilder bed)
     {
-        foreach (var d in deck)
-        {
-            paint.Box(d.Min, d.Max, Concrete, bottom: true);
-            bool alongZ = d.Size.Z > d.Size.X;
-            float t = 0.3f;
-            if (alongZ)
-            {
-                paint.Box(new Vector3(d.Min.X, d.Max.Y, d.Min.Z), new Vector3(d.Min.X + t, d.Max.Y + ParapetHeight, d.Max.Z), ConcreteDark);
-                paint.Box(new Vector3(d.Max.X - t, d.Max.Y, d.Min.Z), new Vector3(d.Max.X, d.Max.Y + ParapetHeight, d.Max.Z), ConcreteDark);
-            }
-            else
-            {
-                paint.Box(new Vector3(d.Min.X, d.Max.Y, d.Min.Z), new Vector3(d.Max.X, d.Max.Y + ParapetHeight, d.Min.Z + t), ConcreteDark);
-                paint.Box(new Vector3(d.Min.X, d.Max.Y, d.Max.Z - t), new Vector3(d.Max.X, d.Max.Y + ParapetHeight, d.Max.Z), ConcreteDark);
-            }
-        }
+        foreach (var d in deck) paint.Box(d.Min, d.Max, Concrete, bottom: true);
+        foreach (var p in Parapets(rail)) paint.Box(p.Min, p.Max, ConcreteDark);
         foreach (var beam in beams) paint.Box(beam.Min, beam.Max, ConcreteDark, bottom: true);
         foreach (var c in rail.Columns)
         {
@@ -87,6 +73,39 @@ internal static class RailGeometry
         }
         Track(rail.TrackA, rail.DeckTop, paint, bed);
         Track(rail.TrackB, rail.DeckTop, paint, bed);
+    }
+
+    /// <summary>
+    /// The low walls along both edges of the deck. At a corner the wall on the outside of the turn runs
+    /// on to the corner's far edge and the one on the inside stops short of it, so the walls of two legs
+    /// meet instead of crossing the deck.
+    /// </summary>
+    private static List<Bounds> Parapets(RailLine rail)
+    {
+        const float t = 0.3f;
+        float half = RailPlanner.DeckWidth * 0.5f;
+        var walls = new List<Bounds>();
+        var c = rail.Centre;
+        Vector3 Dir(int leg) => Vector3.Normalize(new Vector3(c[leg + 1].X - c[leg].X, 0f, c[leg + 1].Z - c[leg].Z));
+        for (int i = 0; i + 1 < c.Count; i++)
+        {
+            Vector3 dir = Dir(i), right = Vector3.Cross(Vector3.UnitY, dir);
+            float length = Vector3.Distance(c[i] with { Y = 0f }, c[i + 1] with { Y = 0f });
+            float turnIn = i > 0 ? MathF.Sign(Vector3.Dot(dir, Vector3.Cross(Vector3.UnitY, Dir(i - 1)))) : 0f;
+            float turnOut = i + 2 < c.Count ? MathF.Sign(Vector3.Dot(Dir(i + 1), right)) : 0f;
+            foreach (float side in new[] { -1f, 1f })
+            {
+                float from = turnIn == 0f ? 0f : side == turnIn ? half : -half;
+                float to = length + (turnOut == 0f ? 0f : side == turnOut ? -half : half);
+                Vector3 edge = right * (side * (half - t * 0.5f));
+                Vector3 a = c[i] + dir * from + edge, b = c[i] + dir * to + edge;
+                Vector3 thick = Vector3.Abs(right) * (t * 0.5f);
+                var lo = Vector3.Min(a, b) - thick;
+                var hi = Vector3.Max(a, b) + thick;
+                walls.Add(new Bounds(new Vector3(lo.X, rail.DeckTop, lo.Z), new Vector3(hi.X, rail.DeckTop + ParapetHeight, hi.Z)));
+            }
+        }
+        return walls;
     }
 
     /// <summary>A ballast bed with sleepers along a track polyline, and its two rails.</summary>
