@@ -1,4 +1,5 @@
 using TitanPatrol.Content.City;
+using TitanPatrol.Content.Models;
 
 namespace TitanPatrol.Content;
 
@@ -14,5 +15,6 @@ public static class GameScenes
         world.Scenes.RegisterProgressive(CityMissionScene.Name, CityMissionScene.Build);
         world.Scenes.Register("Demo", DemoScene.Build);
         world.Scenes.Register("CityPreview", s => CityScene.BuildPreview(s));
+        world.Scenes.Register("Characters", CharacterShowcase.Build);
     }
 }

@@ -27,6 +27,7 @@ public static class HeadlessRunner
 
         long limit = FrameLimit(options, script != null);
         float frameTime = options.FrameTime;
+        var keyAxes = new ScriptedKeyAxes();
         for (long frame = 0; frame < limit; frame++)
         {
             if (script != null)
@@ -43,6 +44,7 @@ public static class HeadlessRunner
                 if (next.Kind == ScriptResultKind.Screenshot)
                     Log.Warning($"{script.ScriptName} line {script.CurrentLine}: screenshot {next.Path} skipped: headless runs draw nothing");
             }
+            keyAxes.Feed(world, frameTime);
             world.Step(frameTime);
             if (world.QuitRequested) break;
         }

@@ -63,7 +63,7 @@ public sealed class PlayerHealth : Behaviour
         IsDead = true;
         var walker = GetBehaviour<WalkingController>();
         if (walker != null) walker.InputEnabled = false;
-        animator?.Play("Death");
+        animator?.SetBool("Dead", true);
         Log.Info("The titan is down");
         OnDead.Invoke();
     }
