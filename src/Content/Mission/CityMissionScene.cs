@@ -40,7 +40,7 @@ public static class CityMissionScene
         yield return 0.72f;
 
         var robotCam = MakeCamera("RobotCamera", robot.Root.Node, 12f, 5.5f);
-        var bikeCam = MakeCamera("BikeCamera", bike.Node, 14f, 4.5f);
+        var bikeCam = MakeChaseCamera("BikeCamera", bike.Node);
         bikeCam.SetActive(false);
         robot.Walker.CameraNode = null;
 
@@ -182,6 +182,21 @@ public static class CityMissionScene
         follow.DefaultDistance = distance;
         follow.DefaultHeight = height;
         follow.IgnoreLayerMask = 1 << HeroFactory.PlayerLayer;
+        cam.AddBehaviour<AudioListener>();
+        return cam;
+    }
+
+    // The bike's own rig: lower and further back than the robot's, the view widening with speed.
+    private static SceneObject MakeChaseCamera(string name, Node target)
+    {
+        var cam = new SceneObject(name) { Tag = "MainCamera" };
+        var c = cam.AddBehaviour<Camera>();
+        c.FieldOfView = 58f;
+        c.Near = 0.5f;
+        c.Far = 1400f;
+        var chase = cam.AddBehaviour<ChaseCamera>();
+        chase.Target = target;
+        chase.IgnoreLayerMask = 1 << HeroFactory.PlayerLayer;
         cam.AddBehaviour<AudioListener>();
         return cam;
     }

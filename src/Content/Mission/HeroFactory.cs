@@ -53,21 +53,21 @@ public static class HeroFactory
         body.Mass = 400f;
         body.FreezeRotation = true;
         body.Friction = 0f;
+        // The box rides above kerb height: the controller holds the wheels on the ground, and only
+        // things taller than a step (walls, cars, posts) meet the box.
         var box = root.AddBehaviour<BoxCollider>();
-        box.Center = new Vector3(0f, 1.4f, 0f);
-        box.Size = new Vector3(1.6f, 2.8f, BikeModel.Length * 0.9f);
+        box.Center = new Vector3(0f, 1.75f, 0f);
+        box.Size = new Vector3(1.6f, 2.5f, BikeModel.Length * 0.9f);
         BikeModel.Build(root, paint);
-        var walker = root.AddBehaviour<WalkingController>();
-        walker.WalkSpeed = 20f;
-        walker.RunSpeed = 32f;
-        walker.TurnSpeed = 160f;
-        walker.JumpSpeed = 8f;
-        walker.IgnoreLayerMask = 1 << PlayerLayer;
+        var rider = root.AddBehaviour<BikeController>();
+        rider.TopSpeed = 32f;
+        rider.IgnoreLayerMask = 1 << PlayerLayer;
         var engine = root.AddBehaviour<AudioSource>();
         engine.Clip = Sounds.Clip(world, "engine", 2f);
         engine.Loop = true;
         engine.Volume = 0.5f;
         engine.PlayOnCreate = true;
+        rider.Engine = engine;
         root.AddBehaviour<PlayerHealth>();
         return root;
     }
@@ -84,9 +84,12 @@ public static class HeroFactory
         box.Size = new Vector3(1.8f, 3.6f, 1.6f);
         MonkeyModel.Build(root, paint);
         var walker = root.AddBehaviour<WalkingController>();
-        walker.WalkSpeed = 9f;
-        walker.RunSpeed = 17f;
-        walker.JumpSpeed = 17f;
+        // Quick on its feet, with a high jump and a second kick in mid-air to reach ledges and roofs.
+        walker.WalkSpeed = 10f;
+        walker.RunSpeed = 18f;
+        walker.JumpSpeed = 18f;
+        walker.AirJumps = 1;
+        walker.FallGravityMultiplier = 1.4f;
         walker.TurnSpeed = 720f;
         walker.IgnoreLayerMask = 1 << PlayerLayer;
         root.AddBehaviour<PlayerHealth>();

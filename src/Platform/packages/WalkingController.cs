@@ -6,7 +6,7 @@ namespace TitanPatrol.Platform;
 /// "Run" is held (or the stick is pushed far), jumps on "Jump", and punches on <see cref="Punch"/>.
 /// It writes the animator parameters the game reads: "Forward" (0 idle, 1 walk, 2 run), "OnGround",
 /// "LandHigh" (true for a moment after landing from a high fall), "InAttack" (a punch is running), the
-/// trigger "Jump" and the trigger "Punch". At the punch's impact moment it sends "PunchImpact" to its
+/// trigger "Jump" (also for each of the <see cref="AirJumps"/> allowed in mid-air) and the trigger "Punch". At the punch's impact moment it sends "PunchImpact" to its
 /// object, where the combat behaviours land the blow. Moves in the physics step; reads input each frame.
 /// </summary>
 public sealed class WalkingController : Behaviour
@@ -16,6 +16,10 @@ public sealed class WalkingController : Behaviour
     /// <summary>Degrees per second the body turns toward its motion.</summary>
     public float TurnSpeed = 540f;
     public float JumpSpeed = 11f;
+    /// <summary>Jumps allowed in the air before touching ground again (0: none; the monkey has one).</summary>
+    public int AirJumps;
+    /// <summary>Upward speed of an air jump as a share of <see cref="JumpSpeed"/>.</summary>
+    public float AirJumpShare = 0.85f;
     /// <summary>Extra gravity while falling so jumps feel weighty for a giant.</summary>
     public float FallGravityMultiplier = 1.6f;
     /// <summary>How far below the feet the ground still counts.</summary>
@@ -40,6 +44,7 @@ public sealed class WalkingController : Behaviour
     private bool run, jumpQueued;
     private bool onGround;
     private float airTime, landHighLeft, punchLeft;
+    private int airJumpsLeft;
     private bool punchImpactSent;
 
     public bool OnGround => onGround;
@@ -115,6 +120,7 @@ public sealed class WalkingController : Behaviour
                 animator?.SetBool("LandHigh", true);
             }
             airTime = 0f;
+            airJumpsLeft = AirJumps;
         }
         animator?.SetBool("OnGround", onGround);
 
@@ -140,6 +146,14 @@ public sealed class WalkingController : Behaviour
         {
             vy = JumpSpeed;
             onGround = false;
+            animator?.SetTrigger("Jump");
+        }
+        else if (jumpQueued && !onGround && airJumpsLeft > 0)
+        {
+            // A second kick in mid-air: it resets the fall, so it always gains height.
+            airJumpsLeft--;
+            vy = JumpSpeed * AirJumpShare;
+            airTime = 0f;
             animator?.SetTrigger("Jump");
         }
         jumpQueued = false;
