@@ -25,7 +25,7 @@ public static class CityBuilder
         var root = new SceneObject("City");
         if (root.Scene != scene)
             throw new InvalidOperationException($"build the city while scene {scene.Name} is being built or active (objects went to {root.Scene?.Name ?? "no scene"})");
-        root.AddBehaviour<CityInstance>().Layout = layout;
+        root.AddBehaviour<CityInstance>().SetLayout(layout);
 
         BuildGround(root, plan, mats);
         BuildStreets(root, plan, mats);

@@ -77,7 +77,7 @@ public class CityBuilderTests : IDisposable
 
         var instance = scene.FindByType<CityInstance>();
 
-        Assert.Same(layout, instance?.Layout);
+        Assert.Same(layout, instance?.GetLayout());
     }
 
     [Fact]
