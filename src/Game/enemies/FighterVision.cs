@@ -1,0 +1,72 @@
+/// <summary>
+/// The fighter's eyes, on its "EnemyVision" child: a few times a second it looks for the active player
+/// within <see cref="Range"/> metres, inside a cone of <see cref="ViewAngle"/> degrees around the fighter's
+/// facing and with nothing solid in between, and calls the fighter's <see cref="EnemyAI_Alternate.PlayerDetected"/>.
+/// It also holds the chase: however the fighter came to detect the player (sight, a hit, a partner), the
+/// fighter's steering target becomes the player. It looks only while the fighter is awake (agent on) and
+/// not walking as a pedestrian, who only turns on the player when struck. Allocation-free.
+/// </summary>
+public sealed class FighterVision : Behaviour
+{
+    public EnemyAI_Alternate? Fighter;
+    public float Range = 25f;
+    public float ViewAngle = 110f;
+    /// <summary>Seconds between two looks.</summary>
+    public float Interval = 0.2f;
+    /// <summary>Eye height above the fighter's feet, and the point of the player looked at above its feet.</summary>
+    public float EyeHeight = 1.6f;
+    public float AimHeight = 2f;
+
+    private SceneObject? player;
+    private PedestrianBehaviour? walker;
+    private float wait;
+
+    protected override void OnStart()
+    {
+        Fighter ??= GetBehaviourInParent<EnemyAI_Alternate>();
+        walker = Fighter?.GetBehaviour<PedestrianBehaviour>();
+        // Spread the looks of a crowd over the interval.
+        wait = Interval * ((uint)(Fighter?.SceneObject.Name.GetHashCode() ?? 0) % 97u) / 97f;
+    }
+
+    protected override void OnStep()
+    {
+        var f = Fighter;
+        if (f == null || f.isDead || f.nma == null || !f.nma.IsActiveAndEnabled) return;
+        wait -= World.Clock.FixedDeltaTime;
+        if (wait > 0f) return;
+        wait = Interval;
+        if (player == null || !player.ActiveInHierarchy) player = World.FindWithTag("Player");
+        if (player == null) return;
+        if (f.playerDetected)
+        {
+            var c = f.Controller;
+            if (c != null && c.target != player.Node) c.target = player.Node;
+            return;
+        }
+        if (walker != null && walker.Enabled) return;
+        if (Sees(f.Node, player)) f.PlayerDetected();
+    }
+
+    /// <summary>Whether <paramref name="target"/> stands in range, in the view cone of <paramref name="eye"/> and in plain sight.</summary>
+    public bool Sees(Node eye, SceneObject target)
+    {
+        Vector3 from = eye.Position + new Vector3(0f, EyeHeight, 0f);
+        Vector3 to = target.Node.Position + new Vector3(0f, AimHeight, 0f);
+        Vector3 d = to - from;
+        Vector3 flat = new(d.X, 0f, d.Z);
+        float dist = d.Length();
+        if (dist > Range) return false;
+        if (flat.LengthSquared() > 1e-6f)
+        {
+            Vector3 fwd = eye.Forward;
+            fwd = new Vector3(fwd.X, 0f, fwd.Z);
+            float cos = Vector3.Dot(Vector3.Normalize(fwd), Vector3.Normalize(flat));
+            if (cos < MathF.Cos(ViewAngle * 0.5f * MathX.Deg2Rad)) return false;
+        }
+        if (dist < 1e-3f) return true;
+        if (!World.Physics.Raycast(from, d / dist, out var hit, dist, false)) return true;
+        var hitBody = hit.Collider.AttachedRigidBody?.SceneObject ?? hit.Collider.SceneObject;
+        return hitBody == target;
+    }
+}
