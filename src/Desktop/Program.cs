@@ -90,6 +90,8 @@ public static class Program
             }
         }
 
+        // Scenes look sounds up by name, so the synthesized bank is known before any scene is built.
+        TitanPatrol.Desktop.Audio.SoundBank.Shared.Register(world.Audio.Clips);
         registerScenes(world);
         string scene = options.Scene ?? defaultScene;
         if (!world.Scenes.Exists(scene))

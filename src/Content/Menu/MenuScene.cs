@@ -23,7 +23,7 @@ public static class MenuScene
 
         new SceneObject("Ads").AddBehaviour<AdsManager>();
         var soundObj = new SceneObject("SoundManager");
-        soundObj.AddBehaviour<AudioSource>();
+        soundObj.AddBehaviour<AudioSource>().UseUnscaledTime = true; // clicks are heard on the pause screen too
         soundObj.AddBehaviour<soundManager>().click = Sounds.Clip(world, "click");
 
         var ground = new SceneObject("Stage");

@@ -107,14 +107,15 @@ public static class MissionHud
         var rect = control.GetBehaviour<UiRect>()!;
         var o = new SceneObject(name, canvas);
         var r = o.AddBehaviour<UiRect>();
-        Vector2 offset = new(-rect.SizeDelta.X * 0.5f - 20f, -rect.SizeDelta.Y * 0.5f - 30f);
+        // Above the control's centre (anchors here are at the bottom right, so up is negative y).
+        Vector2 offset = new(-rect.SizeDelta.X * 0.5f + 32f, -rect.SizeDelta.Y - 10f);
         Vector2 at = rect.AnchoredPosition + offset;
         r.Place(rect.AnchorMin, at, new Vector2(64, 64));
-        var t = UiKit.FillText(o, "Glyph", "\u261B", 52, TextAlign.MiddleCenter, 0f, Color.Yellow, bold: true);
+        var t = UiKit.FillText(o, "Glyph", "\u2193", 56, TextAlign.MiddleCenter, 0f, Color.Yellow, bold: true);
         t.SceneObject.GetBehaviour<UiRect>()!.Stretch();
         var tween = o.AddBehaviour<TweenPosition>();
         tween.From = new Vector3(at.X, at.Y, 0);
-        tween.To = new Vector3(at.X + 14, at.Y + 14, 0);
+        tween.To = new Vector3(at.X, at.Y + 16, 0);
         tween.Duration = 0.5f;
         tween.Style = TweenStyle.PingPong;
         o.SetActive(false);

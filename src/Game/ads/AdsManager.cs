@@ -1,15 +1,24 @@
 /// <summary>
 /// The game's single point of contact with the ad mediation service. One serves the whole run:
 /// the first one made keeps itself across scene loads and any later one destroys its own object.
+/// It initialises the service and the analytics check, keeps an interstitial and a rewarded video
+/// loaded, shows banners, interstitials and rewarded videos at the placements it is asked for, and
+/// tells the rewarded-video listener when a video was watched.
 /// </summary>
 public sealed class AdsManager : Behaviour
 {
     /// <summary>The live ad placements component.</summary>
     public static AdsManager? Instance;
 
-    private AdBanner? bannerView;
+    private static IRewardedVideoListener? RewardedcallbackObj;
+    private static IAdsInitialiseListener? AdsInitialiseCallbackObj;
 
-    private AdService Service => World.Ads;
+    private AdBanner? bannerView;
+    private AdService? service;
+
+    private AdService Service => service ??= World.Ads;
+
+    public const string NoVideoToast = "No Video is Availble, Please Try Later.";
 
     protected override void OnCreate()
     {
@@ -22,10 +31,49 @@ public sealed class AdsManager : Behaviour
         SceneObject.KeepAcrossLoads();
     }
 
+    protected override void OnEnabled()
+    {
+        if (Instance != this) return;
+        Service.InterstitialFailedToLoad -= LOAD_INTERSTITIAL;
+        Service.InterstitialFailedToLoad += LOAD_INTERSTITIAL;
+        Service.InterstitialClosed -= LOAD_INTERSTITIAL;
+        Service.InterstitialClosed += LOAD_INTERSTITIAL;
+        Service.InitializationSucceeded -= InitialiseAds;
+        Service.InitializationSucceeded += InitialiseAds;
+    }
+
+    protected override void OnStart()
+    {
+        if (Instance != this) return;
+        if (!Service.IsInitialized) Service.Initialize(null, userConsent: true);
+        World.Analytics.CheckDependencies(status =>
+        {
+            if (status != AnalyticsDependencyStatus.Available)
+                Log.Error("Could not resolve all analytics dependencies: " + status);
+        });
+    }
+
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        if (Instance != this) return;
+        Instance = null;
+        Service.InterstitialFailedToLoad -= LOAD_INTERSTITIAL;
+        Service.InterstitialClosed -= LOAD_INTERSTITIAL;
+        Service.InitializationSucceeded -= InitialiseAds;
+        Service.RewardedVideoCompleted -= internalRewardedComplete;
     }
+
+    /// <summary>Preloads once the service has initialised.</summary>
+    public void InitialiseAds()
+    {
+        LOAD_INTERSTITIAL();
+        LOAD_REWARDED();
+        AdsInitialiseCallbackObj?.OnAdsInitialised();
+    }
+
+    public void LOAD_INTERSTITIAL() => Service.LoadInterstitial();
+
+    public void LOAD_REWARDED() => Service.LoadRewardedVideo();
 
     public void CallInterstitialAd(int placement) => SHOW_INTERTITIAL(placement);
 
@@ -54,4 +102,53 @@ public sealed class AdsManager : Behaviour
     {
         if (bannerView != null) Service.HideBanner(bannerView);
     }
+
+    public void SHOW_REWARDED(int placement)
+    {
+        if (Service.IsRewardedVideoAvailable(placement)) Service.ShowRewardedVideo(placement);
+    }
+
+    /// <summary>Shows a rewarded video at placement 15 and tells <paramref name="callingScript"/> (when it is a listener) once it has been watched.</summary>
+    public void CallRewardedAd(object? callingScript)
+    {
+        log("Rewarded Button Clicked... showRewardedVideo");
+        if (Service.IsRewardedVideoAvailable(15))
+        {
+            if (callingScript != null) RewardedcallbackObj = callingScript as IRewardedVideoListener;
+            Service.RewardedVideoCompleted -= internalRewardedComplete;
+            Service.RewardedVideoCompleted += internalRewardedComplete;
+            SHOW_REWARDED(15);
+        }
+        else
+        {
+            LOAD_REWARDED();
+            log("Rewarded Button Clicked... NotRewardedVideoAvailable 4");
+            Service.ShowToast(NoVideoToast);
+        }
+    }
+
+    private void internalRewardedComplete(int placement)
+    {
+        log("Rewarded Video Complete User Shall be rewarded");
+        if (RewardedcallbackObj == null)
+        {
+            log("Call Back Object is Null, Cant Reward Users. Needs a Fix in Code.");
+            return;
+        }
+        RewardedcallbackObj.RewardedVideoComplete();
+        Service.LoadRewardedVideo();
+    }
+
+    public void HIDE_ALL_ADS() => Service.HideAllAds();
+
+    public void onRewardedVideoCompleted() => Log.Info("Reward Given!");
+
+    public void SetBannerViews() { }
+
+    public void AnalyticsTestCall() => World.Analytics.LogEvent("TestEvents", "Test", "T");
+
+    public static void log(string msg) => Log.Info("VonixUtilities : " + msg);
+
+    /// <summary>For scenes that listen for the service's start-up (nothing in the game sets one).</summary>
+    public static void SetInitialiseListener(IAdsInitialiseListener? listener) => AdsInitialiseCallbackObj = listener;
 }

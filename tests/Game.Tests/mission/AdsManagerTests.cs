@@ -45,4 +45,82 @@ public class AdsManagerTests
         Assert.True(ads.IsAlive);
         Assert.Null(w.FindByName("Ads2"));
     }
+
+    private sealed class Listener : IRewardedVideoListener
+    {
+        public int Rewards;
+        public void RewardedVideoComplete() => Rewards++;
+    }
+
+    private static void Run(World w, float seconds)
+    {
+        for (int i = 0; i < (int)(seconds / 0.01f); i++) w.Step(0.01f);
+    }
+
+    [Fact]
+    public void Start_InitialisesTheServiceAndPreloads()
+    {
+        var (w, _) = Make();
+        Run(w, 0.1f);
+        Assert.True(w.Ads.IsInitialized);
+        Assert.Contains("LoadRewardedVideo()", w.Ads.Calls);
+    }
+
+    [Fact]
+    public void TwoRewardedRequests_RewardTheListenerOnce()
+    {
+        var (w, ads) = Make();
+        Run(w, 0.1f);
+        var listener = new Listener();
+        ads.CallRewardedAd(listener);
+        ads.CallRewardedAd(listener);
+        Run(w, (float)w.Ads.RewardedVideoSeconds + 0.5f);
+        Assert.Equal(1, listener.Rewards);
+    }
+
+    [Fact]
+    public void RewardedRequest_NullKeepsTheListener_NonListenerClearsIt()
+    {
+        var (w, ads) = Make();
+        Run(w, 0.1f);
+        var listener = new Listener();
+        ads.CallRewardedAd(listener);
+        Run(w, (float)w.Ads.RewardedVideoSeconds + 0.5f);
+        ads.CallRewardedAd(null);
+        Run(w, (float)w.Ads.RewardedVideoSeconds + 0.5f);
+        Assert.Equal(2, listener.Rewards);
+
+        Log.Capture = true;
+        Log.ClearCaptured();
+        try
+        {
+            ads.CallRewardedAd("not a listener");
+            Run(w, (float)w.Ads.RewardedVideoSeconds + 0.5f);
+        }
+        finally { Log.Capture = false; }
+        Assert.Equal(2, listener.Rewards);
+        Assert.Contains(Log.Captured, l => l.Contains("Call Back Object is Null"));
+    }
+
+    [Fact]
+    public void RewardedRequest_WithNoVideo_ShowsTheToast()
+    {
+        var (w, ads) = Make();
+        Run(w, 0.1f);
+        w.Ads.SetRewardedVideoAvailable(15, false);
+        ads.CallRewardedAd(new Listener());
+        Assert.Equal(AdsManager.NoVideoToast, w.Ads.CurrentToast?.Text);
+    }
+
+    [Fact]
+    public void IconSlotEnabledBeforeInitialisation_ShowsNothing()
+    {
+        var (w, _) = Make();
+        var slot = new SceneObject("Icon").AddBehaviour<IconAdSlot>();
+        Run(w, 0.2f);
+        Assert.Empty(w.Ads.IconAds);
+        slot.Enabled = false;
+        slot.Enabled = true;
+        Assert.Single(w.Ads.IconAds);
+    }
 }
