@@ -66,8 +66,8 @@ public sealed class EnemyAI_Alternate : Behaviour
     private AICharacterController? aicc;
 
     // Running loops, so a death or a detection reset can stop every one of them.
-    private readonly List<TimedSequence> punchLoops = new();
-    private readonly List<TimedSequence> meleeLoops = new();
+    private List<TimedSequence> punchLoops = new();
+    private List<TimedSequence> meleeLoops = new();
     private AudioSource? voice;
     private bool started;
 
@@ -85,6 +85,14 @@ public sealed class EnemyAI_Alternate : Behaviour
             foreach (var l in punchLoops) if (l.IsRunning) n++;
             return n;
         }
+    }
+
+    // A copy from a template starts with its own loops and with no listeners: the level wires each copy.
+    protected override void OnCopied(Behaviour original)
+    {
+        ThisKilled = new TriggerEvents();
+        AllKilled = new TriggerEvents();
+        NoOfKilled = new TriggerEvents();
     }
 
     protected override void OnEnabled()

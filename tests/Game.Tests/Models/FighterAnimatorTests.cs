@@ -9,7 +9,7 @@ public sealed class FighterAnimatorTests
         public readonly List<(string What, float Time)> Calls = new();
         private void SetMeleeHittingTrue() => Calls.Add(("on", Time()));
         private void SetMeleeHittingFalse() => Calls.Add(("off", Time()));
-        private void Fire() => Calls.Add(("fire", Time()));
+        private void EnemyShootingBullets() => Calls.Add(("fire", Time()));
         private float Time() => GetBehaviour<Animator>()!.NormalizedTime;
     }
 

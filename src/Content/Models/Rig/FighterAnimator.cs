@@ -5,7 +5,7 @@ namespace TitanPatrol.Content.Models;
 /// "FightStance", "Aim", "Dead" (bools), "PunchA", "PunchB", "GetHit" (triggers) and the locomotion's
 /// "Forward" (0 stand, 1 walk, 2 run). The punches call "SetMeleeHittingTrue" as the fist goes out and
 /// "SetMeleeHittingFalse" as it comes back, so the forearm hit volumes are live only for the blow;
-/// every shot of a gunner calls "Fire" on the fighter.
+/// every shot of a gunner calls "EnemyShootingBullets" on the fighter.
 /// </summary>
 public static class FighterAnimator
 {
@@ -36,7 +36,7 @@ public static class FighterAnimator
         c.AddState("Punch1", PunchLength).AddEvent(HitOpens, "SetMeleeHittingTrue").AddEvent(HitCloses, "SetMeleeHittingFalse");
         c.AddState("Punch2", PunchLength).AddEvent(HitOpens, "SetMeleeHittingTrue").AddEvent(HitCloses, "SetMeleeHittingFalse");
         c.AddState("Aim", 0.4f);
-        c.AddState("Shoot", 1.1f, loop: true).AddEvent(ShotTime, "Fire");
+        c.AddState("Shoot", 1.1f, loop: true).AddEvent(ShotTime, "EnemyShootingBullets");
         // A blow cut short by a hit or by death must not leave the fists live.
         c.AddState("Hit", 0.55f).AddEvent(0f, "SetMeleeHittingFalse");
         c.AddState("Death", 1.4f).AddEvent(0f, "SetMeleeHittingFalse");

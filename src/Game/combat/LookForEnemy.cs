@@ -1,0 +1,117 @@
+/// <summary>
+/// The robot's melee target finder, on a trigger volume carried by the robot: keeps the enemies inside
+/// (tagged "Enemy", in order of entry, no duplicates), turns the robot toward a close one while a punch
+/// runs (<see cref="CheckDistance"/>) and lands 50 damage on a street fighter when a punch lands
+/// (<see cref="attack"/>, bound to the walking controller's "PunchImpact").
+/// </summary>
+public sealed class LookForEnemy : Behaviour
+{
+    /// <summary>Reach of the blow when <see cref="col"/> holds no enemy, metres from the robot.</summary>
+    public const float PunchReach = 5f;
+
+    public List<SceneObject> list = new();
+    private Node? _transform;
+    public float closestDistance = 100f;
+    public SceneObject? currentFireTarget;
+    public SphereCollider? col;
+    /// <summary>The robot whose node turns and whose animator tells whether a punch runs (the parent, unless set).</summary>
+    public SceneObject? Robot;
+
+    private readonly List<SceneObject> pass = new();
+    private Animator? robotAnimator;
+
+    protected override void OnStart()
+    {
+        Robot ??= SceneObject.Parent ?? SceneObject;
+        _transform = Robot.Node;
+        robotAnimator = Robot.GetBehaviour<Animator>();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var o = BodyOf(other);
+        if (o.CompareTag("Enemy") && !list.Contains(o)) list.Add(o);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        list.Remove(BodyOf(other));
+    }
+
+    /// <summary>
+    /// Target choice and turn, every frame while the robot punches: the last listed living enemy closer
+    /// than 5 m (the very first look compares with 100 m); an enemy found dead leaves the list and clears the target.
+    /// </summary>
+    public void CheckDistance()
+    {
+        var me = RobotNode;
+        pass.Clear();
+        pass.AddRange(list);
+        foreach (var e in pass)
+        {
+            if (Dead(e))
+            {
+                list.Remove(e);
+                currentFireTarget = null;
+            }
+            else
+            {
+                float d = Vector3.Distance(e.Node.Position, me.Position);
+                if (d < closestDistance)
+                {
+                    closestDistance = d;
+                    currentFireTarget = e;
+                }
+            }
+            if (currentFireTarget != null)
+            {
+                Vector3 t = currentFireTarget.Node.Position;
+                Vector3 look = new(t.X - me.Position.X, 0f, t.Z - me.Position.Z);
+                if (look.LengthSquared() > 1e-8f) me.Rotation = MathX.LookRotation(Vector3.Normalize(look), Vector3.UnitY);
+            }
+            closestDistance = 5f;
+        }
+        pass.Clear();
+    }
+
+    /// <summary>
+    /// Punch damage while the robot's "InAttack" is on: 50 to the street fighter on <see cref="col"/>'s object;
+    /// when that holds no enemy, to the nearest listed enemy within <see cref="PunchReach"/>.
+    /// </summary>
+    public void attack()
+    {
+        if (list == null || !(robotAnimator?.GetBool("InAttack") ?? false)) return;
+        SceneObject? target = col != null && col.SceneObject.CompareTag("Enemy") ? col.SceneObject : Nearest();
+        if (target == null || !target.CompareTag("Enemy")) return;
+        var fighter = target.GetBehaviour<EnemyAI_Alternate>();
+        if (fighter == null) return;
+        Log.Info("enemy name " + target);
+        fighter.GetHit(50, false);
+        Log.Info("attack hit hua");
+    }
+
+    private SceneObject? Nearest()
+    {
+        SceneObject? best = null;
+        float bestD = PunchReach;
+        var me = RobotNode.Position;
+        foreach (var e in list)
+        {
+            if (!e.CompareTag("Enemy") || Dead(e)) continue;
+            float d = Vector3.Distance(e.Node.Position, me);
+            if (d <= bestD)
+            {
+                bestD = d;
+                best = e;
+            }
+        }
+        return best;
+    }
+
+    private Node RobotNode => _transform ?? (Robot ?? SceneObject.Parent ?? SceneObject).Node;
+
+    // The character package's controller says whether the enemy is down; objects without one are skipped as living.
+    private static bool Dead(SceneObject e) => e.GetBehaviour<AICharacterController>()?.IsDead ?? false;
+
+    private static SceneObject BodyOf(Collider c) => c.AttachedRigidBody?.SceneObject ?? c.SceneObject;
+}

@@ -1,0 +1,4 @@
+/// <summary>A placeholder of the combo set-up; it does nothing.</summary>
+public sealed class SecondCombo : Behaviour
+{
+}
