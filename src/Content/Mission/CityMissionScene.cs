@@ -26,7 +26,7 @@ public static class CityMissionScene
 
         new SceneObject("Ads").AddBehaviour<AdsManager>();
         var soundObj = new SceneObject("SoundManager");
-        soundObj.AddBehaviour<AudioSource>();
+        soundObj.AddBehaviour<AudioSource>().UseUnscaledTime = true; // clicks are heard on the pause screen too
         var sm = soundObj.AddBehaviour<soundManager>();
         sm.click = Sounds.Clip(world, "click");
         sm.transformSound = Sounds.Clip(world, "transformation", 1.2f);
@@ -142,6 +142,8 @@ public static class CityMissionScene
         hud.ToRobotButton.OnClick.AddListener(tutorial.bikeToRoboButtonClick);
         hud.ToMonkeyButton.OnClick.AddListener(gm.monkeyopen);
         hud.MonkeyToRobotButton.OnClick.AddListener(gm.monkeytoplayer);
+        // The zone stops a monkey too; its own way back to the robot must resume the game as well.
+        hud.MonkeyToRobotButton.OnClick.AddListener(tutorial.bikeToRoboButtonClick);
 
         // The mini-map: a camera high above the hero, drawing into the HUD's map frame.
         var mapCam = new SceneObject("MinimapCamera");

@@ -92,6 +92,8 @@ public static class MissionHud
         UiKit.HoldButton(monkey, "JumpButton", "JUMP", "Jump", UiKit.BottomRight, new Vector2(-176, -30), 86, UiPalette.Control);
         var monkeyToRobot = UiKit.RoundButton(monkey, "MonkeyToRobotButton", "ROBOT", UiKit.BottomRight, new Vector2(-40, -40), 110, null, UiPalette.Accent.WithAlpha(0.9f), 18);
 
+        foreach (var b in new[] { punch, toBike, toMonkey, toRobot, monkeyToRobot }) Rim(b);
+
         // Pointing hands for the tutorial.
         var handBike = Hand(canvas, "TutHandBike", toBike.SceneObject);
         var handRobot = Hand(canvas, "TutHandRobot", toRobot.SceneObject);
@@ -99,6 +101,22 @@ public static class MissionHud
 
         return new Built(canvas, health, remaining, total, pause, robotActions, robotStick, bike, monkey,
             punch, toBike, toRobot, toMonkey, monkeyToRobot, hint, mapFrame, mapView, handBike, handRobot, handAttack);
+    }
+
+    // The tutorial colours a button's own image yellow to point it out and white to let it go, so that
+    // image is the button's rim, white at rest; the button's colour moves to a face inside it.
+    private static void Rim(Button button)
+    {
+        var o = button.SceneObject;
+        var rim = o.GetBehaviour<ImageElement>()!;
+        var face = new SceneObject("Face", o);
+        face.AddBehaviour<UiRect>().Stretch(6f);
+        var img = face.AddBehaviour<ImageElement>();
+        img.TextureName = UiTextures.Circle;
+        img.Color = rim.Color with { A = 1f };
+        img.TakesTouches = false;
+        rim.Color = Color.White;
+        o.FindChild("Glyph")?.SetParent(face, keepWorld: false);
     }
 
     // A pointing hand that bobs toward the control it points at (its position tween ping-pongs).

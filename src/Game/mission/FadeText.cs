@@ -1,10 +1,13 @@
 using System.Collections;
 
-/// <summary>Types the current mission's hint into its own text element, one character every 0.033 s of game time, each time it is shown.</summary>
+/// <summary>Types the current mission's hint into its own text element, one character every 0.033 s of game time, each time it is shown (starting over from empty).</summary>
 public sealed class FadeText : Behaviour
 {
     public TextElement? txt;
     public string story = "";
+
+    /// <summary>Game seconds between two typed characters.</summary>
+    public const float CharacterSeconds = 0.033f;
 
     protected override void OnStart() => txt = GetBehaviour<TextElement>();
 
@@ -25,10 +28,19 @@ public sealed class FadeText : Behaviour
         if (gm == null) yield break;
         int i = gm.levelNo;
         string text = i >= 0 && i < screens.hint.Length ? screens.hint[i] : "";
-        foreach (char c in text)
+        // One character every 0.033 s of game time, caught up by elapsed time so a frame longer than
+        // that (or a frame rate that does not divide it) never slows the typing down.
+        double began = World.Clock.Time;
+        int typed = 0;
+        while (typed < text.Length)
         {
-            if (txt != null) txt.Text += c;
-            yield return Wait.Seconds(0.033f);
+            int due = Math.Min(text.Length, 1 + (int)((World.Clock.Time - began + 1e-4) / CharacterSeconds));
+            while (typed < due)
+            {
+                if (txt != null) txt.Text += text[typed];
+                typed++;
+            }
+            if (typed < text.Length) yield return null;
         }
     }
 }

@@ -62,6 +62,9 @@ public sealed class playerTutorial : Behaviour
             tutHand2?.SetActive(false);
         }
         if ((robotUI != null && robotUI.ActiveInHierarchy) || LevelNo > 2) return;
+        // A monkey already turning back stays in view until its puff has hidden it; stopping it again
+        // would freeze the very change that lets the game go on.
+        if (!GameManagerRobot.monkeymov && other.SceneObject == GameManagerRobot.instance?.monkeyplayer) return;
 
         var image = robotButton?.GetBehaviour<ImageElement>();
         if (image != null) image.Color = Highlight;
