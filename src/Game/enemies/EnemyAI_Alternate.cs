@@ -13,6 +13,9 @@ public sealed class EnemyAI_Alternate : Behaviour
     private static readonly Vector3 BloodOffset = new(0.007f, 1.37f, -0.13f);
     private static readonly Vector3 SplashOffset = new(0f, 0.1f, 0f);
 
+    /// <summary>Metres beyond the stopping distance that still count as arrived (the agent stops within rounding of it).</summary>
+    public const float ArrivalSlack = 0.05f;
+
     private HandToHandCombat? hand2handCombat;
     public NPC_STATE NPCState = NPC_STATE.Idle_Watch;
     public OPTIMIZED_AI Optimized_AI = OPTIMIZED_AI.YES;
@@ -166,7 +169,10 @@ public sealed class EnemyAI_Alternate : Behaviour
     protected override void OnStep()
     {
         if (nma == null || !nma.IsActiveAndEnabled || !playerDetected) return;
-        bool inRange = nma.RemainingDistance <= nma.StoppingDistance;
+        // Without a path there is nothing to measure: a fighter that has only just noticed the player
+        // must not take its stance on the spot before its first path is planned.
+        // The agent halts a hair short of its stopping distance, so allow for that.
+        bool inRange = nma.HasPath && nma.RemainingDistance <= nma.StoppingDistance + ArrivalSlack;
         if (inRange)
         {
             switch (Current_Attack_Type)

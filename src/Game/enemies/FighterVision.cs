@@ -38,14 +38,14 @@ public sealed class FighterVision : Behaviour
         wait = Interval;
         if (player == null || !player.ActiveInHierarchy) player = World.FindWithTag("Player");
         if (player == null) return;
-        if (f.playerDetected)
+        if (!f.playerDetected)
         {
-            var c = f.Controller;
-            if (c != null && c.target != player.Node) c.target = player.Node;
-            return;
+            if (walker != null && walker.Enabled) return;
+            if (!Sees(f.Node, player)) return;
+            f.PlayerDetected();
         }
-        if (walker != null && walker.Enabled) return;
-        if (Sees(f.Node, player)) f.PlayerDetected();
+        var c = f.Controller;
+        if (c != null && c.target != player.Node) c.target = player.Node;
     }
 
     /// <summary>Whether <paramref name="target"/> stands in range, in the view cone of <paramref name="eye"/> and in plain sight.</summary>

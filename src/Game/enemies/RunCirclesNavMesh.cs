@@ -47,7 +47,7 @@ public sealed class RunCirclesNavMesh : Behaviour
     /// <summary>Every physics step: on reaching the waypoint, heads for the next one (or stops).</summary>
     protected override void OnStep()
     {
-        if (nma == null || !nma.IsActiveAndEnabled || triggerHit || nma.RemainingDistance > nma.StoppingDistance) return;
+        if (nma == null || !nma.IsActiveAndEnabled || triggerHit || nma.RemainingDistance > nma.StoppingDistance + EnemyAI_Alternate.ArrivalSlack) return;
         // The agent counts a fresh path's start as arrived; wait until it has a path to the waypoint.
         if (!nma.HasPath) return;
         triggerHit = true;
