@@ -32,6 +32,7 @@ public static class RenderBench
 
         var times = new double[frames];
         long allocStart = 0;
+        double mainStart = 0, processStart = 0;
         var sw = new Stopwatch();
         var total = Stopwatch.StartNew();
         int drawCalls = 0, drawn = 0, culled = 0;
@@ -41,6 +42,8 @@ public static class RenderBench
             if (f == warmup)
             {
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
+                mainStart = MainThreadSeconds();
+                processStart = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
                 total.Restart();
             }
             sw.Restart();
@@ -58,6 +61,8 @@ public static class RenderBench
             }
         }
         double seconds = total.Elapsed.TotalSeconds;
+        double mainCpu = MainThreadSeconds() - mainStart;
+        double processCpu = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds - processStart;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
         Array.Sort(times);
         double median = times[frames / 2], p95 = times[(int)(frames * 0.95)];
@@ -71,7 +76,25 @@ public static class RenderBench
         Console.WriteLine($"  objects drawn     {drawn,8}   ({culled} outside the view)");
         Console.WriteLine($"  triangles/frame   {triangles,8}");
         Console.WriteLine($"  allocated/frame   {allocated / (double)frames,8:0} bytes");
+        if (mainCpu >= 0)
+            Console.WriteLine($"  cpu/frame         {mainCpu * 1000 / frames,8:0.00} ms on the main thread, {processCpu * 1000 / frames:0.00} ms in all (the software rasteriser's threads included)");
         return 0;
+    }
+
+    /// <summary>CPU seconds used by the calling thread (Linux: /proc/thread-self/stat); −1 where that cannot be read.</summary>
+    private static double MainThreadSeconds()
+    {
+        try
+        {
+            string stat = File.ReadAllText("/proc/thread-self/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            // utime and stime are fields 14 and 15 of the whole line, in clock ticks of 1/100 s.
+            return (long.Parse(fields[11]) + long.Parse(fields[12])) / 100.0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        {
+            return -1;
+        }
     }
 
     private static int Arg(string[] args, string name, int fallback)

@@ -342,6 +342,7 @@ public static class DemoScene
         cam.ClearColour = Color.FromHex("#1C2430");
         cam.TargetElement = map;
         cam.SmallestPixels = 4f;
+        cam.FramesPerRedraw = 2;
 
         var marker = new SceneObject("Camera marker") { Layer = MiniMapLayer };
         marker.Node.LocalScale = new Vector3(5f, 7f, 1f);

@@ -22,7 +22,8 @@ public sealed class GameWindow : IDisposable
     public static GameWindow? Open(LaunchOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: under Mesa's software renderer it more than doubles the cost of every pixel.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(options.Width, 320), Math.Max(options.Height, 180), "Titan Patrol");
         if (!Raylib.IsWindowReady())
         {

@@ -2,10 +2,16 @@ using Mesh = TitanPatrol.Platform.Mesh;
 
 namespace TitanPatrol.Desktop.Rendering;
 
-/// <summary>All instances of one mesh with one surface look seen this frame: drawn with one instanced call per mesh part.</summary>
+/// <summary>
+/// All instances of one mesh with one surface look seen this frame, with each instance's placement
+/// (already in Raylib's frame), normal matrix and colour. Small meshes are merged into one vertex
+/// buffer on the CPU; big ones are drawn instanced.
+/// </summary>
 internal sealed class MeshBatch
 {
-    private Matrix4x4[] instances = new Matrix4x4[16];
+    private Matrix4x4[] models = new Matrix4x4[16];
+    private Matrix4x4[] normals = new Matrix4x4[16];
+    private Color[] colours = new Color[16];
 
     public MeshBatch(Mesh mesh, SurfaceLook look)
     {
@@ -16,27 +22,43 @@ internal sealed class MeshBatch
     public Mesh Mesh { get; }
     public SurfaceLook Look { get; }
     public int Count { get; private set; }
-    public Matrix4x4[] Instances => instances;
+
+    /// <summary>Right-handed model matrices, row-vector convention (our world matrix followed by the z flip).</summary>
+    public Matrix4x4[] Models => models;
+
+    /// <summary>Inverse-transpose of each model, for normals.</summary>
+    public Matrix4x4[] NormalMatrices => normals;
+
+    public Color[] Colours => colours;
 
     /// <summary>Distance from the camera to the nearest instance this frame (opaque batches draw nearest first).</summary>
     public float Nearest { get; set; }
+
+    /// <summary>Box around this frame's instances in our world frame (for choosing the lights that reach them).</summary>
+    public Vector3 BoundsMin, BoundsMax;
 
     public void Clear()
     {
         Count = 0;
         Nearest = float.MaxValue;
+        BoundsMin = new Vector3(float.MaxValue);
+        BoundsMax = new Vector3(float.MinValue);
     }
 
-    /// <summary>Adds an instance: its Raylib model matrix with the colour written into the free bottom row.</summary>
-    public void Add(in Matrix4x4 model, Color colour, float distance)
+    public void Add(in Matrix4x4 model, in Matrix4x4 normalMatrix, Color colour, float distance, Vector3 centre, float radius)
     {
         if (distance < Nearest) Nearest = distance;
-        if (Count == instances.Length) Array.Resize(ref instances, instances.Length * 2);
-        ref var m = ref instances[Count++];
-        m = model;
-        m.M41 = colour.R;
-        m.M42 = colour.G;
-        m.M43 = colour.B;
-        m.M44 = colour.A;
+        BoundsMin = Vector3.Min(BoundsMin, centre - new Vector3(radius));
+        BoundsMax = Vector3.Max(BoundsMax, centre + new Vector3(radius));
+        if (Count == models.Length)
+        {
+            Array.Resize(ref models, Count * 2);
+            Array.Resize(ref normals, Count * 2);
+            Array.Resize(ref colours, Count * 2);
+        }
+        models[Count] = model;
+        normals[Count] = normalMatrix;
+        colours[Count] = colour;
+        Count++;
     }
 }

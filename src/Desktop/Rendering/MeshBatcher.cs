@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Color = TitanPatrol.Platform.Color;
 using Mesh = TitanPatrol.Platform.Mesh;
 using RlMaterial = Raylib_cs.Material;
 
@@ -12,26 +13,39 @@ namespace TitanPatrol.Desktop.Rendering;
 /// camera's smallest size not at all. Opaque batches draw nearest first, so hidden pixels are rejected
 /// by the depth test before they are shaded. Nothing is allocated once the batches exist.
 /// </summary>
-internal sealed unsafe class MeshBatcher
+internal sealed unsafe class MeshBatcher : IDisposable
 {
     private readonly Dictionary<(Mesh, SurfaceLook), MeshBatch> byKey = new();
+    private readonly Dictionary<SurfaceLook, LookGroup> byLook = new();
     private readonly List<MeshBatch> batches = new();
-    private readonly List<MeshBatch> drawList = new();
+    private readonly List<LookGroup> groups = new();
+    private readonly List<LookGroup> drawList = new();
     private readonly MeshUploader meshes;
     private readonly TextureCache textures;
-    private readonly SceneShader shader;
-    private RlMaterial material;
+    private readonly SceneShader instancedShader, mergedShader;
+    private readonly MeshMerger merger = new();
+    private RlMaterial instancedMaterial, mergedMaterial;
+    private Matrix4x4[] packed = new Matrix4x4[64];
 
-    public MeshBatcher(MeshUploader meshes, TextureCache textures, SceneShader shader)
+    public MeshBatcher(MeshUploader meshes, TextureCache textures, SceneShader instancedShader, SceneShader mergedShader)
     {
         this.meshes = meshes;
         this.textures = textures;
-        this.shader = shader;
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
+        this.instancedShader = instancedShader;
+        this.mergedShader = mergedShader;
+        instancedMaterial = Raylib.LoadMaterialDefault();
+        instancedMaterial.Shader = instancedShader.Shader;
+        mergedMaterial = Raylib.LoadMaterialDefault();
+        mergedMaterial.Shader = mergedShader.Shader;
     }
 
     public int BatchCount => batches.Count;
+
+    /// <summary>The lights of the current view; each draw takes those reaching it.</summary>
+    public LightPicker Lights { get; } = new();
+
+    /// <summary>True while the static batcher draws the renderers marked static (they are left out here).</summary>
+    public bool SkipStatic { get; set; }
 
     /// <summary>Fills the batches with what <paramref name="cam"/> sees of <paramref name="world"/>.</summary>
     public void Collect(World world, Camera cam, in Frustum frustum, float viewHeightPixels, RenderStats stats)
@@ -49,7 +63,7 @@ internal sealed unsafe class MeshBatcher
         {
             var r = list[i];
             var mesh = r.Mesh;
-            if (mesh == null || !r.Visible || !cam.SeesLayer(r.SceneObject.Layer)) continue;
+            if (mesh == null || !r.Visible || (r.IsStatic && SkipStatic) || !cam.SeesLayer(r.SceneObject.Layer)) continue;
             var st = r.FrontState as RendererState;
             if (st == null) r.FrontState = st = new RendererState();
             var mat = r.Material;
@@ -64,6 +78,7 @@ internal sealed unsafe class MeshBatcher
             {
                 var w = r.Node.WorldMatrix;
                 st.Model = RightHanded.Model(w);
+                st.NormalMatrix = RightHanded.NormalMatrix(st.Model);
                 st.Centre = Vector3.Transform(mesh.BoundsCenter, w);
                 float sx = new Vector3(w.M11, w.M12, w.M13).Length();
                 float sy = new Vector3(w.M21, w.M22, w.M23).Length();
@@ -86,7 +101,7 @@ internal sealed unsafe class MeshBatcher
                 level++;
             }
             var batch = st.Batches[level] ??= BatchFor(drawn, SurfaceLook.Of(mat));
-            batch.Add(st.Model, mat.Colour, dist);
+            batch.Add(st.Model, st.NormalMatrix, mat.Colour, dist, st.Centre, st.Radius);
             stats.ObjectsDrawn++;
         }
     }
@@ -98,6 +113,13 @@ internal sealed unsafe class MeshBatcher
             b = new MeshBatch(mesh, look);
             byKey[(mesh, look)] = b;
             batches.Add(b);
+            if (!byLook.TryGetValue(look, out var g))
+            {
+                g = new LookGroup(look);
+                byLook[look] = g;
+                groups.Add(g);
+            }
+            g.Batches.Add(b);
         }
         return b;
     }
@@ -106,46 +128,91 @@ internal sealed unsafe class MeshBatcher
     public void Draw(SurfaceBlend blend, RenderStats stats)
     {
         drawList.Clear();
-        for (int i = 0; i < batches.Count; i++)
+        for (int i = 0; i < groups.Count; i++)
         {
-            var b = batches[i];
-            if (b.Count > 0 && b.Look.Blend == blend) drawList.Add(b);
+            var g = groups[i];
+            if (g.Look.Blend != blend) continue;
+            g.Nearest = float.MaxValue;
+            g.Instances = 0;
+            g.BoundsMin = new Vector3(float.MaxValue);
+            g.BoundsMax = new Vector3(float.MinValue);
+            foreach (var b in g.Batches)
+            {
+                if (b.Count == 0) continue;
+                g.Instances += b.Count;
+                if (b.Nearest < g.Nearest) g.Nearest = b.Nearest;
+                if (MeshMerger.Suits(b.Mesh))
+                {
+                    g.BoundsMin = Vector3.Min(g.BoundsMin, b.BoundsMin);
+                    g.BoundsMax = Vector3.Max(g.BoundsMax, b.BoundsMax);
+                }
+            }
+            if (g.Instances > 0) drawList.Add(g);
         }
         drawList.Sort(blend == SurfaceBlend.Opaque ? NearestFirst.Instance : FarthestFirst.Instance);
-        for (int i = 0; i < drawList.Count; i++)
-        {
-            var b = drawList[i];
-            DrawInstances(b.Mesh, b.Look, b.Instances, b.Count, stats);
-        }
+        for (int i = 0; i < drawList.Count; i++) DrawGroup(drawList[i], stats);
         drawList.Clear();
     }
 
-    private sealed class NearestFirst : IComparer<MeshBatch>
+    private void DrawGroup(LookGroup g, RenderStats stats)
     {
-        public static readonly NearestFirst Instance = new();
-        public int Compare(MeshBatch? a, MeshBatch? b) => a!.Nearest.CompareTo(b!.Nearest);
+        var tex = textures.Get(g.Look.Texture);
+        bool merging = false;
+        foreach (var b in g.Batches)
+        {
+            if (b.Count == 0 || !MeshMerger.Suits(b.Mesh)) continue;
+            if (!merging)
+            {
+                Lights.Apply(mergedShader, g.BoundsMin, g.BoundsMax);
+                mergedShader.SetSurface(g.Look);
+                mergedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+                merger.Begin(mergedMaterial, stats);
+                merging = true;
+            }
+            merger.Append(b);
+        }
+        if (merging) merger.End();
+        foreach (var b in g.Batches)
+            if (b.Count > 0 && !MeshMerger.Suits(b.Mesh)) DrawInstanced(b.Mesh, b.Look, b.Models, b.Colours, b.Count, b.BoundsMin, b.BoundsMax, stats);
     }
 
-    private sealed class FarthestFirst : IComparer<MeshBatch>
-    {
-        public static readonly FarthestFirst Instance = new();
-        public int Compare(MeshBatch? a, MeshBatch? b) => b!.Nearest.CompareTo(a!.Nearest);
-    }
-
-    /// <summary>Draws <paramref name="count"/> instances of a mesh (also used for merged static meshes, with one instance).</summary>
-    public void DrawInstances(Mesh mesh, in SurfaceLook look, Matrix4x4[] instances, int count, RenderStats stats)
+    /// <summary>Draws <paramref name="count"/> copies of an uploaded mesh with the instanced program (big meshes, merged static scenery).</summary>
+    public void DrawInstanced(Mesh mesh, in SurfaceLook look, Matrix4x4[] models, Color[] colours, int count, Vector3 boundsMin, Vector3 boundsMax, RenderStats stats)
     {
         var gpu = meshes.Get(mesh);
-        if (gpu == null) return;
-        shader.SetSurface(look);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(look.Texture);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-        fixed (Matrix4x4* m = instances)
+        if (gpu == null || count == 0) return;
+        Lights.Apply(instancedShader, boundsMin, boundsMax);
+        instancedShader.SetSurface(look);
+        instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(look.Texture);
+        if (packed.Length < count) packed = new Matrix4x4[Math.Max(count, packed.Length * 2)];
+        for (int k = 0; k < count; k++)
+        {
+            // Raylib wants column vectors; the colour rides in the bottom row, which a placement leaves at 0, 0, 0, 1.
+            ref var m = ref packed[k];
+            m = Matrix4x4.Transpose(models[k]);
+            var c = colours[k];
+            m.M41 = c.R; m.M42 = c.G; m.M43 = c.B; m.M44 = c.A;
+        }
+        fixed (Matrix4x4* m = packed)
             for (int p = 0; p < gpu.Parts.Length; p++)
             {
-                Raylib.DrawMeshInstanced(gpu.Parts[p], material, m, count);
+                Raylib.DrawMeshInstanced(gpu.Parts[p], instancedMaterial, m, count);
                 stats.DrawCalls++;
             }
         stats.Triangles += (long)gpu.Triangles * count;
     }
+
+    private sealed class NearestFirst : IComparer<LookGroup>
+    {
+        public static readonly NearestFirst Instance = new();
+        public int Compare(LookGroup? a, LookGroup? b) => a!.Nearest.CompareTo(b!.Nearest);
+    }
+
+    private sealed class FarthestFirst : IComparer<LookGroup>
+    {
+        public static readonly FarthestFirst Instance = new();
+        public int Compare(LookGroup? a, LookGroup? b) => b!.Nearest.CompareTo(a!.Nearest);
+    }
+
+    public void Dispose() => merger.Dispose();
 }

@@ -13,8 +13,9 @@ internal sealed class RendererState
     public int MeshVersion = -1;
     public int NodeVersion = -1;
 
-    /// <summary>The Raylib model matrix (z flipped, transposed).</summary>
+    /// <summary>The model matrix in Raylib's frame (our world matrix then the z flip; row vectors) and its normal matrix.</summary>
     public Matrix4x4 Model;
+    public Matrix4x4 NormalMatrix;
 
     /// <summary>Bounding sphere in our world frame.</summary>
     public Vector3 Centre;

@@ -2,9 +2,9 @@ namespace TitanPatrol.Desktop.Rendering;
 
 /// <summary>
 /// The one place where our left-handed frame (+z forward) becomes Raylib's right-handed one: z is
-/// negated. Meshes are uploaded as authored with their triangle winding reversed, and drawn with
-/// <see cref="Model"/> (the world matrix followed by the z flip), so positions, normals and winding
-/// all come out right together.
+/// negated. Meshes are uploaded as authored with their triangle winding reversed (and merged meshes
+/// are written so), and drawn with <see cref="Model"/> (the world matrix followed by the z flip), so
+/// positions, normals and winding all come out right together.
 /// </summary>
 internal static class RightHanded
 {
@@ -15,6 +15,10 @@ internal static class RightHanded
 
     public static Vector3 Direction(Vector3 d) => new(d.X, d.Y, -d.Z);
 
-    /// <summary>A world matrix of ours (row vectors) as the matrix Raylib draws with (column vectors, z flipped).</summary>
-    public static Matrix4x4 Model(in Matrix4x4 world) => Matrix4x4.Transpose(world * Flip);
+    /// <summary>A world matrix of ours with the z flip after it: still row vectors (transpose it for Raylib's column vectors).</summary>
+    public static Matrix4x4 Model(in Matrix4x4 world) => world * Flip;
+
+    /// <summary>The matrix that carries normals through <paramref name="model"/>: the inverse transpose.</summary>
+    public static Matrix4x4 NormalMatrix(in Matrix4x4 model) =>
+        Matrix4x4.Invert(model, out var inv) ? Matrix4x4.Transpose(inv) : model;
 }

@@ -13,19 +13,20 @@ public sealed class SceneRenderer : IDisposable
 {
     private readonly MeshUploader meshes = new();
     private readonly TextureCache textures = new();
-    private readonly SceneShader shader = new();
+    private readonly SceneShader shader = new(instanced: true);
+    private readonly SceneShader mergedShader = new(instanced: false);
     private readonly SkyRenderer sky = new();
     private readonly MeshBatcher batcher;
+    private readonly StaticBatcher statics;
     private readonly EffectRenderer effects;
     private readonly Camera[] screenCams = new Camera[16];
     private readonly HashSet<SceneObject> liveTargets = new(ReferenceEqualityComparer.Instance);
-    private readonly Vector4[] pointPos = new Vector4[ShaderSources.MaxPointLights];
-    private readonly Vector3[] pointCol = new Vector3[ShaderSources.MaxPointLights];
-    private readonly float[] pointScore = new float[ShaderSources.MaxPointLights];
+    private long frame;
 
     public SceneRenderer()
     {
-        batcher = new MeshBatcher(meshes, textures, shader);
+        batcher = new MeshBatcher(meshes, textures, shader, mergedShader) { SkipStatic = true };
+        statics = new StaticBatcher(meshes);
         effects = new EffectRenderer(textures);
     }
 
@@ -36,6 +37,8 @@ public sealed class SceneRenderer : IDisposable
     public void Render(World world)
     {
         Stats.Reset();
+        frame++;
+        statics.Update(world);
         var cams = world.Renderables.Cameras;
         liveTargets.Clear();
         int screenCount = 0;
@@ -45,7 +48,9 @@ public sealed class SceneRenderer : IDisposable
             var target = c.TargetElement;
             if (target != null)
             {
-                if (target.IsAlive && target.ActiveInHierarchy && liveTargets.Add(target)) RenderToElement(world, c, target);
+                if (target.IsAlive && target.ActiveInHierarchy && liveTargets.Add(target)
+                    && (frame % Math.Max(c.FramesPerRedraw, 1) == 0 || !RenderTargets.TryGet(target, out _)))
+                    RenderToElement(world, c, target);
                 continue;
             }
             if (screenCount < screenCams.Length) screenCams[screenCount++] = c;
@@ -117,7 +122,7 @@ public sealed class SceneRenderer : IDisposable
                 Raylib.ClearBackground(ToRl(cam.ClearColour));
                 break;
             default:
-                DepthClear.Run();
+                DirectGl.ClearDepth();
                 break;
         }
 
@@ -136,10 +141,14 @@ public sealed class SceneRenderer : IDisposable
 
         Vector2 fog = rs.FogEnabled ? new Vector2(rs.FogStart, rs.FogEnd) : new Vector2(1e9f, 2e9f);
         shader.SetFrame(RightHanded.Point(pos), RightHanded.Direction(sunDir), sun, rs.AmbientSky, rs.AmbientGround, rs.FogColour, sun * 0.22f, fog);
-        PickPointLights(world, cam, pos);
-
+        mergedShader.SetFrame(RightHanded.Point(pos), RightHanded.Direction(sunDir), sun, rs.AmbientSky, rs.AmbientGround, rs.FogColour, sun * 0.22f, fog);
         float aspect = width / (float)Math.Max(height, 1);
         var frustum = Frustum.Of(cam, aspect);
+        batcher.Lights.BeginView(world, cam, frustum, pos);
+        // Scenery first, then a flush: the rasteriser threads shade the big surfaces while this thread
+        // places and sends the moving objects.
+        statics.Draw(batcher, cam, frustum, SurfaceBlend.Opaque, Stats);
+        DirectGl.Flush();
         batcher.Collect(world, cam, frustum, height, Stats);
         batcher.Draw(SurfaceBlend.Opaque, Stats);
         if (cam.Clear == CameraClear.Sky) sky.Draw(cam, width, height, rs, sunDir, sun, Stats);
@@ -147,47 +156,17 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
+        statics.Draw(batcher, cam, frustum, SurfaceBlend.Alpha, Stats);
         batcher.Draw(SurfaceBlend.Alpha, Stats);
         Raylib.EndBlendMode();
         Raylib.BeginBlendMode(BlendMode.Additive);
+        statics.Draw(batcher, cam, frustum, SurfaceBlend.Additive, Stats);
         batcher.Draw(SurfaceBlend.Additive, Stats);
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
 
         effects.Draw(world, cam, Stats);
         Raylib.EndMode3D();
-    }
-
-    /// <summary>Hands the shader the point lights that matter most to this view: the nearest, allowing for their reach.</summary>
-    private void PickPointLights(World world, Camera cam, Vector3 camPos)
-    {
-        int count = 0;
-        var lights = world.Renderables.Lights;
-        for (int i = 0; i < lights.Count; i++)
-        {
-            var l = lights[i];
-            if (l.Kind != LightKind.Point || l.Intensity <= 0f || l.Range <= 0f || !cam.SeesLayer(l.SceneObject.Layer)) continue;
-            Vector3 p = l.Node.Position;
-            float score = Vector3.Distance(p, camPos) - l.Range;
-            int at = count;
-            if (count == pointPos.Length)
-            {
-                if (score >= pointScore[count - 1]) continue;
-                at = count - 1;
-            }
-            else count++;
-            while (at > 0 && pointScore[at - 1] > score)
-            {
-                pointScore[at] = pointScore[at - 1];
-                pointPos[at] = pointPos[at - 1];
-                pointCol[at] = pointCol[at - 1];
-                at--;
-            }
-            pointScore[at] = score;
-            pointPos[at] = new Vector4(RightHanded.Point(p), l.Range);
-            pointCol[at] = new Vector3(l.Colour.R, l.Colour.G, l.Colour.B) * l.Intensity;
-        }
-        shader.SetPointLights(pointPos, pointCol, count);
     }
 
     internal static Raylib_cs.Color ToRl(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
@@ -198,6 +177,8 @@ public sealed class SceneRenderer : IDisposable
         meshes.Dispose();
         textures.Dispose();
         shader.Dispose();
+        mergedShader.Dispose();
+        batcher.Dispose();
         sky.Dispose();
     }
 }

@@ -3,18 +3,19 @@ using Color = TitanPatrol.Platform.Color;
 
 namespace TitanPatrol.Desktop.Rendering;
 
-/// <summary>The lit, instanced scene program and its uniform slots; setters write straight into the program (no allocation).</summary>
+/// <summary>The lit scene program (instanced or merged variant) and its uniform slots; setters write straight into the program (no allocation).</summary>
 internal sealed unsafe class SceneShader : IDisposable
 {
     private readonly int viewPos, sunDir, sunColor, ambientSky, ambientGround, fogColor, fogSunColor, fogRange;
     private readonly int emission, unlit, uvTransform, pointCount, pointPosRange, pointColor;
 
-    public SceneShader()
+    /// <summary>Compiles the scene program, for instanced draws or (with <paramref name="instanced"/> false) for merged meshes.</summary>
+    public SceneShader(bool instanced)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.SceneVertex, ShaderSources.SceneFragment);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.SceneVertex : ShaderSources.MergedVertex, ShaderSources.SceneFragment);
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the scene shader did not compile (see the log above)");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         viewPos = Loc("viewPos");
         sunDir = Loc("sunDir");
         sunColor = Loc("sunColor");

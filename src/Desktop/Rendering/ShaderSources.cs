@@ -1,10 +1,10 @@
 namespace TitanPatrol.Desktop.Rendering;
 
 /// <summary>
-/// Our GLSL 3.30 programs (Mesa's software renderer runs 3.3 core). The scene shader lights instanced
-/// meshes: hemisphere ambient, one sun, up to <see cref="MaxPointLights"/> point lights, emission and
-/// distance fog. Each instance's colour rides in the unused bottom row of its model matrix, so objects
-/// that differ only by colour still share one draw call.
+/// Our GLSL 3.30 programs (Mesa's software renderer runs 3.3 core). The scene shader lights meshes:
+/// hemisphere ambient, one sun, up to <see cref="MaxPointLights"/> point lights, emission and distance
+/// fog. In the instanced variant each instance's colour rides in the unused bottom row of its model
+/// matrix, so objects that differ only by colour still share one draw call.
 /// </summary>
 internal static class ShaderSources
 {
@@ -37,7 +37,54 @@ internal static class ShaderSources
         }
         """;
 
-    public const string SceneFragment = """
+    /// <summary>For merged meshes: vertices arrive already placed and coloured in Raylib's frame.</summary>
+    public const string MergedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 uvTransform;
+        out vec3 fragPos;
+        out vec2 fragUv;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPos = vertexPosition;
+            fragNormal = vertexNormal;
+            fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public static string SceneFragment => SceneFragmentTemplate.Replace("POINT_LIGHTS", PointLightTerms());
+
+    /// <summary>
+    /// The point-light terms, written out once per light. The software rasteriser runs every branch for
+    /// every pixel, so each light is kept to a few operations (w holds 1 / range²), and each draw is
+    /// handed only the lights that reach it.
+    /// </summary>
+    private static string PointLightTerms()
+    {
+        var sb = new System.Text.StringBuilder();
+        for (int i = 0; i < MaxPointLights; i++)
+        {
+            sb.Append($$"""
+                if (pointCount > {{i}}) {
+                    vec3 d = pointPosRange[{{i}}].xyz - fragPos;
+                    float fall = max(1.0 - dot(d, d) * pointPosRange[{{i}}].w, 0.0);
+                    light += pointColor[{{i}}] * (fall * fall);
+                }
+
+""");
+        }
+        return sb.ToString();
+    }
+
+    private const string SceneFragmentTemplate = """
         #version 330
         in vec3 fragPos;
         in vec2 fragUv;
@@ -75,13 +122,7 @@ internal static class ShaderSources
                 // A little wrap keeps the shadow side from going flat.
                 float diffuse = clamp((ndl + 0.15) / 1.15, 0.0, 1.0);
                 vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * diffuse;
-                for (int i = 0; i < pointCount; i++) {
-                    vec3 d = pointPosRange[i].xyz - fragPos;
-                    float r2 = dot(d, d);
-                    float w = pointPosRange[i].w;
-                    float fall = clamp(1.0 - r2 / (w * w), 0.0, 1.0);
-                    light += pointColor[i] * (fall * fall) * clamp(dot(n, d) * inversesqrt(max(r2, 1e-6)) * 0.8 + 0.2, 0.0, 1.0);
-                }
+                POINT_LIGHTS
                 // Powers by repeated squaring: the software rasteriser pays for every pow().
                 vec3 h = normalize(l + v);
                 float s1 = max(dot(n, h), 0.0);

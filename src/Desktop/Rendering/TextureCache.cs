@@ -66,7 +66,8 @@ internal sealed unsafe class TextureCache : IDisposable
         if (asset.Smooth)
         {
             Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            // Bilinear within the nearest mipmap level: trilinear costs the software renderer a second level per pixel.
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         }
         else Raylib.SetTextureFilter(tex, TextureFilter.Point);
         Raylib.SetTextureWrap(tex, asset.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);

@@ -36,6 +36,9 @@ public sealed class Camera : Behaviour
     /// <summary>Half the height of an orthographic view, in metres.</summary>
     public float OrthoSize { get; set; } = 5f;
 
+    /// <summary>For a camera with a <see cref="TargetElement"/>: its picture is redrawn every this many frames (a mini-map need not keep up with every frame).</summary>
+    public int FramesPerRedraw { get; set; } = 1;
+
     /// <summary>Objects smaller than this many pixels across on this camera's picture are skipped (a mini-map can drop clutter).</summary>
     public float SmallestPixels { get; set; } = 1f;
 

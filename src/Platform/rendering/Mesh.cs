@@ -33,7 +33,7 @@ public sealed class Mesh
         if (PrimitiveGeometry.HasCoarser(shape, detail))
         {
             Simpler = new Mesh(shape, detail + 1);
-            SimplerBelowPixels = detail == 0 ? 90f : 28f;
+            SimplerBelowPixels = PrimitiveGeometry.CoarserBelowPixels[detail];
         }
     }
 
@@ -42,7 +42,7 @@ public sealed class Mesh
     /// <summary>
     /// A coarser version of this shape, drawn instead when the mesh covers fewer than
     /// <see cref="SimplerBelowPixels"/> pixels across on screen (its bounding sphere); it may have its own.
-    /// Null: always drawn as it is. Round primitives come with two coarser levels.
+    /// Null: always drawn as it is. Round primitives come with three coarser levels.
     /// </summary>
     public Mesh? Simpler { get; set; }
 

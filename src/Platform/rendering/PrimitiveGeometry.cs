@@ -4,8 +4,11 @@ namespace TitanPatrol.Platform;
 internal static class PrimitiveGeometry
 {
     // Segments around and rings from pole to pole, per level of detail (0 is the finest).
-    private static readonly int[] SegmentsAt = { 24, 12, 6 };
-    private static readonly int[] RingsAt = { 16, 8, 4 };
+    private static readonly int[] SegmentsAt = { 24, 12, 6, 4 };
+    private static readonly int[] RingsAt = { 16, 8, 4, 2 };
+
+    /// <summary>On-screen size in pixels below which each level gives way to the next coarser one.</summary>
+    public static readonly float[] CoarserBelowPixels = { 90f, 28f, 12f };
 
     /// <summary>Whether a coarser level than <paramref name="detail"/> exists for the shape (flat shapes have one level).</summary>
     public static bool HasCoarser(PrimitiveShape shape, int detail) =>
