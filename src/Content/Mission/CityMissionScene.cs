@@ -20,6 +20,7 @@ public static class CityMissionScene
         var map = CityMapLoader.LoadDefault();
         yield return 0.05f;
         var layout = CityBuilder.Build(scene, map);
+        Traffic.CityTraffic.Build(scene, layout);
         yield return 0.6f;
         var missions = MissionsFile.Load();
         yield return 0.65f;

@@ -42,4 +42,33 @@ public sealed record TrafficBuildOptions
     public NavGrid? WalkSurface { get; init; }
 
     public bool WalkOnActiveGrid { get; init; } = true;
+
+    /// <summary>Scale of the car model, colliders and sensors (1: the 0.9 m model car; 5: a real 4.5 m car).</summary>
+    public float CarScale { get; init; } = 1f;
+
+    /// <summary>Scale of the walker model (1: 0.36 m tall; 5: a real 1.8 m person).</summary>
+    public float PedestrianScale { get; init; } = 1f;
+
+    /// <summary>Scale of engines and carriages per axis; boxes only, so it may differ across axes. Carriages keep their spacing in the engine's scale.</summary>
+    public Vector3 TrainScale { get; init; } = Vector3.One;
+
+    /// <summary>Clear space a car keeps behind the one in front, metres.</summary>
+    public float CarGap { get; init; } = 0.06f;
+
+    /// <summary>Cars' speeding up in m/s² (braking twice that) and turning rate in degrees per second.</summary>
+    public float CarAcceleration { get; init; } = 2f;
+    public float CarTurnRate { get; init; } = 360f;
+
+    /// <summary>Trains' speeding up in m/s² (braking twice that).</summary>
+    public float TrainAcceleration { get; init; } = 0.8f;
+
+    /// <summary>
+    /// Trains sense zones, connections and triggers with a thin slab across their middle instead of
+    /// their whole body, so a long train steers round a bend from its centre, where it is placed,
+    /// and not from its nose many metres ahead.
+    /// </summary>
+    public bool TrainSensesAtCentre { get; init; }
+
+    /// <summary>Lights as full-size signal poles with red, amber and green lamps (true) or as the small one-lamp post.</summary>
+    public bool SignalHeads { get; init; }
 }

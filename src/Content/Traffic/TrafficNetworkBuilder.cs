@@ -53,7 +53,8 @@ public static class TrafficNetworkBuilder
                 case TrafficLightRecord l:
                     var post = Placed(lightsRoot, l.Name, l.Position, l.Yaw);
                     var light = post.AddBehaviour<TrafficLight>();
-                    light.Renderer = TrafficLightModel.Build(post);
+                    if (o.SignalHeads) TrafficLightModel.BuildSignal(post, light, l.Height, l.Arm);
+                    else light.Renderer = TrafficLightModel.Build(post);
                     net.lights[l.Name] = light;
                     break;
             }
@@ -110,6 +111,7 @@ public static class TrafficNetworkBuilder
         {
             junction.type = s.PhaseType;
             junction.phaseInterval = s.PhaseInterval;
+            junction.openShare = s.OpenShare;
             junction.triggers = s.Triggers.Select(n => net.triggers[n]).ToArray();
             junction.phases = s.Phases.Select(p => new Junction.Phase
             {
@@ -204,6 +206,8 @@ public static class TrafficNetworkBuilder
         if (!junction) return;
         if (!(s.PhaseInterval > 0f) || float.IsInfinity(s.PhaseInterval))
             throw Fail(source, Where(s), $"PhaseInterval {s.PhaseInterval} is not a positive number of seconds");
+        if (!(s.OpenShare > 0f && s.OpenShare <= 1f))
+            throw Fail(source, Where(s), $"OpenShare {s.OpenShare} is not a part of the phase between 0 and 1");
         foreach (var n in s.Triggers)
         {
             Need<TrafficTriggerRecord>(source, kinds, s, "Triggers", n);

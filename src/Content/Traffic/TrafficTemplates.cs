@@ -37,7 +37,10 @@ public sealed class TrafficTemplates
         var agent = root.AddBehaviour<Agent>();
         agent.type = TrafficType.Pedestrian;
         agent.maxSpeed = o.PedestrianMaxSpeed;
-        var nav = Nav(root, o.WalkSurface, TrafficPedestrianModel.Size.X * 0.5f, TrafficPedestrianModel.Size.Z * 1.5f);
+        float s = o.PedestrianScale;
+        root.Node.LocalScale = new Vector3(s);
+        var nav = Nav(root, o.WalkSurface, TrafficPedestrianModel.Size.X * 0.5f * s, TrafficPedestrianModel.Size.Z * 1.5f * s);
+        nav.Gap *= s;
         nav.UseActiveGrid = o.WalkOnActiveGrid;
         nav.AngularSpeed = 720f;
         nav.Acceleration = 1.5f;
@@ -55,7 +58,14 @@ public sealed class TrafficTemplates
         var car = root.AddBehaviour<Vehicle>();
         car.type = TrafficType.Vehicle;
         car.maxSpeed = o.CarMaxSpeed;
-        Nav(root, o.RoadSurface, CarModel.Size.X * 0.5f, CarModel.Size.Z);
+        float s = o.CarScale;
+        // The model, its colliders and its nose point are scaled through the root; the sensors in metres by hand.
+        root.Node.LocalScale = new Vector3(s);
+        car.blockedDistance *= s;
+        var nav = Nav(root, o.RoadSurface, CarModel.Size.X * 0.5f * s, CarModel.Size.Z * s);
+        nav.Gap = o.CarGap;
+        nav.Acceleration = o.CarAcceleration;
+        nav.AngularSpeed = o.CarTurnRate;
         Body(root);
         Box(root, CarModel.Size);
         car.front = Front(root, CarModel.Size);
@@ -69,11 +79,16 @@ public sealed class TrafficTemplates
         train.type = TrafficType.Vehicle;
         train.maxSpeed = o.TrainMaxSpeed;
         train.carriageCount = isEngine ? o.CarriageCount : 0;
-        var nav = Nav(root, o.RailSurface, size.X * 0.5f, size.Z);
+        var k = o.TrainScale;
+        // A carriage made behind an engine takes the engine's scale as its parent, so both templates carry it.
+        root.Node.LocalScale = k;
+        train.blockedDistance *= k.Z;
+        var nav = Nav(root, o.RailSurface, size.X * 0.5f * k.X, size.Z * k.Z);
+        nav.Gap *= k.Z;
         nav.AngularSpeed = 120f;
-        nav.Acceleration = 0.8f;
+        nav.Acceleration = o.TrainAcceleration;
         Body(root);
-        Box(root, size);
+        Box(root, o.TrainSensesAtCentre ? new Vector3(size.X, size.Y, 0.1f) : size);
         train.front = Front(root, size);
         if (isEngine) EngineModel.Build(root);
         else CarriageModel.Build(root);

@@ -16,8 +16,11 @@ public class Junction : Road
     /// <summary>The train triggers that operate this junction.</summary>
     public JunctionTrigger[] triggers = Array.Empty<JunctionTrigger>();
 
-    /// <summary>Length of one phase in seconds: open for the first half, every zone of the phase closed for the second.</summary>
+    /// <summary>Length of one phase in seconds: open for the first <see cref="openShare"/> of it, every zone of the phase closed for the rest.</summary>
     public float phaseInterval = 5f;
+
+    /// <summary>The part of a timed phase during which its zones are open (half, unless a street wants a shorter amber).</summary>
+    public float openShare = 0.5f;
 
     private float m_PhaseTimer;
     private bool m_PhaseEnded;
@@ -49,7 +52,7 @@ public class Junction : Road
     {
         if (type != PhaseType.Timed || phases.Length == 0) return;
         m_PhaseTimer += World.Clock.DeltaTime;
-        if (!m_PhaseEnded && m_PhaseTimer > phaseInterval * 0.5f) EndPhase();
+        if (!m_PhaseEnded && m_PhaseTimer > phaseInterval * openShare) EndPhase();
         if (m_PhaseTimer > phaseInterval) ChangePhase();
     }
 
@@ -73,7 +76,11 @@ public class Junction : Road
     private void EndPhase()
     {
         m_PhaseEnded = true;
-        phases[m_CurrentPhase]?.End();
+        var phase = phases[m_CurrentPhase];
+        if (phase == null) return;
+        phase.End();
+        // A full signal shows amber while its zones are closed; a simple lamp keeps its colour.
+        foreach (var l in phase.positiveLights) if (l != null) l.SetAmber();
     }
 
     protected override void OnOverlay()

@@ -11,11 +11,11 @@ namespace Zentavo.Traffic;
 /// </summary>
 internal sealed class TrafficCrowd
 {
-    /// <summary>Cell edge of the spatial hash, metres; nobody looks farther ahead than this.</summary>
-    private const float CellSize = 2f;
+    /// <summary>Cell edge of the spatial hash, metres; nobody looks farther ahead than this (a city car at speed needs its braking distance).</summary>
+    private const float CellSize = 16f;
 
-    /// <summary>Clear space kept in front of an agent, metres.</summary>
-    private const float Gap = 0.06f;
+    /// <summary>Agents this far apart in height are on different levels (a train on the viaduct over a car) and never hold each other up, metres.</summary>
+    private const float LevelApart = 2.5f;
 
     /// <summary>An agent held up this long by others that are not waiting themselves pushes on through (no stand-off lasts for ever).</summary>
     internal const float StuckLimit = 3f;
@@ -183,7 +183,7 @@ internal sealed class TrafficCrowd
         float halfA = a.Length * 0.5f;
         float brake = a.Acceleration * 2f;
         float v = MathF.Max(a.CurrentSpeed, a.Speed * 0.5f);
-        float look = MathF.Min(CellSize, halfA + widest + Gap + v * v / (2f * brake) + 0.1f);
+        float look = MathF.Min(CellSize, halfA + widest + a.Gap + v * v / (2f * brake) + 0.1f);
         float best = float.PositiveInfinity;
         blocker = -1;
         int cx = CellOf(p.X), cz = CellOf(p.Z);
@@ -216,7 +216,7 @@ internal sealed class TrafficCrowd
     {
         var b = agents[j];
         if (b.IsFollower || !b.HasPath || !b.Avoidance) return false;
-        float look = MathF.Min(CellSize, b.Length * 0.5f + widest + Gap + 0.5f);
+        float look = MathF.Min(CellSize, b.Length * 0.5f + widest + b.Gap + 0.5f);
         return FreeAhead(b, positions[j], headings[j], agents[i], positions[i], headings[i], look) < float.PositiveInfinity;
     }
 
@@ -226,6 +226,7 @@ internal sealed class TrafficCrowd
     /// </summary>
     private static float FreeAhead(TrafficNavAgent a, Vector3 p, Vector3 h, TrafficNavAgent b, Vector3 q, Vector3 hb, float look)
     {
+        if (MathF.Abs(q.Y - p.Y) > LevelApart) return float.PositiveInfinity;
         float dx = q.X - p.X, dz = q.Z - p.Z;
         float along = dx * h.X + dz * h.Z;
         if (along <= 0f || along > look) return float.PositiveInfinity;
@@ -237,6 +238,6 @@ internal sealed class TrafficCrowd
         float extSide = halfB + (b.Radius - halfB) * ac;
         float lateral = MathF.Abs(dx * h.Z - dz * h.X);
         if (lateral >= a.Radius + extSide) return float.PositiveInfinity;
-        return along - a.Length * 0.5f - extAlong - Gap;
+        return along - a.Length * 0.5f - extAlong - a.Gap;
     }
 }

@@ -56,6 +56,9 @@ public sealed class TrafficNavAgent : Behaviour
     /// <summary>Nose to tail, metres: how much room it needs ahead and behind.</summary>
     public float Length { get; set; } = 0.4f;
 
+    /// <summary>Clear space it keeps in front of itself behind whatever is in its way, metres.</summary>
+    public float Gap { get; set; } = 0.06f;
+
     /// <summary>Whether it slows and waits for agents in its way.</summary>
     public bool Avoidance { get; set; } = true;
 

@@ -13,7 +13,7 @@ public class Train : Vehicle
     /// <summary>Spacing of carriages along the track, metres (in the engine's scale).</summary>
     public const float CarriageSpacing = 1.05f;
 
-    /// <summary>Blocking distance of a carriage, metres.</summary>
+    /// <summary>Blocking distance of a carriage, metres in the engine's scale.</summary>
     public const float CarriageBlockedDistance = 0.1f;
 
     /// <summary>Number of carriages an engine creates behind itself (a carriage template carries 0).</summary>
@@ -64,7 +64,8 @@ public class Train : Vehicle
         m_Engine = engine;
         m_CarriageIndex = carriage;
         m_MaxCarriages = maxCarriages;
-        blockedDistance = CarriageBlockedDistance;
+        // In the engine's scale, as the spacing is: a full-size carriage senses as far as a model one in proportion.
+        blockedDistance = CarriageBlockedDistance * Node.LossyScale.Z;
         var lead = engine.agent;
         if (lead != null) agent?.Follow(lead, Vector3.Distance(Node.Position, engine.Node.Position));
         Initialize(navSection, destination);
