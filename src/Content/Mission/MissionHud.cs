@@ -94,10 +94,13 @@ public static class MissionHud
 
         foreach (var b in new[] { punch, toBike, toMonkey, toRobot, monkeyToRobot }) Rim(b);
 
-        // Pointing hands for the tutorial.
-        var handBike = Hand(canvas, "TutHandBike", toBike.SceneObject);
+        // Pointing hands for the tutorial. The bike and attack hands sit with the robot's controls, so a
+        // hand never points at a button that has gone with its form (the third mission changes to the
+        // bike by itself). The robot hand stays on the canvas: the bike's and the monkey's way back to
+        // the robot share its spot, and the zone's stop points there in either form.
+        var handBike = Hand(robotActions, "TutHandBike", toBike.SceneObject);
         var handRobot = Hand(canvas, "TutHandRobot", toRobot.SceneObject);
-        var handAttack = Hand(canvas, "TutHandAttack", punch.SceneObject);
+        var handAttack = Hand(robotActions, "TutHandAttack", punch.SceneObject);
 
         return new Built(canvas, health, remaining, total, pause, robotActions, robotStick, bike, monkey,
             punch, toBike, toRobot, toMonkey, monkeyToRobot, hint, mapFrame, mapView, handBike, handRobot, handAttack);
@@ -120,10 +123,10 @@ public static class MissionHud
     }
 
     // A pointing hand that bobs toward the control it points at (its position tween ping-pongs).
-    private static SceneObject Hand(SceneObject canvas, string name, SceneObject control)
+    private static SceneObject Hand(SceneObject parent, string name, SceneObject control)
     {
         var rect = control.GetBehaviour<UiRect>()!;
-        var o = new SceneObject(name, canvas);
+        var o = new SceneObject(name, parent);
         var r = o.AddBehaviour<UiRect>();
         // Above the control's centre (anchors here are at the bottom right, so up is negative y).
         Vector2 offset = new(-rect.SizeDelta.X * 0.5f + 32f, -rect.SizeDelta.Y - 10f);

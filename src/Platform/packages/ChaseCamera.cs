@@ -14,13 +14,13 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>What the camera chases; null leaves the camera where it is.</summary>
     public Node? Target;
     /// <summary>Distance behind the target at rest, metres.</summary>
-    public float Distance = 16f;
+    public float Distance = 15f;
     /// <summary>Extra distance at <see cref="FastSpeed"/>, metres.</summary>
     public float DistanceAtSpeed = 4f;
     /// <summary>Height of the camera above the target's origin, metres.</summary>
-    public float Height = 3.6f;
+    public float Height = 4.2f;
     /// <summary>Height above the target's origin the camera looks at, metres.</summary>
-    public float LookHeight = 2.4f;
+    public float LookHeight = 2.6f;
     /// <summary>Field of view at rest, degrees.</summary>
     public float BaseFieldOfView = 58f;
     /// <summary>Field of view at <see cref="FastSpeed"/> and above, degrees.</summary>
