@@ -130,7 +130,8 @@ public sealed class EnemyAI_Alternate : Behaviour
         }
         if (isUnKillable) HealthBarRoot?.SetActive(false);
         InitialParent = Node.Parent;
-        if (Current_Attack_Type == ATTACK_TYPE.HandToHand && nma != null) nma.StoppingDistance = 0.7f;
+        // A fighter placed already detected keeps the attack range its detection gave it.
+        if (Current_Attack_Type == ATTACK_TYPE.HandToHand && nma != null && !playerDetected) nma.StoppingDistance = 0.7f;
     }
 
     /// <summary>The fighter notices the player: it becomes an enemy, drops its patrol or walk and may wake its partners.</summary>

@@ -21,6 +21,7 @@ internal sealed class FighterFixture
     public FighterFixture(bool withPlayer = true)
     {
         LevelManager.instance = null;
+        PlayerAttack.instance = null; // its final-kill slow motion would stretch the timings
         Zentavo.Traffic.TrafficRandom.Seed(7);
         World = new World { RethrowFailures = true };
         World.Scenes.CreateEmpty("Fighters");
