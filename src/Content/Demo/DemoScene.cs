@@ -40,8 +40,10 @@ public static class DemoScene
         Trees();
         Buildings();
         Beam();
-        orbit.Marker = MiniMap();
-        Hud();
+        var hud = new SceneObject("HUD");
+        hud.AddBehaviour<Canvas>();
+        orbit.Marker = MiniMap(hud);
+        Hud(hud);
     }
 
     /// <summary>The plaza with <paramref name="count"/> more objects on a grid around it, and the camera higher and wider to see them all.</summary>
@@ -88,8 +90,8 @@ public static class DemoScene
         rs.FogColour = Color.FromHex("#C4DAEE");
         rs.FogStart = 45f;
         rs.FogEnd = 260f;
-        rs.AmbientSky = Color.FromHex("#7E97BC");
-        rs.AmbientGround = Color.FromHex("#6A5E52");
+        rs.AmbientSky = Color.FromHex("#7088AE");
+        rs.AmbientGround = Color.FromHex("#5C5148");
     }
 
     private static Material[] Paints()
@@ -315,18 +317,16 @@ public static class DemoScene
         emitter.Node.Position = turret.Node.Position + new Vector3(0f, 1.8f, 0f);
         var line = emitter.AddBehaviour<LineRenderer>();
         line.PositionCount = 8;
-        line.Material = new Material("Beam", Color.FromHex("#5CF2FF")) { MainTexture = CityTextures.Beam, Additive = true, Unlit = true };
+        line.Material = new Material("Beam", Color.FromHex("#38D8FF")) { MainTexture = CityTextures.Beam, Additive = true, Unlit = true };
         line.StartColour = Color.White;
         line.EndColour = new Color(0.7f, 1f, 1f, 1f);
         var beam = emitter.AddBehaviour<DemoBeam>();
         beam.Target = orb;
-        beam.Width = 0.55f;
+        beam.Width = 0.7f;
     }
 
-    private static SceneObject MiniMap()
+    private static SceneObject MiniMap(SceneObject canvasObj)
     {
-        var canvasObj = new SceneObject("HUD");
-        canvasObj.AddBehaviour<Canvas>();
         var map = new SceneObject("MiniMap", canvasObj);
         map.AddBehaviour<UiRect>().Place(new Vector2(1f, 0f), new Vector2(-18f, 18f), new Vector2(176f, 176f));
 
@@ -350,11 +350,10 @@ public static class DemoScene
         return marker;
     }
 
-    private static void Hud()
+    private static void Hud(SceneObject canvasObj)
     {
-        var canvasObj = World.Current!.FindByName("HUD")!;
         var plate = new SceneObject("Title plate", canvasObj);
-        plate.AddBehaviour<UiRect>().Place(new Vector2(0f, 0f), new Vector2(18f, 18f), new Vector2(360f, 74f));
+        plate.AddBehaviour<UiRect>().Place(new Vector2(0f, 0f), new Vector2(18f, 18f), new Vector2(440f, 76f));
         var panel = plate.AddBehaviour<Panel>();
         panel.Color = new Color(0.07f, 0.09f, 0.13f, 0.72f);
         panel.CornerRadius = 10f;
@@ -371,8 +370,9 @@ public static class DemoScene
         var sub = new SceneObject("Subtitle", plate);
         sub.AddBehaviour<UiRect>().Stretch(14f);
         var s = sub.AddBehaviour<TextElement>();
-        s.Text = "meshes · materials · light · fog · beams · particles · mini-map";
+        s.Text = "shapes · materials · sun, lamps and fog · beam · fountain · map";
         s.FontSize = 13;
+        s.Wrap = false;
         s.Alignment = TextAlign.LowerLeft;
         s.Color = new Color(0.78f, 0.84f, 0.92f);
 

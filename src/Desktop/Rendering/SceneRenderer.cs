@@ -169,6 +169,14 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>The uploaded picture of a <see cref="TextureLibrary"/> name, for the UI; false for a name not registered.</summary>
+    public bool TryGetTexture(string name, out Texture2D texture)
+    {
+        if (!TextureLibrary.Contains(name)) { texture = default; return false; }
+        texture = textures.Get(name);
+        return true;
+    }
+
     internal static Raylib_cs.Color ToRl(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
 
     public void Dispose()

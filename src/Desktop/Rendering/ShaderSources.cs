@@ -132,6 +132,9 @@ internal static class ShaderSources
                 // A soft rim toward the sky reads shapes against the fog.
                 float r1 = 1.0 - max(dot(n, v), 0.0);
                 c += ambientSky * (r1 * r1 * r1 * 0.12) * base.rgb;
+                // A filmic curve (a fit of ACES) rolls bright sunlit surfaces off instead of clipping them to white.
+                c *= 0.85;
+                c = clamp((c * (2.51 * c + 0.03)) / (c * (2.43 * c + 0.59) + 0.14), 0.0, 1.0);
             }
             c += emission;
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
