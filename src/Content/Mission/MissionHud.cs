@@ -53,19 +53,23 @@ public static class MissionHud
         var enemyCard = UiKit.Card(top, "EnemyCard", UiKit.TopCenter, new Vector2(0, 0), new Vector2(230, 58), UiPalette.Control);
         UiKit.Text(enemyCard, "Label", "ENEMIES", UiKit.MiddleLeft, new Vector2(16, 0), new Vector2(100, 30), 18, TextAlign.MiddleLeft, UiPalette.TextDim, bold: true);
         var remaining = UiKit.Text(enemyCard, "Remaining", "0", UiKit.MiddleLeft, new Vector2(118, 0), new Vector2(50, 40), 30, TextAlign.MiddleRight, UiPalette.Accent, bold: true);
-        var total = UiKit.Text(enemyCard, "Total", "/ 0", UiKit.MiddleLeft, new Vector2(172, 2), new Vector2(52, 30), 18, TextAlign.MiddleLeft, UiPalette.TextDim);
+        UiKit.Text(enemyCard, "Of", "/", UiKit.MiddleLeft, new Vector2(172, 2), new Vector2(14, 30), 18, TextAlign.MiddleCenter, UiPalette.TextDim);
+        var total = UiKit.Text(enemyCard, "Total", "0", UiKit.MiddleLeft, new Vector2(188, 2), new Vector2(36, 30), 18, TextAlign.MiddleLeft, UiPalette.TextDim);
 
         var pause = UiKit.RoundButton(canvas, "PauseButton", "II", UiKit.TopRight, new Vector2(-14, 12), 58, null, UiPalette.Control, 24);
 
         // Mini-map frame (the mini-map camera draws into the view; shown once the briefing is closed).
+        // The camera's picture is drawn before the widgets, so the frame is an open border, not a filled card.
         var mapFrame = new SceneObject("Minimap", canvas);
         mapFrame.AddBehaviour<UiRect>().Place(UiKit.TopRight, new Vector2(-14, 82), new Vector2(150, 150));
-        var mf = mapFrame.AddBehaviour<Panel>();
-        mf.Color = UiPalette.CardEdge;
-        mf.CornerRadius = 12f;
-        mf.TakesTouches = false;
         var mapView = new SceneObject("View", mapFrame);
         mapView.AddBehaviour<UiRect>().Stretch(4f);
+        Edge(mapFrame, "Top", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 4));
+        Edge(mapFrame, "Bottom", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 4));
+        Edge(mapFrame, "Left", new Vector2(0, 0), new Vector2(0, 1), new Vector2(4, 0));
+        Edge(mapFrame, "Right", new Vector2(1, 0), new Vector2(1, 1), new Vector2(4, 0));
+        var you = UiKit.Text(mapFrame, "You", "\u25B2", UiKit.Center, Vector2.Zero, new Vector2(20, 20), 16, TextAlign.MiddleCenter, UiPalette.Accent, bold: true);
+        _ = you;
         mapFrame.SetActive(false);
 
         // Robot controls: movement stick and the hint (hidden during the briefing) ...
@@ -120,6 +124,20 @@ public static class MissionHud
         img.TakesTouches = false;
         rim.Color = Color.White;
         o.FindChild("Glyph")?.SetParent(face, keepWorld: false);
+    }
+
+    private static void Edge(SceneObject frame, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 thickness)
+    {
+        var o = new SceneObject(name, frame);
+        var r = o.AddBehaviour<UiRect>();
+        r.AnchorMin = anchorMin;
+        r.AnchorMax = anchorMax;
+        r.Pivot = new Vector2(anchorMin.X == anchorMax.X ? anchorMin.X : 0.5f, anchorMin.Y == anchorMax.Y ? anchorMin.Y : 0.5f);
+        r.AnchoredPosition = Vector2.Zero;
+        r.SizeDelta = thickness;
+        var p = o.AddBehaviour<Panel>();
+        p.Color = UiPalette.CardEdge;
+        p.TakesTouches = false;
     }
 
     // A pointing hand that bobs toward the control it points at (its position tween ping-pongs).

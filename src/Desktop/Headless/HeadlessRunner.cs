@@ -28,6 +28,7 @@ public static class HeadlessRunner
         long limit = FrameLimit(options, script != null);
         float frameTime = options.FrameTime;
         var keyAxes = new ScriptedKeyAxes();
+        var bindings = TitanPatrol.Desktop.Input.GameKeyBindings.Create();
         for (long frame = 0; frame < limit; frame++)
         {
             if (script != null)
@@ -45,6 +46,7 @@ public static class HeadlessRunner
                     Log.Warning($"{script.ScriptName} line {script.CurrentLine}: screenshot {next.Path} skipped: headless runs draw nothing");
             }
             keyAxes.Feed(world, frameTime);
+            bindings.Apply(world);
             world.Step(frameTime);
             if (world.QuitRequested) break;
         }

@@ -112,9 +112,19 @@ public sealed class AdService
     /// <summary>Asks for a rewarded video to be loaded. The house service always has one.</summary>
     public void LoadRewardedVideo() => Record("LoadRewardedVideo()");
 
-    /// <summary>True once initialised, unless a test turned the placement off with <see cref="SetInterstitialAvailable"/>. Not recorded in <see cref="Calls"/>.</summary>
+    /// <summary>
+    /// Shortest gap, in unscaled seconds, between the end of one interstitial and the next being
+    /// available (0: no cap). A real mediation service caps how often players see full-screen ads;
+    /// the game's placement configuration sets it.
+    /// </summary>
+    public double InterstitialCooldown { get; set; }
+
+    private double lastInterstitialShownAt = double.NegativeInfinity;
+
+    /// <summary>True once initialised and past the cooldown, unless a test turned the placement off with <see cref="SetInterstitialAvailable"/>. Not recorded in <see cref="Calls"/>.</summary>
     public bool IsInterstitialAvailable(int placement) =>
-        IsInitialized && (!interstitialAvailability.TryGetValue(placement, out bool a) || a);
+        IsInitialized && now - lastInterstitialShownAt >= InterstitialCooldown
+        && (!interstitialAvailability.TryGetValue(placement, out bool a) || a);
 
     /// <summary>True once initialised, unless a test turned the placement off with <see cref="SetRewardedVideoAvailable"/>. Not recorded in <see cref="Calls"/>.</summary>
     public bool IsRewardedVideoAvailable(int placement) =>
@@ -135,6 +145,7 @@ public sealed class AdService
         Record($"ShowInterstitial({placement})");
         if (!IsInterstitialAvailable(placement) || IsFullScreenAdShowing) return false;
         CurrentInterstitial = new InterstitialView(placement, now, now + InterstitialCloseDelay);
+        lastInterstitialShownAt = now;
         return true;
     }
 

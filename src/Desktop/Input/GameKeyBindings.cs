@@ -1,0 +1,9 @@
+using TitanPatrol.Content;
+
+namespace TitanPatrol.Desktop.Input;
+
+/// <summary>The game's key table (from the content's controls list), shared by the window and headless runs.</summary>
+public static class GameKeyBindings
+{
+    public static KeyBindings Create() => KeyBindings.FromTable(GameControls.Bindings);
+}
