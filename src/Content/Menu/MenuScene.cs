@@ -59,8 +59,10 @@ public static class MenuScene
 
         var canvas = UiKit.Canvas("MenuCanvas", 10);
         var menu = canvas.AddBehaviour<MainMenuController>();
+        // A dark glass panel keeps the title readable against the bright evening sky.
+        UiKit.Card(canvas, "TitleCard", UiKit.MiddleRight, new Vector2(-40, -40), new Vector2(520, 300), new Color(0.04f, 0.06f, 0.11f, 0.55f));
         UiKit.Text(canvas, "Title", "TITAN PATROL", UiKit.MiddleRight, new Vector2(-70, -150), new Vector2(520, 80), 64, TextAlign.MiddleRight, UiPalette.Text, bold: true);
-        UiKit.Text(canvas, "Tagline", "The city's giant guardian", UiKit.MiddleRight, new Vector2(-74, -96), new Vector2(520, 34), 22, TextAlign.MiddleRight, UiPalette.Accent);
+        UiKit.Text(canvas, "Tagline", "The city's giant guardian", UiKit.MiddleRight, new Vector2(-74, -96), new Vector2(520, 34), 22, TextAlign.MiddleRight, Color.FromHex("#FFB366"), bold: true);
 
         var coinsCard = UiKit.Card(canvas, "CoinsCard", UiKit.TopRight, new Vector2(-20, 20), new Vector2(200, 54), UiPalette.Control);
         UiKit.Text(coinsCard, "Icon", "\u25CF", UiKit.MiddleLeft, new Vector2(14, 0), new Vector2(30, 30), 26, TextAlign.MiddleCenter, Color.FromHex("#FFC83D"));
