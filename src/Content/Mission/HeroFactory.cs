@@ -87,9 +87,11 @@ public static class HeroFactory
         // Quick on its feet, with a high jump and a second kick in mid-air to reach ledges and roofs.
         walker.WalkSpeed = 10f;
         walker.RunSpeed = 18f;
-        walker.JumpSpeed = 18f;
+        walker.JumpSpeed = 16f;
         walker.AirJumps = 1;
         walker.FallGravityMultiplier = 1.4f;
+        // Its own jumps are long hangs in the air; only a real drop lands hard.
+        walker.HighFallTime = 2.2f;
         walker.TurnSpeed = 720f;
         walker.IgnoreLayerMask = 1 << PlayerLayer;
         root.AddBehaviour<PlayerHealth>();

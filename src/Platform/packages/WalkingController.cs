@@ -24,7 +24,7 @@ public sealed class WalkingController : Behaviour
     public float FallGravityMultiplier = 1.6f;
     /// <summary>How far below the feet the ground still counts.</summary>
     public float GroundCheckDistance = 0.35f;
-    /// <summary>Falls longer than this (seconds in the air) land with "LandHigh".</summary>
+    /// <summary>Falls longer than this (seconds spent coming down, not the rise of a jump) land with "LandHigh".</summary>
     public float HighFallTime = 1.1f;
     public float LandHighDuration = 0.6f;
     public float PunchDuration = 0.55f;
@@ -111,7 +111,8 @@ public sealed class WalkingController : Behaviour
         float dt = GameTime.FixedDeltaTime;
         bool wasOnGround = onGround;
         onGround = CheckGround();
-        if (!onGround) airTime += dt;
+        // Only the way down counts: a jump's own rise never makes its landing a hard one.
+        if (!onGround) { if (body.Velocity.Y < 0f) airTime += dt; }
         else
         {
             if (!wasOnGround && airTime > HighFallTime)

@@ -176,10 +176,21 @@ public class FormSwitchTests
                 c.Run(0.01f);
                 top = MathF.Max(top, o.Node.Position.Y);
             }
+            Assert.True(o.GetBehaviour<PlayerHealth>()!.Health == 100f, $"the {form} got hurt by its own jump");
             return top - ground;
         }
         float robot = Peak("Robot", false), monkey = Peak("Monkey", false), twice = Peak("Monkey", true);
         Assert.True(monkey > robot * 2f, $"monkey {monkey:0.0} m, robot {robot:0.0} m");
         Assert.True(twice > monkey + 3f, $"with the second kick {twice:0.0} m");
+    }
+
+    [Fact]
+    public void Robot_DroppedFromARooftop_LandsHard()
+    {
+        var c = new CityRun(4);
+        c.CloseBriefing();
+        c.Robot.Node.Position += new Vector3(0f, 40f, 0f);
+        c.Run(4f);
+        Assert.True(c.Robot.GetBehaviour<PlayerHealth>()!.Health < 100f);
     }
 }
