@@ -62,7 +62,9 @@ public static class CityTraffic
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(layout);
-        return TrafficNetworkBuilder.Build(Records(layout), Options(layout));
+        var net = TrafficNetworkBuilder.Build(Records(layout), Options(layout));
+        net.Root.AddBehaviour<TrafficViewpoint>();
+        return net;
     }
 
     /// <summary>The start-up counts, the full-size templates' settings and the pedestrians' walking ground for <paramref name="layout"/>.</summary>
