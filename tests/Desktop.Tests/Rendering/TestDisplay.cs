@@ -1,0 +1,63 @@
+using System.Diagnostics;
+
+namespace TitanPatrol.Desktop.Tests.Rendering;
+
+/// <summary>
+/// The X display window tests draw on: the one in DISPLAY, or a private Xvfb started for the test
+/// (and stopped when disposed) when DISPLAY is unset.
+/// </summary>
+internal sealed class TestDisplay : IDisposable
+{
+    private readonly Process? xvfb;
+
+    private TestDisplay(string name, Process? server)
+    {
+        Name = name;
+        xvfb = server;
+    }
+
+    /// <summary>The value for DISPLAY (":99").</summary>
+    public string Name { get; }
+
+    public static bool CanProvide => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || XvfbPath != null;
+
+    private static string? XvfbPath => new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
+
+    public static TestDisplay Open()
+    {
+        string? existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing)) return new TestDisplay(existing, null);
+        string xvfb = XvfbPath ?? throw new InvalidOperationException("no display and no Xvfb");
+        // A display number of our own, away from the usual :0 and :99.
+        for (int n = 140 + Environment.ProcessId % 50; n < 400; n++)
+        {
+            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x720x24 -nolisten tcp")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            })!;
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < until && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
+            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new TestDisplay($":{n}", p);
+            if (!p.HasExited) p.Kill();
+            p.Dispose();
+        }
+        throw new InvalidOperationException("Xvfb would not start on any free display number");
+    }
+
+    public void Dispose()
+    {
+        if (xvfb == null) return;
+        try
+        {
+            if (!xvfb.HasExited)
+            {
+                xvfb.Kill();
+                xvfb.WaitForExit(5000);
+            }
+        }
+        finally { xvfb.Dispose(); }
+    }
+}
