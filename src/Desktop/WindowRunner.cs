@@ -49,6 +49,7 @@ public static class WindowRunner
             bool last = frame + 1 >= frameLimit;
             shot = next.Kind == ScriptResultKind.Screenshot ? next.Path : last ? options.Screenshot : null;
             world.Step(window.FrameSeconds, draw);
+            window.AfterFrame(world);
             frame++;
             if (last || world.QuitRequested || world.Clock.UnscaledTime - start >= secondsLimit) break;
         }

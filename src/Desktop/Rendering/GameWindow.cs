@@ -1,21 +1,31 @@
 using Raylib_cs;
+using TitanPatrol.Desktop.Audio;
+using TitanPatrol.Desktop.Input;
+using TitanPatrol.Desktop.Ui;
 
 namespace TitanPatrol.Desktop.Rendering;
 
 /// <summary>
-/// The open window and what draws into it: the scene renderer and the font. Made by
-/// <see cref="Open"/>, closed by disposing. One per process (Raylib has one window).
+/// The open window and everything that talks to it: the scene renderer, the font, the UI and overlay
+/// drawer, the device reader and the sound player. Made by <see cref="Open"/>, closed by disposing.
+/// One per process (Raylib has one window). A frame goes <see cref="BeforeFrame"/> (devices into the
+/// world), the world's step with <see cref="Draw"/> as its draw callback, then <see cref="AfterFrame"/> (sounds).
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
     private readonly SceneRenderer renderer;
     private readonly Font font;
+    private readonly InputMapper input = new(GameKeyBindings.Create());
+    private readonly UiRenderer ui;
+    private readonly AudioPlayer audio = new();
     private int targetFps;
 
     private GameWindow(SceneRenderer renderer, Font font)
     {
         this.renderer = renderer;
         this.font = font;
+        ui = new UiRenderer(input.Bindings) { Textures = renderer.TryGetTexture };
+        audio.Init();
     }
 
     /// <summary>Opens the window at the options' size (or full screen); null, with a message, when no display can be opened.</summary>
@@ -63,7 +73,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Real seconds the last frame took.</summary>
     public float FrameSeconds => Raylib.GetFrameTime();
 
-    /// <summary>Before stepping: keeps the frame cap and screen size in step with the game, feeds the devices.</summary>
+    /// <summary>Before stepping: keeps the frame cap and screen size in step with the game and feeds the devices into the world's input.</summary>
     public void BeforeFrame(World world)
     {
         int fps = world.Clock.TargetFrameRate;
@@ -73,7 +83,11 @@ public sealed class GameWindow : IDisposable
             Raylib.SetTargetFPS(fps);
         }
         world.ScreenSize = Size;
+        input.Feed(world);
     }
+
+    /// <summary>After stepping: plays and moves the sounds the frame asked for.</summary>
+    public void AfterFrame(World world) => audio.Update(world);
 
     /// <summary>
     /// Draws one frame of <paramref name="world"/>: the 3D view, then the UI and overlay (the world's draw
@@ -84,6 +98,7 @@ public sealed class GameWindow : IDisposable
         Raylib.BeginDrawing();
         renderer.Render(world);
         renderer.DrawCameraPictures(world);
+        ui.Draw(world, font);
         if (screenshot != null) SaveScreenshot(screenshot);
         Raylib.EndDrawing();
     }
@@ -103,6 +118,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        audio.Shutdown();
         renderer.Dispose();
         if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
         Raylib.CloseWindow();
