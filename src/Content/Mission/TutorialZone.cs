@@ -19,8 +19,10 @@ public static class TutorialZone
         var zone = new SceneObject("TutorialZone");
         var trigger = zone.AddBehaviour<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Center = new Vector3(0, 4f, 0);
-        trigger.Size = new Vector3(width, 8f, 16f);
+        // The zone reaches well back toward the start (its −z side faces the way the titan comes), so the
+        // barriers are up before a fast bike gets to them.
+        trigger.Center = new Vector3(0, 4f, -4f);
+        trigger.Size = new Vector3(width, 8f, 24f);
         var tutorial = zone.AddBehaviour<playerTutorial>();
 
         var barriers = new SceneObject[2];

@@ -29,6 +29,7 @@ public class FormSwitchTests
         Assert.True(c.Shown("RobotActions"));
         Assert.False(c.Shown("BikeControls"));
         Assert.False(c.Manager.playerToBikeButton!.Interactable);
+        Assert.True(c.Manager.playerToMonkeyButton!.Interactable);
         Assert.True(brightest > 0.9f, $"the flash went up to {brightest:0.00}");
         Assert.Equal(0, c.TransformationSounds);
 
