@@ -194,4 +194,26 @@ public class FormSwitchTests
         c.Run(4f);
         Assert.True(c.Robot.GetBehaviour<PlayerHealth>()!.Health < 100f);
     }
+
+    [Fact]
+    public void BikeCamera_ChasesLowBehindAndWidensWithSpeed()
+    {
+        var c = new CityRun(4);
+        c.CloseBriefing();
+        float robotCamHeight = c.Manager.cameraPlayer!.Node.Position.Y - c.Robot.Node.Position.Y;
+        c.Tap("ToBikeButton");
+        c.Run(3.3f);
+        var cam = c.Manager.bikeCamera!;
+        var lens = cam.GetBehaviour<Camera>()!;
+        float restFov = lens.FieldOfView;
+        Vector3 behind = c.Bike.Node.Position - cam.Node.Position;
+        Assert.True(Vector3.Dot(Flat(behind), Flat(c.Bike.Node.Forward)) > 10f, "the camera sits behind the bike");
+        Assert.True(cam.Node.Position.Y - c.Bike.Node.Position.Y < robotCamHeight, "and lower than the robot's");
+
+        c.World.Input.SetDeviceAxis("Vertical", 1f);
+        c.Run(3f);
+        Assert.True(lens.FieldOfView > restFov + 8f, $"view widened from {restFov:0} to {lens.FieldOfView:0}");
+        behind = c.Bike.Node.Position - cam.Node.Position;
+        Assert.True(Vector3.Dot(Flat(behind), Flat(c.Bike.Node.Forward)) > 10f, "still behind at speed");
+    }
 }
