@@ -31,6 +31,8 @@ public static class RenderBench
         if (window == null) return 1;
 
         var times = new double[frames];
+        string? path = null;
+        Action draw = () => window.Draw(world, path);
         long allocStart = 0;
         double mainStart = 0, processStart = 0;
         var sw = new Stopwatch();
@@ -48,8 +50,8 @@ public static class RenderBench
             }
             sw.Restart();
             window.BeforeFrame(world);
-            string? path = f == warmup + frames - 1 ? shot : null;
-            world.Step(window.FrameSeconds, () => window.Draw(world, path));
+            path = f == warmup + frames - 1 ? shot : null;
+            world.Step(window.FrameSeconds, draw);
             if (f >= warmup)
             {
                 times[f - warmup] = sw.Elapsed.TotalMilliseconds;

@@ -149,7 +149,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
             }
             if (g.Instances > 0) drawList.Add(g);
         }
-        drawList.Sort(blend == SurfaceBlend.Opaque ? NearestFirst.Instance : FarthestFirst.Instance);
+        SortByDistance(drawList, nearestFirst: blend == SurfaceBlend.Opaque);
         for (int i = 0; i < drawList.Count; i++) DrawGroup(drawList[i], stats);
         drawList.Clear();
     }
@@ -202,16 +202,20 @@ internal sealed unsafe class MeshBatcher : IDisposable
         stats.Triangles += (long)gpu.Triangles * count;
     }
 
-    private sealed class NearestFirst : IComparer<LookGroup>
+    /// <summary>Insertion sort of a few dozen groups (List.Sort with a comparer allocates a delegate per call).</summary>
+    private static void SortByDistance(List<LookGroup> list, bool nearestFirst)
     {
-        public static readonly NearestFirst Instance = new();
-        public int Compare(LookGroup? a, LookGroup? b) => a!.Nearest.CompareTo(b!.Nearest);
-    }
-
-    private sealed class FarthestFirst : IComparer<LookGroup>
-    {
-        public static readonly FarthestFirst Instance = new();
-        public int Compare(LookGroup? a, LookGroup? b) => b!.Nearest.CompareTo(a!.Nearest);
+        for (int i = 1; i < list.Count; i++)
+        {
+            var g = list[i];
+            int j = i - 1;
+            while (j >= 0 && (nearestFirst ? list[j].Nearest > g.Nearest : list[j].Nearest < g.Nearest))
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = g;
+        }
     }
 
     public void Dispose() => merger.Dispose();
