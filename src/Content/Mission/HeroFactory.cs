@@ -68,7 +68,7 @@ public static class HeroFactory
         engine.Volume = 0.5f;
         engine.PlayOnCreate = true;
         rider.Engine = engine;
-        root.AddBehaviour<PlayerHealth>();
+        root.AddBehaviour<FormDamageRelay>();
         return root;
     }
 
@@ -94,7 +94,7 @@ public static class HeroFactory
         walker.HighFallTime = 2.2f;
         walker.TurnSpeed = 720f;
         walker.IgnoreLayerMask = 1 << PlayerLayer;
-        root.AddBehaviour<PlayerHealth>();
+        root.AddBehaviour<FormDamageRelay>();
         _ = world;
         return root;
     }

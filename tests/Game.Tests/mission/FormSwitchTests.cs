@@ -177,7 +177,7 @@ public class FormSwitchTests
                 c.Run(0.01f);
                 top = MathF.Max(top, o.Node.Position.Y);
             }
-            Assert.True(o.GetBehaviour<PlayerHealth>()!.Health == 100f, $"the {form} got hurt by its own jump");
+            Assert.True(c.Robot.GetBehaviour<PlayerHealth>()!.Health == 100f, $"the {form} got hurt by its own jump");
             return top - ground;
         }
         float robot = Peak("Robot", false), monkey = Peak("Monkey", false), twice = Peak("Monkey", true);
@@ -215,5 +215,24 @@ public class FormSwitchTests
         Assert.True(lens.FieldOfView > restFov + 8f, $"view widened from {restFov:0} to {lens.FieldOfView:0}");
         behind = c.Bike.Node.Position - cam.Node.Position;
         Assert.True(Vector3.Dot(Flat(behind), Flat(c.Bike.Node.Forward)) > 10f, "still behind at speed");
+    }
+
+    [Theory]
+    [InlineData("Bike")]
+    [InlineData("Monkey")]
+    public void OtherForms_HurtTheTitansOneHealth(string form)
+    {
+        var c = new CityRun(4);
+        c.CloseBriefing();
+        c.Tap(form == "Bike" ? "ToBikeButton" : "ToMonkeyButton");
+        c.Run(3.3f);
+        var o = form == "Bike" ? c.Bike : c.Monkey;
+        Assert.True(o.ActiveSelf);
+        o.SendMessage("ApplyDamage", 30f);
+        c.Run(0.1f);
+        Assert.Equal(70f, c.Robot.GetBehaviour<PlayerHealth>()!.Health, 0);
+        o.SendMessage("ApplyDamage", 100f);
+        c.Run(2.2f);
+        Assert.True(c.Shown("FailPanel"));
     }
 }
