@@ -12,6 +12,11 @@ public static class Program
             Environment.ExitCode = RenderBench.Run(args[1..]);
             return;
         }
+        if (args.Length > 0 && args[0] == "fighters")
+        {
+            Environment.ExitCode = FightersBench.Quick(args[1..]);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -79,7 +79,7 @@ public sealed class EnemyAI_Alternate : Behaviour
 
     public HealthManager? Health => hm;
 
-    /// <summary>How many punch loops are running now (several may, see the range check).</summary>
+    /// <summary>How many punch loops are running now (one at most: re-entering the stance keeps the running one).</summary>
     public int RunningPunchLoops
     {
         get
@@ -184,7 +184,9 @@ public sealed class EnemyAI_Alternate : Behaviour
                 case ATTACK_TYPE.HandToHand when !inFightingStance:
                     animator?.SetBool("FightStance", true);
                     StopAll(meleeLoops);
-                    Track(punchLoops, StartSequence(StartPunching()));
+                    // One loop is enough: a fighter dancing in and out of reach would otherwise pile up a
+                    // loop per entry, each throwing its own punches, without end.
+                    if (RunningPunchLoops == 0) Track(punchLoops, StartSequence(StartPunching()));
                     inFightingStance = true;
                     break;
                 case ATTACK_TYPE.MeleeWeapon when !inFightingStance:
@@ -444,7 +446,8 @@ public sealed class EnemyAI_Alternate : Behaviour
 
     private static void Track(List<TimedSequence> loops, TimedSequence? loop)
     {
-        loops.RemoveAll(l => !l.IsRunning);
+        for (int i = loops.Count - 1; i >= 0; i--)
+            if (!loops[i].IsRunning) loops.RemoveAt(i);
         if (loop != null) loops.Add(loop);
     }
 

@@ -1,8 +1,9 @@
 /// <summary>
-/// A gunner's shot: at its first frame it turns toward the player's chest when the player is within
+/// A gunner's shot: as it appears it turns toward the player's chest when the player is within
 /// <see cref="AimCone"/> degrees of its heading (the pistol points roughly, the round finds the giant),
 /// then flies straight at <see cref="Speed"/>; the first player body it touches takes "ApplyDamage",
-/// walls stop it, and it is gone after <see cref="Life"/> seconds.
+/// walls stop it, and it is gone after <see cref="Life"/> seconds. A round handed out by a gun's pool
+/// (<see cref="Pooled"/>) is switched off instead of destroyed, so a firefight makes no garbage.
 /// </summary>
 public sealed class EnemyBullet : Behaviour
 {
@@ -11,9 +12,14 @@ public sealed class EnemyBullet : Behaviour
     public float Life = 2.5f;
     public float AimCone = 35f;
     public float AimHeight = 3f;
+    /// <summary>Set by the gun that keeps this round for re-use.</summary>
+    public bool Pooled;
 
-    protected override void OnStart()
+    private float left;
+
+    protected override void OnEnabled()
     {
+        left = Life;
         var player = World.FindWithTag("Player");
         if (player == null) return;
         Vector3 to = player.Node.Position + new Vector3(0f, AimHeight, 0f) - Node.Position;
@@ -25,22 +31,32 @@ public sealed class EnemyBullet : Behaviour
     {
         float dt = GameTime.DeltaTime;
         Node.Position += Node.Forward * (Speed * dt);
-        Life -= dt;
-        if (Life <= 0f) SceneObject.Destroy(SceneObject);
+        left -= dt;
+        if (left <= 0f) End();
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
+        if (!IsActiveAndEnabled) return;
         var target = other.AttachedRigidBody?.SceneObject ?? other.SceneObject;
         if (target.CompareTag("Player"))
         {
             if (other.IsTrigger) return; // the player's zones are not its body
-            target.SendMessage("ApplyDamage", Damage);
-            SceneObject.Destroy(SceneObject);
+            // The robot's own health takes it directly; anything else hears the message.
+            var health = target.GetBehaviour<PlayerHealth>();
+            if (health != null) health.ApplyDamage(Damage);
+            else target.SendMessage("ApplyDamage", Damage);
+            End();
         }
         else if (!other.IsTrigger && !target.CompareTag("Enemy") && !target.CompareTag("Pedestrian"))
         {
-            SceneObject.Destroy(SceneObject);
+            End();
         }
+    }
+
+    private void End()
+    {
+        if (Pooled) SceneObject.SetActive(false);
+        else SceneObject.Destroy(SceneObject);
     }
 }

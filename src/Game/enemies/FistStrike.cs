@@ -28,7 +28,10 @@ public sealed class FistStrike : Behaviour
         if (now - landedAt < Recovery || Other != null && now - Other.landedAt < Recovery) return;
         landedAt = now;
         Landed++;
-        target.SendMessage("ApplyDamage", Damage);
+        // The robot's own health takes it directly; anything else hears the message.
+        var health = target.GetBehaviour<PlayerHealth>();
+        if (health != null) health.ApplyDamage(Damage);
+        else target.SendMessage("ApplyDamage", Damage);
         if (PunchClip != null) Sound?.PlayOneShot(PunchClip);
     }
 }
