@@ -140,6 +140,7 @@ public class FormSwitchTests
         // The monkey runs off and comes back as the robot where it stands.
         c.World.Input.SetDeviceAxis("Vertical", 1f);
         c.Run(1f);
+        Assert.Equal("Walk", monkey.GetBehaviour<Animator>()!.CurrentState);
         c.World.Input.SetDeviceAxis("Vertical", 0f);
         c.Run(0.3f);
         Vector3 there = monkey.Node.Position;
