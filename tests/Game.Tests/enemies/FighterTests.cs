@@ -246,4 +246,37 @@ public sealed class FighterTests
         f.Run(0.2f);
         Assert.True(fighter.isDead);
     }
+
+    [Fact]
+    public void HandToHand_InAndOutOfReachAgain_KeepsASinglePunchLoop()
+    {
+        var f = new FighterFixture();
+        f.Player.Node.Position = new Vector3(0f, 0f, 1.5f);
+        var fighter = f.AwakeFighter(Vector3.Zero);
+        fighter.NPCState = NPC_STATE.Player_Detected;
+        for (int i = 0; i < 3; i++)
+        {
+            f.RunUntil(() => fighter.inFightingStance, 5f);
+            Assert.True(fighter.inFightingStance);
+            f.Player.Node.Position += new Vector3(0f, 0f, 6f);
+            f.RunUntil(() => !fighter.inFightingStance, 5f);
+            Assert.False(fighter.inFightingStance);
+        }
+        f.RunUntil(() => fighter.inFightingStance, 5f);
+        Assert.Equal(1, fighter.RunningPunchLoops);
+    }
+
+    [Fact]
+    public void Fighter_PlacedDetected_KeepsItsAttackRangeAndWaitsForAPathBeforeTheStance()
+    {
+        var f = new FighterFixture();
+        f.Player.Node.Position = new Vector3(0f, 0f, 12f);
+        var fighter = f.AwakeFighter(Vector3.Zero);
+        fighter.NPCState = NPC_STATE.Player_Detected;
+        f.World.Step(FighterFixture.Frame);
+        Assert.Equal(FighterFactory.PunchRange, fighter.nma!.StoppingDistance);
+        Assert.False(fighter.inFightingStance);
+        f.Run(0.5f);
+        Assert.False(fighter.inFightingStance); // still on its way
+    }
 }
