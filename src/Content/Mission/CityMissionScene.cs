@@ -220,8 +220,11 @@ public static class CityMissionScene
 
     private static ParticleSystem FormPuff(SceneObject form, string colour)
     {
-        var o = new SceneObject("FormPuff", form);
-        o.Node.LocalPosition = new Vector3(0, 2.5f, 0);
+        // Not a child of the form: the change hides the form halfway through the puff.
+        var o = new SceneObject("FormPuff" + form.Name);
+        var anchor = o.AddBehaviour<FormPuffAnchor>();
+        anchor.Form = form;
+        anchor.Offset = new Vector3(0, 2.5f, 0);
         var ps = o.AddBehaviour<ParticleSystem>();
         ps.PlayOnAwake = false;
         ps.Looping = false;

@@ -130,6 +130,8 @@ public class FormSwitchTests
         c.Run(0.3f);
         Assert.False(robot.ActiveSelf);
         Assert.True(monkey.ActiveSelf);
+        Assert.True(c.Manager.pp[0]!.ParticleCount > 0, "the puff outlives the robot it hid");
+        Assert.True(Vector3.Distance(c.Manager.pp[0]!.Node.Position, monkey.Node.Position) < 4f);
         Assert.Same(monkey.Node, cam.Target);
         Assert.True(c.Shown("MonkeyControls"));
         Assert.False(c.Shown("RobotActions"));
