@@ -66,8 +66,10 @@ public sealed class BikeController : Behaviour
     public float Steer => steer;
     /// <summary>Current lean into the turn in degrees (positive leans right, into a right turn).</summary>
     public float Lean => lean;
+    /// <summary>True while the wheels are on something to ride (set each physics step).</summary>
     public bool OnGround => onGround;
 
+    /// <summary>Takes the body and animator of its own object and stops the bike where it stands.</summary>
     protected override void OnStart()
     {
         body = GetBehaviour<RigidBody>();
@@ -76,6 +78,7 @@ public sealed class BikeController : Behaviour
         ResetRide();
     }
 
+    /// <summary>Switched on again after a form change: at rest, facing the way its node was put.</summary>
     protected override void OnEnabled()
     {
         if (body != null) ResetRide();
@@ -92,6 +95,7 @@ public sealed class BikeController : Behaviour
         onGround = FindGround(out _);
     }
 
+    /// <summary>Each frame: reads the stick and writes the animator floats, the lean and the engine pitch.</summary>
     protected override void OnFrame()
     {
         var input = World.Input;
@@ -104,6 +108,7 @@ public sealed class BikeController : Behaviour
         if (Engine != null) Engine.Pitch = 0.75f + 0.9f * MathX.Clamp01(MathF.Abs(speed) / MathF.Max(1f, TopSpeed)) + 0.1f * MathF.Abs(throttle);
     }
 
+    /// <summary>Each physics step: speed, heading and ground following, written as the body's velocity and the node's yaw.</summary>
     protected override void OnStep()
     {
         if (body == null) return;

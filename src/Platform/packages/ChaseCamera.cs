@@ -50,11 +50,13 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>The heading the camera is looking along, degrees.</summary>
     public float Yaw => yaw + glanceYaw;
 
+    /// <summary>Starts straight behind the target.</summary>
     protected override void OnStart()
     {
         if (!initialised) Reinitialise();
     }
 
+    /// <summary>A rig switched back on (the bike is out again) starts straight behind its target.</summary>
     protected override void OnEnabled()
     {
         if (initialised) Reinitialise();
@@ -74,6 +76,7 @@ public sealed class ChaseCamera : Behaviour
         Place(0f, snap: true);
     }
 
+    /// <summary>After every frame handler: follows the target's final pose of the frame; holds still while the game is paused.</summary>
     protected override void OnAfterFrame()
     {
         if (Target == null) return;
