@@ -6,8 +6,9 @@ using Zentavo.Traffic;
 namespace TitanPatrol.Bench;
 
 /// <summary>
-/// One 0.02 s frame of the shipped city, headless, with and without its traffic (60 cars, 60
-/// walkers, 2 trains on the viaduct, 64 signalled junctions): the whole world step with the city's
+/// One 0.02 s frame of the shipped city, headless: without traffic, with the bare traffic network
+/// (64 signalled junctions and their volumes) and with the traffic as shipped (cars, walkers and
+/// two trains on the viaduct, <see cref="CityTraffic"/>): the whole world step with the city's
 /// static colliders, the traffic handlers, the crowd's move and the trigger volumes. Target: the
 /// traffic adds under 2 ms a frame and allocates nothing once settled.
 /// </summary>
@@ -16,8 +17,9 @@ public class CityTrafficBench
 {
     private const float Frame = 0.02f;
 
-    [Params(false, true)]
-    public bool Traffic { get; set; }
+    /// <summary>0: no traffic at all; 1: the network with one car and one walker and no trains (what the network costs on its own); 2: the traffic as shipped.</summary>
+    [Params(0, 1, 2)]
+    public int Traffic { get; set; }
 
     private World world = null!;
 
@@ -28,7 +30,10 @@ public class CityTrafficBench
         var scene = world.Scenes.CreateEmpty("CityTrafficBench");
         TrafficRandom.Seed(5);
         var layout = CityBuilder.Build(scene, CityMapLoader.LoadDefault());
-        if (Traffic) CityTraffic.Build(scene, layout);
+        if (Traffic == 1)
+            TrafficNetworkBuilder.Build(CityTraffic.Records(layout), CityTraffic.Options(layout) with { MaxRoadVehicles = 1, MaxPedestrians = 1, MaxTrains = 0 });
+        else if (Traffic == 2)
+            CityTraffic.Build(scene, layout);
         // Let the streets fill, queue at the lights and the pools settle before measuring.
         for (int i = 0; i < 1500; i++) world.Step(Frame);
     }

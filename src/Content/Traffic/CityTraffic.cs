@@ -32,8 +32,8 @@ public static class CityTraffic
     /// <summary>Trains on the viaduct, through its bend and round the loops, and their own top speed, m/s.</summary>
     public const float RailSpeed = 13f, BendSpeed = 6f, TrainTopSpeed = 15f;
 
-    /// <summary>Start-up spawn requests: enough to fill the streets and pavements without jamming them.</summary>
-    public const int Cars = 60, Pedestrians = 60, Trains = 2;
+    /// <summary>Start-up spawn requests: enough that every street in view has a car or two and walkers on its pavements, without jamming the junctions.</summary>
+    public const int Cars = 90, Pedestrians = 70, Trains = 2;
 
     /// <summary>One signal phase, seconds, and the part of it its zones are open; the rest shows amber with every zone of the junction shut.</summary>
     public const float PhaseSeconds = 18f, OpenShare = 0.75f;
