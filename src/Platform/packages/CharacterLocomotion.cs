@@ -8,6 +8,7 @@ namespace TitanPatrol.Platform;
 /// </summary>
 public sealed class CharacterLocomotion : Behaviour
 {
+    /// <summary>Agent speeds, m/s, that read as a walk (1) and a run (2).</summary>
     public float WalkSpeed = 1.6f;
     public float RunSpeed = 4f;
 

@@ -10,10 +10,12 @@ public sealed class LaserBeam : Behaviour
 {
     /// <summary>What the beam is aimed at; null fires straight ahead.</summary>
     public Node? CurrentTarget;
+    /// <summary>Length of a beam fired without a target, metres.</summary>
     public float MaxLength = 120f;
 
     private LineRenderer? line;
 
+    /// <summary>True from <see cref="Fire"/> until <see cref="Stop"/>.</summary>
     public bool IsFiring { get; private set; }
 
     protected override void OnStart()
@@ -35,6 +37,7 @@ public sealed class LaserBeam : Behaviour
         if (line != null) line.Enabled = true;
     }
 
+    /// <summary>Ends the beam and hides its line.</summary>
     public void Stop()
     {
         IsFiring = false;
