@@ -44,6 +44,8 @@ public sealed class FighterVision : Behaviour
             if (!Sees(f.Node, player)) return;
             f.PlayerDetected();
         }
+        // An idle watch (the fighter's IdleWatch) keeps its detection but walks its patrol again: no chase then.
+        if (f.NPCState != NPC_STATE.Player_Detected) return;
         var c = f.Controller;
         if (c != null && c.target != player.Node) c.target = player.Node;
     }

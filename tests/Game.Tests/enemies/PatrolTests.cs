@@ -74,6 +74,7 @@ public sealed class PatrolTests
     public void Detection_SwitchesThePatrolOff_IdleWatchResumesItWithDetectionKept()
     {
         var (f, fighter, patrol) = Patrol(loop: true);
+        f.Player.Tag = "Player";
         f.Run(0.5f);
         fighter.PlayerDetected();
         Assert.False(patrol.Enabled);
@@ -82,5 +83,7 @@ public sealed class PatrolTests
         Assert.True(fighter.playerDetected);
         Assert.Equal(0, patrol.currentWaypoint);
         Assert.Same(patrol.waypoint[0].Node, fighter.Controller!.target);
+        f.Run(1f);
+        Assert.Same(patrol.waypoint[0].Node, fighter.Controller.target);
     }
 }
