@@ -13,7 +13,10 @@ namespace TitanPatrol.Bench;
 /// city's pedestrian node graph with their node volumes. The frame is the whole world step: AI, vision
 /// rays, steering, agents, animators, the physics step and its triggers.
 /// Target: under 2 ms a frame and no allocation once settled.
-/// Quick run without BenchmarkDotNet: <c>dotnet run -c Release -- fighters</c>.
+/// Quick run without BenchmarkDotNet: <c>dotnet run -c Release -- fighters [frames]</c>; with SAMPLE set in the
+/// environment it also lists the types the frames allocate. Last measured: 1.88 ms and about 800 bytes a frame,
+/// all of it in the engine (a closure per message sent by an animation event, a shape rebuilt whenever a
+/// fist volume switches on); about half of the time is the physics of the crowd's dynamic bodies.
 /// </summary>
 [MemoryDiagnoser]
 public class FightersBench
@@ -67,7 +70,7 @@ public class FightersBench
         box.Size = new Vector3(2.4f, 6f, 1.8f);
         robot.AddBehaviour<Animator>();
         var health = robot.AddBehaviour<PlayerHealth>();
-        health.MaxHealth = health.Health = 1e9f;
+        health.MaxHealth = health.Health = 1e6f;
         var centre = layout.JunctionAt(layout.Map.Columns / 2, layout.Map.Rows / 2)?.Position ?? Vector3.Zero;
         var circle = robot.AddBehaviour<CircleWalk>();
         circle.Centre = centre;
@@ -75,7 +78,7 @@ public class FightersBench
 
         var rng = new Random(3);
         var grid = NavGrid.Active;
-        for (int i = 0; i < (Environment.GetEnvironmentVariable("NOFIGHTERS") == null ? Fighters : 0); i++)
+        for (int i = 0; i < Fighters; i++)
         {
             Vector3 at = centre;
             for (int tries = 0; tries < 50; tries++)
@@ -83,7 +86,7 @@ public class FightersBench
                 var p = centre + new Vector3(rng.NextSingle() * 60f - 30f, 0f, rng.NextSingle() * 60f - 30f);
                 if (grid.SamplePosition(p, 2f, out at)) break;
             }
-            var kind = i % 4 == 3 && Environment.GetEnvironmentVariable("NORANGED") == null ? FighterKind.Ranged : FighterKind.HandToHand;
+            var kind = i % 4 == 3 ? FighterKind.Ranged : FighterKind.HandToHand;
             var f = FighterFactory.Build(level, "Fighter" + i, at, kind, kind == FighterKind.Ranged ? FighterLook.Gunner : FighterLook.Thug, tally, i);
             f.Optimized_AI = OPTIMIZED_AI.NO;
             f.NPCState = NPC_STATE.Player_Detected;
@@ -93,7 +96,7 @@ public class FightersBench
         var pool = FighterFactory.BuildPedestrianPool(level, layout, Pedestrians + 10);
         world.Step(Frame);
         var nodes = world.FindAllWithTag("PedestrianNode");
-        for (int guard = 0; guard < 5000 && Walking(pool) < (Environment.GetEnvironmentVariable("NOPEDS") == null ? Pedestrians : 0); guard++)
+        for (int guard = 0; guard < 5000 && Walking(pool) < Pedestrians; guard++)
             pool.Shoot(nodes[rng.Next(nodes.Count)]);
         return world;
     }
@@ -121,12 +124,17 @@ public class FightersBench
         if (sampler != null)
         {
             sampler.On = false;
-            foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
-                foreach (var t in asm.GetTypes())
-                    if (t.Name == "<>c__DisplayClass62_0") Console.WriteLine("  display class in " + t.DeclaringType?.FullName);
             foreach (var kv in sampler.ByType.OrderByDescending(k => k.Value).Take(15)) Console.WriteLine($"  {kv.Value,5} {kv.Key}");
         }
+        int stance = 0, aiming = 0;
+        foreach (var f in world.FindAllByType<EnemyAI_Alternate>())
+        {
+            if (f.inFightingStance) stance++;
+            if (f.GetBehaviour<Animator>()?.GetBool("Aim") == true) aiming++;
+        }
+        var robotHealth = world.FindWithTag("Player")!.GetBehaviour<PlayerHealth>()!;
         Console.WriteLine($"fighters bench: {Fighters} fighters, {Pedestrians} pedestrians, {frames} frames: {sw.Elapsed.TotalMilliseconds / frames:0.000} ms/frame, {bytes / (double)frames:0.0} bytes/frame");
+        Console.WriteLine($"  at the end: {stance} in the stance, {aiming} aiming, the robot took {robotHealth.MaxHealth - robotHealth.Health:0} damage");
         return 0;
     }
 
