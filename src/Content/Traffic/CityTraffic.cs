@@ -45,8 +45,12 @@ public static class CityTraffic
     /// <summary>Where the stop zone sits before the junction square, metres (behind the painted stop line).</summary>
     private const float StopFromEdge = 6.65f;
 
-    /// <summary>Connections sit this far from the junction square's edge, before it on the way in and past it on the way out.</summary>
-    private const float ConnectionFromEdge = 1.5f;
+    /// <summary>
+    /// A street's lane connections sit this far past the junction square's edge on the way out; the
+    /// junction's own ones this far inside the square on the way in, so a car has its centre in the
+    /// square before it heads for its exit and rounds the corner instead of cutting over the kerb.
+    /// </summary>
+    private const float EntryPastEdge = 1.8f, TurnInsideEdge = 1.2f;
 
     /// <summary>Rail connection points this far either side of a bend's corner.</summary>
     private const float Chamfer = 2.5f;
@@ -141,7 +145,7 @@ public static class CityTraffic
                 for (int lane = 0; lane < lanes; lane++)
                 {
                     names[lane] = Entry(r, forward, lane);
-                    Vector3 start = r.LanePoint(lane, forward, forward ? 0f : 1f) + d * ConnectionFromEdge;
+                    Vector3 start = r.LanePoint(lane, forward, forward ? 0f : 1f) + d * EntryPastEdge;
                     string approach = $"{JunctionName(down)} {arms[SideOf(down, r)]} Lane {lane + 1}";
                     list.Add(new TrafficConnectionRecord(names[lane], start) { Yaw = Yaw(d), Size = new Vector3(2.8f, 2.5f, 4f), Out = new[] { approach } });
                     spawns.Add(new TrafficSpawnRecord(r.LanePoint(lane, forward, lane == 0 ? 0.45f : 0.55f), Yaw(d), approach));
@@ -204,8 +208,8 @@ public static class CityTraffic
             {
                 string cname = $"{arm} Lane {lane + 1}";
                 connections.Add(cname);
-                Vector3 at = a.Road.LanePoint(lane, a.Forward, a.Forward ? 1f : 0f) - a.Direction * ConnectionFromEdge;
-                list.Add(new TrafficConnectionRecord(cname, at) { Yaw = Yaw(a.Direction), Size = new Vector3(2.8f, 2.5f, 2f), Out = Turns(a, lane, lanes, outs) });
+                Vector3 at = a.Road.LanePoint(lane, a.Forward, a.Forward ? 1f : 0f) + a.Direction * TurnInsideEdge;
+                list.Add(new TrafficConnectionRecord(cname, at) { Yaw = Yaw(a.Direction), Size = new Vector3(2.8f, 2.5f, 2f), Out = Turns(a, lane, lanes, outs), StopBefore = arm + " Stop" });
             }
             string stop = arm + " Stop";
             Vector3 zoneAt = a.Edge - a.Direction * StopFromEdge + right * middle;
@@ -356,7 +360,13 @@ public static class CityTraffic
             Vector3 d = Vector3.Normalize(next - at);
             string outName = i + 1 < n ? C(i + 1) : loopIn;
             bool small = kind is Stretch.Bend or Stretch.AfterBend;
-            list.Add(new TrafficConnectionRecord(C(i), at) { Yaw = Yaw(kind == Stretch.Bend ? Vector3.Normalize(at - points[i - 1].At) : d), Size = small ? bendSize : railSize, Out = new[] { outName } });
+            list.Add(new TrafficConnectionRecord(C(i), at)
+            {
+                Yaw = Yaw(kind == Stretch.Bend ? Vector3.Normalize(at - points[i - 1].At) : d),
+                Size = small ? bendSize : railSize,
+                Out = new[] { outName },
+                StopBefore = kind == Stretch.Block ? $"Rail {track} Signal Stop" : null,
+            });
             float len = Vector3.Distance(at, next);
             Vector3 mid = Vector3.Lerp(at, next, 0.5f);
             bool inCity = mid.X > layout.Min.X && mid.X < layout.Max.X && mid.Z > layout.Min.Z && mid.Z < layout.Max.Z;

@@ -9,4 +9,7 @@ public sealed record TrafficConnectionRecord(string Name, Vector3 Position) : Tr
     public Vector3 Size { get; init; } = new(0.6f, 0.5f, 0.3f);
 
     public IReadOnlyList<string> Out { get; init; } = Array.Empty<string>();
+
+    /// <summary>The stop zone vehicles heading here meet first, so they brake for it while it is closed; null: none.</summary>
+    public string? StopBefore { get; init; }
 }

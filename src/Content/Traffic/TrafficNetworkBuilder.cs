@@ -66,6 +66,7 @@ public static class TrafficNetworkBuilder
             {
                 case TrafficConnectionRecord c:
                     net.connections[c.Name].outConnections = c.Out.Select(n => net.connections[n]).ToArray();
+                    if (c.StopBefore != null) net.connections[c.Name].stopBefore = net.zones[c.StopBefore];
                     break;
                 case TrafficZoneRecord z when z.Opposite != null:
                     net.zones[z.Name].opposite = net.zones[z.Opposite];
@@ -164,6 +165,7 @@ public static class TrafficNetworkBuilder
                 case TrafficConnectionRecord c:
                     CheckSize(source, c, c.Size);
                     foreach (var n in c.Out) Need<TrafficConnectionRecord>(source, kinds, c, "Out", n);
+                    if (c.StopBefore != null) Need<TrafficZoneRecord>(source, kinds, c, "StopBefore", c.StopBefore);
                     break;
                 case TrafficZoneRecord z:
                     CheckSize(source, z, z.Size);

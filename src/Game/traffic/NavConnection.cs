@@ -11,6 +11,9 @@ public class NavConnection : Behaviour
     /// <summary>The connections a vehicle may head for after passing this one (normally the exits of the same section). May be empty: a dead end.</summary>
     public NavConnection[] outConnections = Array.Empty<NavConnection>();
 
+    /// <summary>The stop zone a vehicle heading for this connection meets first (the stop line before a junction), so drivers can brake for it while it is closed. May be empty.</summary>
+    public WaitZone? stopBefore;
+
     /// <summary>The section that lists this connection, filled in by that section before the first frame (the last section listing it wins).</summary>
     public NavSection? navSection
     {

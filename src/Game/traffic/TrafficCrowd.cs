@@ -109,7 +109,7 @@ internal sealed class TrafficCrowd
                 }
             }
             Vector3 p = positions[i];
-            a.Move(dt, limit, ref p);
+            a.Move(dt, MathF.Min(limit, a.TakeSpeedCap()), ref p);
             if (p != positions[i] || a.Heading != headings[i])
             {
                 positions[i] = p;

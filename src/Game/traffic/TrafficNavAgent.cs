@@ -59,6 +59,19 @@ public sealed class TrafficNavAgent : Behaviour
     /// <summary>Clear space it keeps in front of itself behind whatever is in its way, metres.</summary>
     public float Gap { get; set; } = 0.06f;
 
+    private float speedCap = float.PositiveInfinity;
+
+    /// <summary>Caps its speed for this frame's move only (a driver braking for a red signal ahead); the lowest cap asked for wins.</summary>
+    public void CapSpeed(float metresPerSecond) => speedCap = MathF.Min(speedCap, MathF.Max(0f, metresPerSecond));
+
+    /// <summary>The cap asked for this frame, cleared for the next.</summary>
+    internal float TakeSpeedCap()
+    {
+        float cap = speedCap;
+        speedCap = float.PositiveInfinity;
+        return cap;
+    }
+
     /// <summary>Whether it slows and waits for agents in its way.</summary>
     public bool Avoidance { get; set; } = true;
 

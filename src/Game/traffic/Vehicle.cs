@@ -19,6 +19,9 @@ public class Vehicle : Agent
     /// <summary>The point at the vehicle's nose from which the blocking ray starts (the vehicle's own position when empty).</summary>
     public Node? front;
 
+    /// <summary>How far short of a closed stop zone a braking vehicle comes to rest, metres.</summary>
+    public const float StopShort = 0.8f;
+
     private bool m_Blocked;
     private float m_BlockedDistance = 0.25f;
 
@@ -64,8 +67,32 @@ public class Vehicle : Agent
     protected override void OnFrame()
     {
         var nav = agent;
-        if (nav != null && nav.IsOnNavMesh) m_Blocked = BlockingTest();
+        if (nav != null && nav.IsOnNavMesh)
+        {
+            m_Blocked = BlockingTest();
+            BrakeForStop(nav);
+        }
         base.OnFrame();
+    }
+
+    /// <summary>
+    /// Slows to stop at the near edge of a closed stop zone ahead, instead of halting dead on entering
+    /// it; one too close to stop in comfort brakes as hard as it can.
+    /// </summary>
+    private void BrakeForStop(TrafficNavAgent nav)
+    {
+        var zone = m_CurrentOutConnection?.stopBefore;
+        if (zone == null || zone.canPass || isWaiting) return;
+        Vector3 nose = front != null ? front.Position : Node.Position;
+        Vector3 ahead = zone.Node.Forward;
+        float depth = zone.GetBehaviour<BoxCollider>() is { } box ? box.Size.Z * zone.Node.LossyScale.Z : 0f;
+        float toZone = Vector3.Dot(zone.Node.Position - nose, ahead) - depth * 0.5f;
+        // In the zone already, or past it: the zone itself has the say.
+        if (toZone <= 0f) return;
+        float room = toZone - StopShort;
+        // Standing at the line counts as held, so the cars queued behind wait patiently too.
+        if (room <= 0.05f) nav.Velocity = Vector3.Zero;
+        else nav.CapSpeed(MathF.Sqrt(2f * nav.Acceleration * 2f * room));
     }
 
     /// <summary>

@@ -149,8 +149,8 @@ public class CityTrafficTests
                 visited[c].Add(c.currentNavSection!);
             }
         }
-        // A car's centre may swing a little past the kerb line as it rounds a corner, never onto the pavement proper.
-        Assert.True(worst < 1f, $"a car's centre went {worst:0.00} m past the kerb");
+        // A car's centre may graze the kerb line as it rounds a corner, never cut over the pavement.
+        Assert.True(worst < 0.5f, $"a car's centre went {worst:0.00} m past the kerb");
         Assert.All(cars, c => Assert.True(visited[c].Count >= 3, $"{c.Name} from {start[c]} only saw {visited[c].Count} sections"));
     }
 
