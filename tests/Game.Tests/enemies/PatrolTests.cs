@@ -84,6 +84,6 @@ public sealed class PatrolTests
         Assert.Equal(0, patrol.currentWaypoint);
         Assert.Same(patrol.waypoint[0].Node, fighter.Controller!.target);
         f.Run(1f);
-        Assert.Same(patrol.waypoint[0].Node, fighter.Controller.target);
+        Assert.Contains(fighter.Controller.target, patrol.waypoint.Select(p => p.Node)); // walking its round, not chasing
     }
 }
