@@ -37,7 +37,9 @@ internal static class CityWalkGrid
             float across = x.Length + map.NavCellSize, along = x.Width;
             var box = MathF.Abs(x.Across.X) > 0.5f ? new Vector3(across, 1f, along) : new Vector3(along, 1f, across);
             grid.OpenBox(x.Centre, box);
-            grid.SetHeight(x.Centre, new Vector3(box.X - (MathF.Abs(x.Across.X) > 0.5f ? map.NavCellSize : 0f), 1f, box.Z - (MathF.Abs(x.Across.Z) > 0.5f ? map.NavCellSize : 0f)), 0f);
+            // Road level only for the cells wholly between the kerbs; the cells on the kerb line stay at pavement height.
+            float road = x.Length - map.NavCellSize * 0.5f;
+            grid.SetHeight(x.Centre, MathF.Abs(x.Across.X) > 0.5f ? new Vector3(road, 1f, along) : new Vector3(along, 1f, road), 0f);
         }
         return grid.Build();
     }

@@ -155,6 +155,35 @@ public class CityTrafficTests
     }
 
     [Fact]
+    public void Walkers_ForAMinute_KeepToPavementsAndZebras_AndGetSomewhere()
+    {
+        var world = NewWorld();
+        var net = BuildCity(world, spawn: true, cars: 0, trains: 0);
+        world.Step(FrameTime);
+        var walkers = Spawned<Agent>(net);
+        var grid = walkers[0].agent!.Ground!;
+        var start = walkers.ToDictionary(w => w, w => w.Node.Position);
+        var roads = layout.Map;
+        int offGround = 0, onRoad = 0;
+        for (int second = 0; second < 60; second++)
+        {
+            Step(world, 1f);
+            foreach (var w in walkers)
+            {
+                var p = w.Node.Position;
+                // A corner of the path may shave a cell's edge by a hair; nobody walks into a wall or the road.
+                if (!grid.SamplePosition(p, 0.25f, out _)) offGround++;
+                // Off the pavement (road level) only on a zebra.
+                if (p.Y < roads.KerbHeight * 0.5f && !layout.Crossings.Any(x => Vector3.Distance(new Vector3(p.X, 0f, p.Z), x.Centre) < x.Length * 0.5f + 1f)) onRoad++;
+            }
+        }
+        Assert.Equal(0, offGround);
+        Assert.Equal(0, onRoad);
+        int walked = walkers.Count(w => Vector3.Distance(start[w], w.Node.Position) > 20f);
+        Assert.True(walked >= walkers.Count * 3 / 4, $"only {walked} of {walkers.Count} walkers got 20 m from where they started");
+    }
+
+    [Fact]
     public void Trains_RunAlongTheViaduct_AndWorkTheBlockSignal()
     {
         var rail = layout.Rail!;
