@@ -104,7 +104,7 @@ public static class DemoScene
     private static void Sun()
     {
         var sun = new SceneObject("Sun");
-        sun.Node.EulerAngles = new Vector3(48f, -35f, 0f);
+        sun.Node.EulerAngles = new Vector3(42f, 70f, 0f);
         var l = sun.AddBehaviour<Light>();
         l.Kind = LightKind.Directional;
         l.Colour = Color.FromHex("#FFF0D8");
@@ -342,7 +342,7 @@ public static class DemoScene
         cam.ClearColour = Color.FromHex("#1C2430");
         cam.TargetElement = map;
         cam.SmallestPixels = 4f;
-        cam.FramesPerRedraw = 2;
+        cam.FramesPerRedraw = 3;
 
         var marker = new SceneObject("Camera marker") { Layer = MiniMapLayer };
         marker.Node.LocalScale = new Vector3(5f, 7f, 1f);

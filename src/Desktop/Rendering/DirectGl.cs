@@ -3,16 +3,22 @@ using System.Runtime.InteropServices;
 namespace TitanPatrol.Desktop.Rendering;
 
 /// <summary>
-/// The two OpenGL calls Raylib does not offer, taken from the system's OpenGL library (the context is
-/// current on this thread): clearing depth alone, for a camera that draws over the ones before it, and
+/// The OpenGL calls Raylib does not offer, taken from the system's OpenGL library (the context is
+/// current on this thread): clearing depth alone, for a camera that draws over the ones before it;
 /// flushing, which lets a software renderer start on the pixels drawn so far while we go on issuing
-/// draws. Where the library cannot be found both do nothing.
+/// draws; and a stencil pass so that a pixel is shadowed once however many shadows overlap there.
+/// Where the library cannot be found these do nothing (the stencil pass reports that it is not there).
 /// </summary>
 internal static unsafe class DirectGl
 {
-    private const uint DepthBufferBit = 0x00000100;
+    private const uint DepthBufferBit = 0x00000100, StencilBufferBit = 0x00000400;
+    private const uint StencilTest = 0x0B90, Equal = 0x0202, Keep = 0x1E00, Incr = 0x1E02;
     private static delegate* unmanaged<uint, void> glClear;
     private static delegate* unmanaged<void> glFlush;
+    private static delegate* unmanaged<uint, void> glEnable, glDisable;
+    private static delegate* unmanaged<uint, int, uint, void> glStencilFunc;
+    private static delegate* unmanaged<uint, uint, uint, void> glStencilOp;
+    private static delegate* unmanaged<int, void> glClearStencil;
     private static bool looked;
 
     public static void ClearDepth()
@@ -31,6 +37,26 @@ internal static unsafe class DirectGl
         glFlush();
     }
 
+    /// <summary>Starts drawing where each pixel may be drawn once; false (and nothing changed) without the calls.</summary>
+    public static bool BeginDrawOnce()
+    {
+        Find();
+        if (glEnable == null || glStencilFunc == null || glStencilOp == null || glClearStencil == null || glClear == null) return false;
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        glClearStencil(0);
+        glClear(StencilBufferBit);
+        glEnable(StencilTest);
+        glStencilFunc(Equal, 0, 0xFF);
+        glStencilOp(Keep, Keep, Incr);
+        return true;
+    }
+
+    public static void EndDrawOnce()
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        if (glDisable != null) glDisable(StencilTest);
+    }
+
     private static void Find()
     {
         if (looked) return;
@@ -39,5 +65,10 @@ internal static unsafe class DirectGl
         if (!NativeLibrary.TryLoad(lib, out var handle)) return;
         if (NativeLibrary.TryGetExport(handle, "glClear", out var clear)) glClear = (delegate* unmanaged<uint, void>)clear;
         if (NativeLibrary.TryGetExport(handle, "glFlush", out var flush)) glFlush = (delegate* unmanaged<void>)flush;
+        if (NativeLibrary.TryGetExport(handle, "glEnable", out var en)) glEnable = (delegate* unmanaged<uint, void>)en;
+        if (NativeLibrary.TryGetExport(handle, "glDisable", out var dis)) glDisable = (delegate* unmanaged<uint, void>)dis;
+        if (NativeLibrary.TryGetExport(handle, "glStencilFunc", out var sf)) glStencilFunc = (delegate* unmanaged<uint, int, uint, void>)sf;
+        if (NativeLibrary.TryGetExport(handle, "glStencilOp", out var so)) glStencilOp = (delegate* unmanaged<uint, uint, uint, void>)so;
+        if (NativeLibrary.TryGetExport(handle, "glClearStencil", out var cs)) glClearStencil = (delegate* unmanaged<int, void>)cs;
     }
 }

@@ -22,22 +22,30 @@ internal sealed unsafe class MeshBatcher : IDisposable
     private readonly List<LookGroup> drawList = new();
     private readonly MeshUploader meshes;
     private readonly TextureCache textures;
-    private readonly SceneShader instancedShader, mergedShader;
+    private readonly SceneShader[] programs;
     private readonly MeshMerger merger = new();
-    private RlMaterial instancedMaterial, mergedMaterial;
+    private readonly RlMaterial[] materials;
     private Matrix4x4[] packed = new Matrix4x4[64];
 
-    public MeshBatcher(MeshUploader meshes, TextureCache textures, SceneShader instancedShader, SceneShader mergedShader)
+    /// <summary>
+    /// <paramref name="programs"/> holds the four scene programs at <see cref="Program"/>'s index:
+    /// instanced or merged, lit or unlit.
+    /// </summary>
+    public MeshBatcher(MeshUploader meshes, TextureCache textures, SceneShader[] programs)
     {
         this.meshes = meshes;
         this.textures = textures;
-        this.instancedShader = instancedShader;
-        this.mergedShader = mergedShader;
-        instancedMaterial = Raylib.LoadMaterialDefault();
-        instancedMaterial.Shader = instancedShader.Shader;
-        mergedMaterial = Raylib.LoadMaterialDefault();
-        mergedMaterial.Shader = mergedShader.Shader;
+        this.programs = programs;
+        materials = new RlMaterial[programs.Length];
+        for (int i = 0; i < programs.Length; i++)
+        {
+            materials[i] = Raylib.LoadMaterialDefault();
+            materials[i].Shader = programs[i].Shader;
+        }
     }
+
+    /// <summary>Where the program for a kind of draw sits in the array of four.</summary>
+    public static int Program(bool instanced, bool unlit) => (instanced ? 0 : 2) + (unlit ? 1 : 0);
 
     public int BatchCount => batches.Count;
 
@@ -48,8 +56,13 @@ internal sealed unsafe class MeshBatcher : IDisposable
     public bool SkipStatic { get; set; }
 
     /// <summary>Fills the batches with what <paramref name="cam"/> sees of <paramref name="world"/>.</summary>
-    public void Collect(World world, Camera cam, in Frustum frustum, float viewHeightPixels, RenderStats stats)
+    /// <summary>
+    /// Fills the batches with what <paramref name="cam"/> sees of <paramref name="world"/>; with
+    /// <paramref name="shadow"/> (the ground flattening) objects near the camera also fill the shadow batches.
+    /// </summary>
+    public void Collect(World world, Camera cam, in Frustum frustum, float viewHeightPixels, Matrix4x4? shadow, RenderStats stats)
     {
+        merger.SetView(RightHanded.Point(cam.Node.Position), RightHanded.Direction(cam.Node.Forward), cam.Orthographic);
         for (int i = 0; i < batches.Count; i++) batches[i].Clear();
         Vector3 camPos = cam.Node.Position;
         // Pixels across per metre of radius at one metre away (perspective) or anywhere (orthographic).
@@ -58,6 +71,10 @@ internal sealed unsafe class MeshBatcher : IDisposable
             ? viewHeightPixels / MathF.Max(cam.OrthoSize, 1e-3f)
             : viewHeightPixels / MathF.Max(MathF.Tan(cam.FieldOfView * (MathF.PI / 360f)), 1e-3f);
         float smallest = cam.SmallestPixels;
+        var rs = world.RenderSettings;
+        float shadowDistance = shadow.HasValue ? rs.ShadowDistance : -1f;
+        Matrix4x4 flatten = shadow.GetValueOrDefault() * RightHanded.Flip;
+        Color shadowColour = rs.ShadowColour;
         var list = world.Renderables.Meshes;
         for (int i = 0; i < list.Count; i++)
         {
@@ -70,6 +87,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
             if (st.Material != mat || st.MaterialVersion != mat.Version || st.Mesh != mesh)
             {
                 Array.Clear(st.Batches);
+                Array.Clear(st.ShadowBatches);
                 st.Material = mat;
                 st.MaterialVersion = mat.Version;
             }
@@ -77,6 +95,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
             if (st.NodeVersion != nv || st.Mesh != mesh || st.MeshVersion != mesh.Version)
             {
                 var w = r.Node.WorldMatrix;
+                st.World = w;
                 st.Model = RightHanded.Model(w);
                 st.NormalMatrix = RightHanded.NormalMatrix(st.Model);
                 st.Centre = Vector3.Transform(mesh.BoundsCenter, w);
@@ -85,6 +104,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
                 float sz = new Vector3(w.M31, w.M32, w.M33).Length();
                 Vector3 e = mesh.BoundsExtents;
                 st.Radius = new Vector3(e.X * sx, e.Y * sy, e.Z * sz).Length();
+                st.Height = 2f * (MathF.Abs(w.M12) * e.X + MathF.Abs(w.M22) * e.Y + MathF.Abs(w.M32) * e.Z);
                 st.NodeVersion = nv;
                 st.Mesh = mesh;
                 st.MeshVersion = mesh.Version;
@@ -103,6 +123,13 @@ internal sealed unsafe class MeshBatcher : IDisposable
             var batch = st.Batches[level] ??= BatchFor(drawn, SurfaceLook.Of(mat));
             batch.Add(st.Model, st.NormalMatrix, mat.Colour, dist, st.Centre, st.Radius);
             stats.ObjectsDrawn++;
+            if (dist < shadowDistance && r.CastShadow && GroundShadow.IsTallEnough(st.Height) && mat.Colour.A > 0.5f && !mat.Additive)
+            {
+                // The shadow is drawn one level coarser than the object: nobody counts the segments of a shadow.
+                int sl = drawn.Simpler != null && level + 1 < st.ShadowBatches.Length ? level + 1 : level;
+                var shadowBatch = st.ShadowBatches[sl] ??= BatchFor(sl == level ? drawn : drawn.Simpler!, SurfaceLook.ShadowLook);
+                shadowBatch.Add(st.World * flatten, Matrix4x4.Identity, shadowColour, dist, st.Centre, st.Radius);
+            }
         }
     }
 
@@ -163,10 +190,11 @@ internal sealed unsafe class MeshBatcher : IDisposable
             if (b.Count == 0 || !MeshMerger.Suits(b.Mesh)) continue;
             if (!merging)
             {
-                Lights.Apply(mergedShader, g.BoundsMin, g.BoundsMax);
-                mergedShader.SetSurface(g.Look);
-                mergedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
-                merger.Begin(mergedMaterial, stats);
+                int k = Program(false, g.Look.Unlit);
+                Lights.Apply(programs[k], g.BoundsMin, g.BoundsMax);
+                programs[k].SetSurface(g.Look);
+                materials[k].Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+                merger.Begin(materials[k], stats);
                 merging = true;
             }
             merger.Append(b);
@@ -181,9 +209,10 @@ internal sealed unsafe class MeshBatcher : IDisposable
     {
         var gpu = meshes.Get(mesh);
         if (gpu == null || count == 0) return;
-        Lights.Apply(instancedShader, boundsMin, boundsMax);
-        instancedShader.SetSurface(look);
-        instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(look.Texture);
+        int prog = Program(true, look.Unlit);
+        Lights.Apply(programs[prog], boundsMin, boundsMax);
+        programs[prog].SetSurface(look);
+        materials[prog].Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(look.Texture);
         if (packed.Length < count) packed = new Matrix4x4[Math.Max(count, packed.Length * 2)];
         for (int k = 0; k < count; k++)
         {
@@ -196,7 +225,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
         fixed (Matrix4x4* m = packed)
             for (int p = 0; p < gpu.Parts.Length; p++)
             {
-                Raylib.DrawMeshInstanced(gpu.Parts[p], instancedMaterial, m, count);
+                Raylib.DrawMeshInstanced(gpu.Parts[p], materials[prog], m, count);
                 stats.DrawCalls++;
             }
         stats.Triangles += (long)gpu.Triangles * count;

@@ -28,9 +28,17 @@ internal sealed unsafe class MeshMerger : IDisposable
     private readonly byte[] col = new byte[MaxVertices * 4];
     private readonly ushort[] idx = new ushort[MaxIndices];
     private readonly RlMesh[] gpu = new RlMesh[Ring];
+
+    // Per instance: its vertices placed in the world, and which of them were written where.
+    private readonly Vector3[] placed = new Vector3[MaxMeshVertices];
+    private readonly int[] remap = CreateRemap();
+    private readonly int[] used = new int[MaxMeshVertices];
+    private int usedCount;
     private int next, vertices, indexCount;
     private RlMaterial material;
     private RenderStats stats = null!;
+    private Vector3 eye, lookDir;
+    private bool ortho;
 
     public MeshMerger()
     {
@@ -52,8 +60,23 @@ internal sealed unsafe class MeshMerger : IDisposable
         }
     }
 
+    private static int[] CreateRemap()
+    {
+        var r = new int[MaxMeshVertices];
+        Array.Fill(r, -1);
+        return r;
+    }
+
     /// <summary>Whether <paramref name="mesh"/> is small enough to merge rather than instance.</summary>
     public static bool Suits(Mesh mesh) => mesh.VertexCount <= MaxMeshVertices;
+
+    /// <summary>Where the camera is for this view (Raylib's frame): triangles turned away from it are dropped here, before the GPU sees them.</summary>
+    public void SetView(Vector3 rhEye, Vector3 rhForward, bool orthographic)
+    {
+        eye = rhEye;
+        lookDir = rhForward;
+        ortho = orthographic;
+    }
 
     /// <summary>Starts a merged draw; everything appended until <see cref="End"/> shares one look (the material's shader uniforms are set by the caller).</summary>
     public void Begin(RlMaterial drawMaterial, RenderStats renderStats)
@@ -83,33 +106,51 @@ internal sealed unsafe class MeshMerger : IDisposable
             ref readonly var m = ref models[k];
             ref readonly var nm = ref normals[k];
             Color tint = colours[k];
-            int v0 = vertices;
-            for (int i = 0; i < nv; i++)
-            {
-                Vector3 p = Vector3.Transform(sp[i], m);
-                Vector3 n = Vector3.TransformNormal(sn[i], nm);
-                int o3 = (v0 + i) * 3;
-                pos[o3] = p.X; pos[o3 + 1] = p.Y; pos[o3 + 2] = p.Z;
-                nrm[o3] = n.X; nrm[o3 + 1] = n.Y; nrm[o3 + 2] = n.Z;
-                int o2 = (v0 + i) * 2;
-                uv[o2] = st[i].X; uv[o2 + 1] = st[i].Y;
-                Color c = sc[i];
-                int o4 = (v0 + i) * 4;
-                col[o4] = Color.ToByte(c.R * tint.R);
-                col[o4 + 1] = Color.ToByte(c.G * tint.G);
-                col[o4 + 2] = Color.ToByte(c.B * tint.B);
-                col[o4 + 3] = Color.ToByte(c.A * tint.A);
-            }
+            for (int i = 0; i < nv; i++) placed[i] = Vector3.Transform(sp[i], m);
+            int kept = 0;
             for (int i = 0; i < ni; i += 3)
             {
-                // Reversed winding, as for uploaded meshes: (a, c, b).
-                idx[indexCount++] = (ushort)(v0 + si[i]);
-                idx[indexCount++] = (ushort)(v0 + si[i + 2]);
-                idx[indexCount++] = (ushort)(v0 + si[i + 1]);
+                // Reversed winding, as for uploaded meshes: (a, c, b). A triangle the camera sees from behind
+                // (or edge on, as the walls of a flattened shadow) is dropped here, and only the vertices of
+                // the triangles kept are written: the software renderer spends more on each vertex and
+                // triangle it is handed than this costs.
+                int a = si[i], b = si[i + 2], c = si[i + 1];
+                Vector3 pa = placed[a];
+                var face = Vector3.Cross(placed[b] - pa, placed[c] - pa);
+                float facing = ortho ? -Vector3.Dot(face, lookDir) : Vector3.Dot(face, eye - pa);
+                if (facing <= 0f) continue;
+                idx[indexCount++] = Emit(a, sn, st, sc, nm, tint);
+                idx[indexCount++] = Emit(b, sn, st, sc, nm, tint);
+                idx[indexCount++] = Emit(c, sn, st, sc, nm, tint);
+                kept++;
             }
-            vertices += nv;
+            for (int i = 0; i < usedCount; i++) remap[used[i]] = -1;
+            usedCount = 0;
+            stats.Triangles += kept;
         }
-        stats.Triangles += (long)mesh.TriangleCount * batch.Count;
+    }
+
+    /// <summary>The output index of source vertex <paramref name="v"/> of the current instance, writing the vertex on first use.</summary>
+    private ushort Emit(int v, ReadOnlySpan<Vector3> sn, ReadOnlySpan<Vector2> st, ReadOnlySpan<Color> sc, in Matrix4x4 nm, Color tint)
+    {
+        int o = remap[v];
+        if (o >= 0) return (ushort)o;
+        o = vertices++;
+        remap[v] = o;
+        used[usedCount++] = v;
+        Vector3 p = placed[v];
+        Vector3 n = Vector3.TransformNormal(sn[v], nm);
+        int o3 = o * 3;
+        pos[o3] = p.X; pos[o3 + 1] = p.Y; pos[o3 + 2] = p.Z;
+        nrm[o3] = n.X; nrm[o3 + 1] = n.Y; nrm[o3 + 2] = n.Z;
+        uv[o * 2] = st[v].X; uv[o * 2 + 1] = st[v].Y;
+        Color c = sc[v];
+        int o4 = o * 4;
+        col[o4] = Color.ToByte(c.R * tint.R);
+        col[o4 + 1] = Color.ToByte(c.G * tint.G);
+        col[o4 + 2] = Color.ToByte(c.B * tint.B);
+        col[o4 + 3] = Color.ToByte(c.A * tint.A);
+        return (ushort)o;
     }
 
     /// <summary>Draws what is left in the buffer.</summary>

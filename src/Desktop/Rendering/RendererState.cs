@@ -7,6 +7,13 @@ internal sealed class RendererState
 {
     /// <summary>The batch per level of detail: [0] the mesh itself, [1] its simpler version, and so on.</summary>
     public MeshBatch?[] Batches = new MeshBatch?[4];
+
+    /// <summary>The batch of this renderer's ground shadow per level of detail drawn.</summary>
+    public MeshBatch?[] ShadowBatches = new MeshBatch?[4];
+
+    /// <summary>Our world matrix, and the height of the world bounding box (flat things cast no shadow).</summary>
+    public Matrix4x4 World;
+    public float Height;
     public Material? Material;
     public int MaterialVersion = -1;
     public Mesh? Mesh;

@@ -13,8 +13,10 @@ public sealed class SceneRenderer : IDisposable
 {
     private readonly MeshUploader meshes = new();
     private readonly TextureCache textures = new();
-    private readonly SceneShader shader = new(instanced: true);
-    private readonly SceneShader mergedShader = new(instanced: false);
+    private readonly SceneShader[] programs =
+    {
+        new(instanced: true), new(instanced: true, unlit: true), new(instanced: false), new(instanced: false, unlit: true),
+    };
     private readonly SkyRenderer sky = new();
     private readonly MeshBatcher batcher;
     private readonly StaticBatcher statics;
@@ -25,7 +27,7 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        batcher = new MeshBatcher(meshes, textures, shader, mergedShader) { SkipStatic = true };
+        batcher = new MeshBatcher(meshes, textures, programs) { SkipStatic = true };
         statics = new StaticBatcher(meshes);
         effects = new EffectRenderer(textures);
     }
@@ -140,8 +142,8 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(c3);
 
         Vector2 fog = rs.FogEnabled ? new Vector2(rs.FogStart, rs.FogEnd) : new Vector2(1e9f, 2e9f);
-        shader.SetFrame(RightHanded.Point(pos), RightHanded.Direction(sunDir), sun, rs.AmbientSky, rs.AmbientGround, rs.FogColour, sun * 0.22f, fog);
-        mergedShader.SetFrame(RightHanded.Point(pos), RightHanded.Direction(sunDir), sun, rs.AmbientSky, rs.AmbientGround, rs.FogColour, sun * 0.22f, fog);
+        foreach (var p in programs)
+            p.SetFrame(RightHanded.Point(pos), RightHanded.Direction(sunDir), sun, rs.AmbientSky, rs.AmbientGround, rs.FogColour, sun * 0.22f, fog);
         float aspect = width / (float)Math.Max(height, 1);
         var frustum = Frustum.Of(cam, aspect);
         batcher.Lights.BeginView(world, cam, frustum, pos);
@@ -149,8 +151,28 @@ public sealed class SceneRenderer : IDisposable
         // places and sends the moving objects.
         statics.Draw(batcher, cam, frustum, SurfaceBlend.Opaque, Stats);
         DirectGl.Flush();
-        batcher.Collect(world, cam, frustum, height, Stats);
+        Matrix4x4? flatten = rs.Shadows && !cam.Orthographic && GroundShadow.TryMake(sunDir, rs.GroundHeight, out var f) ? f : null;
+        batcher.Collect(world, cam, frustum, height, flatten, Stats);
         batcher.Draw(SurfaceBlend.Opaque, Stats);
+        DirectGl.Flush();
+
+        if (flatten.HasValue)
+        {
+            // Shadows blend over the ground, each pixel once (a stencil count), so overlapping shadows do
+            // not darken twice; without the stencil they write depth, which catches most overlaps.
+            Rlgl.DrawRenderBatchActive();
+            bool once = DirectGl.BeginDrawOnce();
+            if (once) Rlgl.DisableDepthMask();
+            Raylib.BeginBlendMode(BlendMode.Alpha);
+            statics.DrawShadows(batcher, cam, frustum, flatten.Value, rs.ShadowColour, Stats);
+            batcher.Draw(SurfaceBlend.Shadow, Stats);
+            Raylib.EndBlendMode();
+            if (once)
+            {
+                DirectGl.EndDrawOnce();
+                Rlgl.EnableDepthMask();
+            }
+        }
         if (cam.Clear == CameraClear.Sky) sky.Draw(cam, width, height, rs, sunDir, sun, Stats);
 
         Rlgl.DrawRenderBatchActive();
@@ -184,8 +206,7 @@ public sealed class SceneRenderer : IDisposable
         RenderTargets.UnloadAll();
         meshes.Dispose();
         textures.Dispose();
-        shader.Dispose();
-        mergedShader.Dispose();
+        foreach (var p in programs) p.Dispose();
         batcher.Dispose();
         sky.Dispose();
     }

@@ -7,12 +7,12 @@ namespace TitanPatrol.Desktop.Rendering;
 internal sealed unsafe class SceneShader : IDisposable
 {
     private readonly int viewPos, sunDir, sunColor, ambientSky, ambientGround, fogColor, fogSunColor, fogRange;
-    private readonly int emission, unlit, uvTransform, pointCount, pointPosRange, pointColor;
+    private readonly int emission, uvTransform, pointCount, pointPosRange, pointColor;
 
-    /// <summary>Compiles the scene program, for instanced draws or (with <paramref name="instanced"/> false) for merged meshes.</summary>
-    public SceneShader(bool instanced)
+    /// <summary>Compiles the scene program, for instanced draws or (with <paramref name="instanced"/> false) for merged meshes, lit or unlit.</summary>
+    public SceneShader(bool instanced, bool unlit = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.SceneVertex : ShaderSources.MergedVertex, ShaderSources.SceneFragment);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.SceneVertex : ShaderSources.MergedVertex, unlit ? ShaderSources.UnlitFragment : ShaderSources.SceneFragment);
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the scene shader did not compile (see the log above)");
         if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
@@ -25,7 +25,6 @@ internal sealed unsafe class SceneShader : IDisposable
         fogSunColor = Loc("fogSunColor");
         fogRange = Loc("fogRange");
         emission = Loc("emission");
-        unlit = Loc("unlit");
         uvTransform = Loc("uvTransform");
         pointCount = Loc("pointCount");
         pointPosRange = Loc("pointPosRange");
@@ -51,6 +50,7 @@ internal sealed unsafe class SceneShader : IDisposable
     /// <summary>Point lights: <paramref name="posRange"/> holds right-handed positions with the range in w.</summary>
     public void SetPointLights(Vector4[] posRange, Vector3[] colours, int count)
     {
+        if (pointCount < 0) return;
         Raylib.SetShaderValue(Shader, pointCount, &count, ShaderUniformDataType.Int);
         if (count == 0) return;
         fixed (Vector4* p = posRange) Raylib.SetShaderValueV(Shader, pointPosRange, p, ShaderUniformDataType.Vec4, count);
@@ -59,8 +59,6 @@ internal sealed unsafe class SceneShader : IDisposable
 
     public void SetSurface(in SurfaceLook look)
     {
-        int u = look.Unlit ? 1 : 0;
-        Raylib.SetShaderValue(Shader, unlit, &u, ShaderUniformDataType.Int);
         Rgb(emission, look.Emission);
         var uv = new Vector4(look.UvScale, look.UvOffset.X, look.UvOffset.Y);
         Raylib.SetShaderValue(Shader, uvTransform, &uv, ShaderUniformDataType.Vec4);

@@ -60,31 +60,7 @@ internal static class ShaderSources
         }
         """;
 
-    public static string SceneFragment => SceneFragmentTemplate.Replace("POINT_LIGHTS", PointLightTerms());
-
-    /// <summary>
-    /// The point-light terms, written out once per light. The software rasteriser runs every branch for
-    /// every pixel, so each light is kept to a few operations (w holds 1 / range²), and each draw is
-    /// handed only the lights that reach it.
-    /// </summary>
-    private static string PointLightTerms()
-    {
-        var sb = new System.Text.StringBuilder();
-        for (int i = 0; i < MaxPointLights; i++)
-        {
-            sb.Append($$"""
-                if (pointCount > {{i}}) {
-                    vec3 d = pointPosRange[{{i}}].xyz - fragPos;
-                    float fall = max(1.0 - dot(d, d) * pointPosRange[{{i}}].w, 0.0);
-                    light += pointColor[{{i}}] * (fall * fall);
-                }
-
-""");
-        }
-        return sb.ToString();
-    }
-
-    private const string SceneFragmentTemplate = """
+    public const string SceneFragment = """
         #version 330
         in vec3 fragPos;
         in vec2 fragUv;
@@ -100,7 +76,6 @@ internal static class ShaderSources
         uniform vec3 fogSunColor;
         uniform vec2 fogRange;
         uniform vec3 emission;
-        uniform int unlit;
         uniform int pointCount;
         uniform vec4 pointPosRange[8];
         uniform vec3 pointColor[8];
@@ -112,9 +87,7 @@ internal static class ShaderSources
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 1e-4);
             vec3 c;
-            if (unlit == 1) {
-                c = base.rgb;
-            } else {
+            {
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 vec3 l = -sunDir;
@@ -122,7 +95,13 @@ internal static class ShaderSources
                 // A little wrap keeps the shadow side from going flat.
                 float diffuse = clamp((ndl + 0.15) / 1.15, 0.0, 1.0);
                 vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * diffuse;
-                POINT_LIGHTS
+                // A loop, not written-out terms: the software rasteriser runs both sides of every if for
+                // every pixel, but leaves a loop as soon as its count runs out, and most draws get no lamps.
+                for (int i = 0; i < pointCount; i++) {
+                    vec3 d = pointPosRange[i].xyz - fragPos;
+                    float fall = max(1.0 - dot(d, d) * pointPosRange[i].w, 0.0);
+                    light += pointColor[i] * (fall * fall);
+                }
                 // Powers by repeated squaring: the software rasteriser pays for every pow().
                 vec3 h = normalize(l + v);
                 float s1 = max(dot(n, h), 0.0);
@@ -142,6 +121,29 @@ internal static class ShaderSources
             float g1 = max(dot(v, sunDir), 0.0); float g2 = g1 * g1; float g4 = g2 * g2;
             vec3 fc = fogColor + fogSunColor * (g4 * g4);
             finalColor = vec4(mix(c, fc, fog), base.a);
+        }
+        """;
+
+    /// <summary>Unlit surfaces (lamps, signs, glows, ground shadows): their own program, as the software rasteriser would pay for the lighting of a skipped branch.</summary>
+    public const string UnlitFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec2 fragUv;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 emission;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragUv) * fragColor;
+            float dist = length(viewPos - fragPos);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            fog = fog * fog * (3.0 - 2.0 * fog);
+            finalColor = vec4(mix(base.rgb + emission, fogColor, fog), base.a);
         }
         """;
 

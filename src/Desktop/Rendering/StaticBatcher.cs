@@ -5,7 +5,7 @@ namespace TitanPatrol.Desktop.Rendering;
 
 /// <summary>
 /// Merges every live, visible mesh renderer marked static into a few big meshes in world space, one per
-/// surface look, layer and 64 m patch of ground, with each part's colour baked into its vertices. A city
+/// surface look, layer, shadow casting and 64 m patch of ground, with each part's colour baked into its vertices. A city
 /// block of buildings, roads and trees then costs a handful of draw calls and no per-frame work. Any
 /// change (a static renderer added, removed, moved, repainted or given another mesh) rebuilds the merge
 /// at the next frame, so static means "rarely changes", not "never".
@@ -19,6 +19,8 @@ internal sealed class StaticBatcher
     private readonly List<(MeshRenderer r, int node, Material mat, int matVersion, Mesh mesh, int meshVersion)> members = new();
     private readonly Matrix4x4[] identity = { RightHanded.Flip };
     private readonly Color[] white = { Color.White };
+    private readonly Matrix4x4[] shadowModel = new Matrix4x4[1];
+    private readonly Color[] shadowColour = new Color[1];
     private World? builtFor;
     private Scene? builtScene;
     private int builtChanges = -1, builtEdits = -1;
@@ -54,7 +56,7 @@ internal sealed class StaticBatcher
         groups.Clear();
         members.Clear();
         var list = world.Renderables.Meshes;
-        var builders = new Dictionary<(SurfaceLook, int, int, int), GroupBuilder>();
+        var builders = new Dictionary<(SurfaceLook, int, bool, int, int), GroupBuilder>();
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -65,12 +67,15 @@ internal sealed class StaticBatcher
             if (mesh == null || !r.Visible || mesh.VertexCount == 0) continue;
             var w = r.Node.WorldMatrix;
             Vector3 c = Vector3.Transform(mesh.BoundsCenter, w);
-            var key = (SurfaceLook.Of(mat), r.SceneObject.Layer, (int)MathF.Floor(c.X / Patch), (int)MathF.Floor(c.Z / Patch));
+            Vector3 e = mesh.BoundsExtents;
+            float height = 2f * (MathF.Abs(w.M12) * e.X + MathF.Abs(w.M22) * e.Y + MathF.Abs(w.M32) * e.Z);
+            bool casts = r.CastShadow && GroundShadow.IsTallEnough(height) && mat.Colour.A > 0.5f && !mat.Additive;
+            var key = (SurfaceLook.Of(mat), r.SceneObject.Layer, casts, (int)MathF.Floor(c.X / Patch), (int)MathF.Floor(c.Z / Patch));
             if (!builders.TryGetValue(key, out var b)) builders[key] = b = new GroupBuilder();
             b.Add(mesh, w, mat.Colour);
         }
-        foreach (var ((look, layer, _, _), b) in builders)
-            groups.Add(new StaticGroup(b.ToMesh(), look, layer));
+        foreach (var ((look, layer, casts, _, _), b) in builders)
+            groups.Add(new StaticGroup(b.ToMesh(), look, layer, casts));
         builtFor = world;
         builtScene = world.Scenes.ActiveScene;
         builtChanges = list.Changes;
@@ -85,6 +90,19 @@ internal sealed class StaticBatcher
             var g = groups[i];
             if (g.Look.Blend != blend || !cam.SeesLayer(g.Layer) || !frustum.Sees(g.Centre, g.Radius)) continue;
             drawer.DrawInstanced(g.Mesh, g.Look, identity, white, 1, g.Mesh.BoundsMin, g.Mesh.BoundsMax, stats);
+        }
+    }
+
+    /// <summary>Lays the shadows of the scenery <paramref name="cam"/> can see on the ground, flattened by <paramref name="flatten"/>.</summary>
+    public void DrawShadows(MeshBatcher drawer, Camera cam, in Frustum frustum, in Matrix4x4 flatten, Color colour, RenderStats stats)
+    {
+        shadowModel[0] = flatten * RightHanded.Flip;
+        shadowColour[0] = colour;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            if (!g.CastsShadow || !cam.SeesLayer(g.Layer) || !frustum.Sees(g.Centre, g.Radius * 2f)) continue;
+            drawer.DrawInstanced(g.Mesh, SurfaceLook.ShadowLook, shadowModel, shadowColour, 1, g.Mesh.BoundsMin, g.Mesh.BoundsMax, stats);
         }
     }
 

@@ -6,4 +6,7 @@ internal enum SurfaceBlend
     Opaque,
     Alpha,
     Additive,
+
+    /// <summary>Ground shadows: darkened by alpha, writing depth so overlapping shadows do not darken twice.</summary>
+    Shadow,
 }

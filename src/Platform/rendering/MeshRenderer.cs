@@ -15,6 +15,7 @@ public sealed class MeshRenderer : Behaviour
     private bool ownsMaterial;
     private bool visible = true;
     private bool isStatic;
+    private bool castShadow = true;
 
     /// <summary>The front's own cache for this renderer (placement, batch); not game state, and dropped on copies.</summary>
     public object? FrontState { get; set; }
@@ -60,6 +61,13 @@ public sealed class MeshRenderer : Behaviour
     {
         get => visible;
         set { if (visible != value) { visible = value; Edited(); } }
+    }
+
+    /// <summary>Lays a soft shadow on the ground along the sunlight (flat things such as floors never do).</summary>
+    public bool CastShadow
+    {
+        get => castShadow;
+        set { if (castShadow != value) { castShadow = value; Edited(); } }
     }
 
     /// <summary>Scenery that rarely moves: merged with its like into large meshes by the front.</summary>

@@ -36,4 +36,16 @@ public sealed class RenderSettings
 
     public Color SunColour { get; set; } = Color.FromHex("#FFF1DC");
     public float SunIntensity { get; set; } = 1f;
+
+    /// <summary>Shadows of meshes laid on the ground along the sunlight (the ground taken as flat at <see cref="GroundHeight"/>).</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>Height of the ground that shadows fall on.</summary>
+    public float GroundHeight { get; set; }
+
+    /// <summary>Colour and strength (alpha) of shadows.</summary>
+    public Color ShadowColour { get; set; } = new(0.08f, 0.1f, 0.16f, 0.34f);
+
+    /// <summary>Moving objects cast shadows within this many metres of the camera (scenery always does).</summary>
+    public float ShadowDistance { get; set; } = 45f;
 }
