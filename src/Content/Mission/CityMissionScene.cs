@@ -40,6 +40,13 @@ public static class CityMissionScene
         monkey.SetActive(false);
         yield return 0.72f;
 
+        // Passers-by on the pavements; the zone each form carries wakes fighters and places pedestrians near it.
+        var pedestrians = FighterFactory.BuildPedestrianPool(new SceneObject("Pedestrians"), layout, 30);
+        FighterFactory.AddActivationZone(robot.Root, pedestrians);
+        FighterFactory.AddActivationZone(bike, pedestrians);
+        FighterFactory.AddActivationZone(monkey, pedestrians);
+        FighterFactory.AddMeleeFinder(robot.Root);
+
         var robotCam = MakeCamera("RobotCamera", robot.Root.Node, 12f, 5.5f);
         var bikeCam = MakeChaseCamera("BikeCamera", bike.Node);
         bikeCam.SetActive(false);
@@ -99,12 +106,24 @@ public static class CityMissionScene
             var m = missions[i];
             var content = new SceneObject("Mission" + (i + 1));
             content.SetActive(false);
+            var fighters = new EnemyAI_Alternate?[m.EnemyList.Count];
             for (int k = 0; k < m.EnemyList.Count; k++)
             {
                 var e = m.EnemyList[k];
-                Vector3 at = OnStreet(grid, map, e.Place, $"missions[{i}].enemies[{k}]");
-                DroneFactory.Build(content, $"Drone{i + 1}_{k + 1}", at, bolt, tally, world);
+                string where = $"missions[{i}].enemies[{k}]";
+                Vector3 at = OnStreet(grid, map, e.Place, where);
+                fighters[k] = BuildEnemy(content, e, i, k, at, bolt, tally, world);
+                if (e.Patrol != null && fighters[k] is { } f)
+                {
+                    var points = new List<Vector3>(e.Patrol.Count);
+                    for (int p = 0; p < e.Patrol.Count; p++)
+                        points.Add(OnStreet(grid, map, e.Place with { Offset = e.Place.Offset + e.Patrol[p] }, $"{where}.patrol[{p}]"));
+                    FighterFactory.AddPatrol(f, points);
+                }
             }
+            for (int k = 0; k < m.EnemyList.Count; k++)
+                if (m.EnemyList[k].Partner is int partner && fighters[k] is { } a && fighters[partner] is { } b)
+                    FighterFactory.Pair(a, b);
             levels[i] = new Level { levelobject = content, totalenemies = m.EnemyList.Count };
 
             var start = new SceneObject("Start" + (i + 1));
@@ -160,6 +179,25 @@ public static class CityMissionScene
         mapCam.Node.EulerAngles = new Vector3(90, 0, 0);
 
         yield return 1f;
+    }
+
+    /// <summary>Drones hover and shoot bolts; thugs and brawlers fight hand to hand; gunners keep their distance and fire.</summary>
+    private static EnemyAI_Alternate? BuildEnemy(SceneObject content, MissionEnemy e, int mission, int index, Vector3 at, ObjectTemplate bolt, LevelManager tally, World world)
+    {
+        string name = $"{char.ToUpperInvariant(e.Kind[0])}{e.Kind[1..]}{mission + 1}_{index + 1}";
+        float yaw = (index * 67) % 360;
+        switch (e.Kind)
+        {
+            case "drone":
+                DroneFactory.Build(content, name, at, bolt, tally, world);
+                return null;
+            case "gunner":
+                return FighterFactory.Build(content, name, at, FighterKind.Ranged, FighterLook.Gunner, tally, variant: index, yaw: yaw);
+            case "brawler":
+                return FighterFactory.Build(content, name, at, FighterKind.HandToHand, FighterLook.Brawler, tally, variant: index, yaw: yaw, health: 150);
+            default:
+                return FighterFactory.Build(content, name, at, FighterKind.HandToHand, FighterLook.Thug, tally, variant: index, yaw: yaw);
+        }
     }
 
     private static Vector3 OnStreet(NavGrid? grid, CityMap map, MissionPlace place, string where)

@@ -12,7 +12,7 @@ public static class MissionsFile
     public const string FileName = "missions.json";
 
     /// <summary>Enemy kinds the city scene knows how to build.</summary>
-    public static readonly IReadOnlyList<string> Kinds = new[] { "drone" };
+    public static readonly IReadOnlyList<string> Kinds = new[] { "drone", "thug", "brawler", "gunner" };
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Data", "Missions", FileName);
 
@@ -34,7 +34,14 @@ public static class MissionsFile
         string hint = r.Get("hint").AsText();
         string objective = r.Get("objective").AsText();
         var start = ReadPlace(r.Get("start"), withYaw: true);
-        var enemies = r.Get("enemies").ReadArray(ReadEnemy, minCount: 1, maxCount: 60);
+        var enemiesReader = r.Get("enemies");
+        var enemies = enemiesReader.ReadArray(ReadEnemy, minCount: 1, maxCount: 60);
+        for (int k = 0; k < enemies.Count; k++)
+        {
+            if (enemies[k].Partner is not int p) continue;
+            if (p < 0 || p >= enemies.Count || p == k)
+                throw new DataFileException(FileName, $"{enemiesReader.Path}[{k}].partner", $"must name another enemy of this mission (0 to {enemies.Count - 1}, not itself)");
+        }
         return new MissionInfo(title, brief, hint, objective, start, enemies);
     });
 
@@ -43,7 +50,12 @@ public static class MissionsFile
         var kindReader = r.Get("kind");
         string kind = kindReader.AsName();
         if (!Kinds.Contains(kind)) throw kindReader.Error($"unknown enemy kind \"{kind}\"; known kinds: {string.Join(", ", Kinds)}");
-        return new MissionEnemy(kind, ReadPlace(r, withYaw: false, inline: true));
+        var place = ReadPlace(r, withYaw: false, inline: true);
+        List<Vector2>? patrol = null;
+        if (r.Find("patrol") is { } pr)
+            patrol = pr.ReadArray(point => { var v = point.AsNumbers(2); return new Vector2(v[0], v[1]); }, minCount: 2, maxCount: 12);
+        int? partner = r.Find("partner") is { } pa ? pa.AsInteger(0, 59) : null;
+        return new MissionEnemy(kind, place, patrol, partner);
     });
 
     private static MissionPlace ReadPlace(JsonDataReader p, bool withYaw, bool inline = false)

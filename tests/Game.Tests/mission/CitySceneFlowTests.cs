@@ -70,21 +70,30 @@ public class CitySceneFlowTests
         Assert.Equal(100f, w.FindByName("Robot")!.GetBehaviour<PlayerHealth>()!.Health);
     }
 
-    [Fact]
-    public void Punching_ADroneThreeTimes_DefeatsItAndCountsDown()
+    [Theory]
+    [InlineData(2, "Drone2_3", "3")]
+    [InlineData(1, "Thug1_3", "2")]
+    public void Punching_AnEnemyTwice_DefeatsItAndCountsDown(int level, string enemy, string remaining)
     {
-        var w = Start(1);
+        var w = Start(level);
         Tap(w, "Screens/BriefPanel/Card/OkButton");
         var robot = w.FindByName("Robot")!;
-        var drone = w.FindByName("Drone1_1")!;
-        // Stand the titan right in front of the drone, facing it.
-        Vector3 d = drone.Node.Position;
-        robot.Node.Position = new Vector3(d.X, 0f, d.Z - 4f);
+        var target = w.FindByName(enemy)!;
+        // Stand the titan right in front of the enemy, facing it.
+        Vector3 d = target.Node.Position;
+        robot.Node.Position = new Vector3(d.X, 0f, d.Z - 3.5f);
         robot.Node.Rotation = Quaternion.Identity;
         Run(w, 0.1f);
         var walker = robot.GetBehaviour<WalkingController>()!;
-        for (int i = 0; i < 2; i++) { walker.Punch(); Run(w, 0.8f); }
-        Assert.True(drone.GetBehaviour<SentryDrone>()!.IsDead);
-        Assert.Equal("2", w.FindByPath("HUD/TopBar/EnemyCard/Remaining")!.GetBehaviour<TextElement>()!.Text);
+        for (int i = 0; i < 2; i++)
+        {
+            var t = target.Node.Position;
+            robot.Node.Position = new Vector3(t.X, 0f, t.Z - 3.5f);
+            robot.Node.Rotation = Quaternion.Identity;
+            walker.Punch();
+            Run(w, 0.8f);
+        }
+        Run(w, 0.5f);
+        Assert.Equal(remaining, w.FindByPath("HUD/TopBar/EnemyCard/Remaining")!.GetBehaviour<TextElement>()!.Text);
     }
 }
