@@ -44,6 +44,9 @@ public class MissionsFileTests
     [InlineData("""{ "missions": [ { "title": "T", "brief": "B", "hint": "H", "objective": "O", "start": { "junction": [3.5, 0] }, "enemies": [ { "kind": "drone", "junction": [1, 1] } ] } ] }""", "missions[0].start.junction", "whole numbers")]
     [InlineData("""{ "missions": [ { "title": "T", "brief": "B", "hint": "H", "start": { "junction": [3, 0] }, "enemies": [ { "kind": "drone", "junction": [1, 1] } ] } ] }""", "missions[0].objective", "missing")]
     [InlineData("""{ "missions": [ { "title": "T", "brief": "B", "hint": "H", "objective": "O", "start": { "junction": [3, 0], "yaw": "north" }, "enemies": [ { "kind": "drone", "junction": [1, 1] } ] } ] }""", "missions[0].start.yaw", "")]
+    [InlineData("""{ "missions": [ { "title": "T", "brief": "B", "hint": "H", "objective": "O", "start": { "junction": [3, 0] }, "enemies": [ { "kind": "thug", "junction": [1, 1], "partner": 0 } ] } ] }""", "missions[0].enemies[0].partner", "not itself")]
+    [InlineData("""{ "missions": [ { "title": "T", "brief": "B", "hint": "H", "objective": "O", "start": { "junction": [3, 0] }, "enemies": [ { "kind": "thug", "junction": [1, 1], "partner": 5 }, { "kind": "gunner", "junction": [1, 2] } ] } ] }""", "missions[0].enemies[0].partner", "0 to 1")]
+    [InlineData("""{ "missions": [ { "title": "T", "brief": "B", "hint": "H", "objective": "O", "start": { "junction": [3, 0] }, "enemies": [ { "kind": "thug", "junction": [1, 1], "patrol": [[0, 0]] } ] } ] }""", "missions[0].enemies[0].patrol", "2 to 12")]
     public void BrokenFile_FailsNamingFilePlaceAndProblem(string json, string place, string problem)
     {
         var e = Assert.Throws<DataFileException>(() => MissionsFile.Parse(json));
