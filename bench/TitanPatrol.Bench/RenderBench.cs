@@ -37,7 +37,7 @@ public static class RenderBench
         double mainStart = 0, processStart = 0;
         var sw = new Stopwatch();
         var total = Stopwatch.StartNew();
-        int drawCalls = 0, drawn = 0, culled = 0;
+        int drawCalls = 0, drawn = 0, culled = 0, onScreen = 0, statics = 0;
         long triangles = 0;
         for (int f = 0; f < warmup + frames; f++)
         {
@@ -58,6 +58,8 @@ public static class RenderBench
                 var st = window.Renderer.Stats;
                 drawCalls = Math.Max(drawCalls, st.DrawCalls);
                 drawn = Math.Max(drawn, st.ObjectsDrawn);
+                onScreen = Math.Max(onScreen, st.ObjectsOnScreen);
+                statics = st.StaticObjects;
                 culled = Math.Max(culled, st.ObjectsCulled);
                 triangles = Math.Max(triangles, st.Triangles);
             }
@@ -75,7 +77,7 @@ public static class RenderBench
         Console.WriteLine($"  fps (mean)        {frames / seconds,8:0.0}");
         Console.WriteLine($"  fps (median)      {1000.0 / median,8:0.0}   ({median:0.00} ms a frame, slowest 5 % over {p95:0.00} ms)");
         Console.WriteLine($"  draw calls/frame  {drawCalls,8}");
-        Console.WriteLine($"  objects drawn     {drawn,8}   ({culled} outside the view)");
+        Console.WriteLine($"  objects drawn     {onScreen,8}   in the main view, {drawn} with the mini-map's; {culled} culled; {statics} static ones merged as scenery");
         Console.WriteLine($"  triangles/frame   {triangles,8}");
         Console.WriteLine($"  allocated/frame   {allocated / (double)frames,8:0} bytes");
         if (mainCpu >= 0)

@@ -21,7 +21,9 @@ public static class DemoScene
         Color.FromHex("#8AC926"), Color.FromHex("#3A86FF"), Color.FromHex("#F15BB5"), Color.FromHex("#F1F1EE"),
     };
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => BuildPlaza(scene);
+
+    private static DemoOrbit BuildPlaza(Scene scene)
     {
         _ = scene;
         CityTextures.Register();
@@ -44,12 +46,13 @@ public static class DemoScene
         hud.AddBehaviour<Canvas>();
         orbit.Marker = MiniMap(hud);
         Hud(hud);
+        return orbit;
     }
 
     /// <summary>The plaza with <paramref name="count"/> more objects on a grid around it, and the camera higher and wider to see them all.</summary>
     public static void BuildMany(Scene scene, int count)
     {
-        Build(scene);
+        var orbit = BuildPlaza(scene);
         var paint = Paints();
         var shapes = new[] { Mesh.Box, Mesh.Cylinder, Mesh.Sphere, Mesh.Capsule, Mesh.Cone };
         var root = new SceneObject("Field");
@@ -74,12 +77,9 @@ public static class DemoScene
                     placed++;
                 }
         }
-        var orbit = World.Current!.FindByType<DemoOrbit>();
-        if (orbit != null)
-        {
-            orbit.Radius = 70f;
-            orbit.Height = 42f;
-        }
+        // Far and high enough that the whole field is in view.
+        orbit.Radius = 92f;
+        orbit.Height = 58f;
     }
 
     private static void SetLook(RenderSettings rs)

@@ -6,8 +6,14 @@ public sealed class RenderStats
     /// <summary>Draw calls issued (instanced mesh draws, sky, sprite and ribbon flushes).</summary>
     public int DrawCalls { get; internal set; }
 
-    /// <summary>Mesh renderers that passed culling and were drawn.</summary>
+    /// <summary>Mesh renderers that passed culling and were drawn, by every camera together (static scenery not counted).</summary>
     public int ObjectsDrawn { get; internal set; }
+
+    /// <summary>Of those, the ones drawn by the cameras that draw on the screen (the main view).</summary>
+    public int ObjectsOnScreen { get; internal set; }
+
+    /// <summary>Static renderers merged into scenery meshes (drawn whole whenever their patch is in view).</summary>
+    public int StaticObjects { get; internal set; }
 
     /// <summary>Mesh renderers skipped because they were outside the view.</summary>
     public int ObjectsCulled { get; internal set; }
@@ -19,6 +25,8 @@ public sealed class RenderStats
     {
         DrawCalls = 0;
         ObjectsDrawn = 0;
+        ObjectsOnScreen = 0;
+        StaticObjects = 0;
         ObjectsCulled = 0;
         Triangles = 0;
         Particles = 0;

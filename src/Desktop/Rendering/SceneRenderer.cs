@@ -41,6 +41,7 @@ public sealed class SceneRenderer : IDisposable
         Stats.Reset();
         frame++;
         statics.Update(world);
+        Stats.StaticObjects = statics.MemberCount;
         var cams = world.Renderables.Cameras;
         liveTargets.Clear();
         int screenCount = 0;
@@ -152,7 +153,9 @@ public sealed class SceneRenderer : IDisposable
         statics.Draw(batcher, cam, frustum, SurfaceBlend.Opaque, Stats);
         DirectGl.Flush();
         Matrix4x4? flatten = rs.Shadows && !cam.Orthographic && GroundShadow.TryMake(sunDir, rs.GroundHeight, out var f) ? f : null;
+        int before = Stats.ObjectsDrawn;
         batcher.Collect(world, cam, frustum, height, flatten, Stats);
+        if (cam.TargetElement == null) Stats.ObjectsOnScreen += Stats.ObjectsDrawn - before;
         batcher.Draw(SurfaceBlend.Opaque, Stats);
         DirectGl.Flush();
 

@@ -29,6 +29,9 @@ internal sealed class StaticBatcher
 
     public int GroupCount => groups.Count;
 
+    /// <summary>Static renderers in the merge.</summary>
+    public int MemberCount => members.Count;
+
     /// <summary>Rebuilds the merged meshes when the static set of <paramref name="world"/> changed since the last call.</summary>
     public void Update(World world)
     {
