@@ -245,6 +245,7 @@ public static class CityTraffic
             PhaseType = PhaseType.Timed,
             PhaseInterval = PhaseSeconds,
             OpenShare = OpenShare,
+            PhaseOffset = PhaseOffsetOf(j),
             Phases = new[]
             {
                 new TrafficPhaseRecord { OpenZones = phaseZones[0], CloseZones = phaseZones[1], GreenLights = phaseLights[0], RedLights = phaseLights[1] },
@@ -252,6 +253,14 @@ public static class CityTraffic
             },
         });
     }
+
+    /// <summary>
+    /// How far into its first phase a junction starts: a few seconds more at each step out from the
+    /// south-west corner, so the signals change in a wave across the city rather than all at once.
+    /// </summary>
+    public static float PhaseOffsetOf(RoadJunction j) => (j.X + j.Z) * WaveStep % PhaseSeconds;
+
+    private const float WaveStep = 3f;
 
     /// <summary>
     /// Where a car in <paramref name="lane"/> of an approach may go: straight on in its own lane, the

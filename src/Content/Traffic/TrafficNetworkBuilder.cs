@@ -113,6 +113,7 @@ public static class TrafficNetworkBuilder
             junction.type = s.PhaseType;
             junction.phaseInterval = s.PhaseInterval;
             junction.openShare = s.OpenShare;
+            junction.phaseOffset = s.PhaseOffset;
             junction.triggers = s.Triggers.Select(n => net.triggers[n]).ToArray();
             junction.phases = s.Phases.Select(p => new Junction.Phase
             {

@@ -22,6 +22,9 @@ public class Junction : Road
     /// <summary>The part of a timed phase during which its zones are open (half, unless a street wants a shorter amber).</summary>
     public float openShare = 0.5f;
 
+    /// <summary>Seconds of the first phase already run at start (timed junctions), so neighbouring junctions need not all change together.</summary>
+    public float phaseOffset;
+
     private float m_PhaseTimer;
     private bool m_PhaseEnded;
     private int m_CurrentPhase;
@@ -43,6 +46,7 @@ public class Junction : Road
         {
             m_CurrentPhase = 0;
             phases[0]?.Enable();
+            if (type == PhaseType.Timed) m_PhaseTimer = Math.Clamp(phaseOffset, 0f, phaseInterval);
         }
         for (int i = 0; i < triggers.Length; i++)
             if (triggers[i] != null) triggers[i].junction = this;

@@ -104,17 +104,23 @@ public class CityTrafficTests
             Assert.Equal(2, junction.phases.Length);
             int arms = j.Roads.Count;
             Assert.Equal(arms, junction.phases.Sum(p => p.positiveLights.Length));
+            // A junction that starts late in its first phase may already show amber.
+            bool late = CityTraffic.PhaseOffsetOf(j) > CityTraffic.PhaseSeconds * CityTraffic.OpenShare;
             foreach (var l in junction.phases[0].positiveLights)
             {
-                Assert.True(l.IsGreen);
-                Assert.All(l.GreenLamps, r => Assert.Same(l.GreenLit, r.Material));
+                Assert.Equal(!late, l.IsGreen);
+                Assert.Equal(late, l.IsAmber);
+                Assert.All(l.GreenLamps, r => Assert.Same(late ? l.Dark : l.GreenLit, r.Material));
+                Assert.All(l.AmberLamps, r => Assert.Same(late ? l.AmberLit : l.Dark, r.Material));
                 Assert.All(l.RedLamps, r => Assert.Same(l.Dark, r.Material));
             }
             Assert.All(junction.phases[1].positiveLights, l => Assert.False(l.IsGreen));
         }
 
         // Green, then amber with every zone shut, then red while the other way turns green.
-        var first = net.Junction(CityTraffic.JunctionName(layout.Junctions[9]));
+        // The signals change in a wave; one of the junctions that start at the top of their cycle.
+        var first = net.Junction(CityTraffic.JunctionName(layout.Junctions.First(j => j.X > 0 && j.Z > 0 && CityTraffic.PhaseOffsetOf(j) == 0f)));
+        Assert.Contains(layout.Junctions, j => CityTraffic.PhaseOffsetOf(j) > 0f);
         var light = first.phases[0].positiveLights[0];
         var zone = first.phases[0].positiveZones[0];
         Step(world, CityTraffic.PhaseSeconds * CityTraffic.OpenShare - 0.5f);
