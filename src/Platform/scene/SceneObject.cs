@@ -242,11 +242,14 @@ public sealed class SceneObject
     // ---- messages ----
 
     private static readonly Dictionary<(Type, string), MethodInfo?> messageCache = new();
+    private static readonly Dictionary<MethodInfo, Type?> messageParameter = new();
+    // Messages run on the main thread only; a nested message may reuse the array once the outer call has read it.
+    private static readonly object?[] oneArgument = new object?[1];
 
     /// <summary>
     /// Calls the method <paramref name="method"/> (public or not, taking nothing or one argument) on every
     /// behaviour of this object that has one. No receiver is required; an active object is required.
-    /// Returns whether any behaviour received it.
+    /// Returns whether any behaviour received it. A receiver that throws is logged and the others still run.
     /// </summary>
     public bool SendMessage(string method, object? argument = null)
     {
@@ -259,11 +262,30 @@ public sealed class SceneObject
             var m = FindMessage(b.GetType(), method);
             if (m == null) continue;
             any = true;
-            var ps = m.GetParameters();
-            object?[] args = ps.Length == 0 ? Array.Empty<object?>() : new[] { Coerce(argument, ps[0].ParameterType) };
-            World.Guard(b, () => m.Invoke(b, args));
+            Type? parameter = ParameterOf(m);
+            object?[] args = Array.Empty<object?>();
+            if (parameter != null)
+            {
+                oneArgument[0] = Coerce(argument, parameter);
+                args = oneArgument;
+            }
+            try { m.Invoke(b, args); }
+            catch (TargetInvocationException e) when (e.InnerException != null) { World.Fail(b, "message " + method, e.InnerException); }
+            finally { oneArgument[0] = null; }
         }
         return any;
+    }
+
+    private static Type? ParameterOf(MethodInfo m)
+    {
+        lock (messageParameter)
+        {
+            if (messageParameter.TryGetValue(m, out var t)) return t;
+            var ps = m.GetParameters();
+            t = ps.Length == 0 ? null : ps[0].ParameterType;
+            messageParameter[m] = t;
+            return t;
+        }
     }
 
     /// <summary>As <see cref="SendMessage"/>, to this object and every object above it.</summary>
