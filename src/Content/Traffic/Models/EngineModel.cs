@@ -3,7 +3,8 @@ namespace TitanPatrol.Content.Traffic.Models;
 /// <summary>
 /// A city tram engine in red and cream livery: dark chassis and bogies, a body with a yellow
 /// stripe, a windscreen and headlight at the front (+z), a roof with a pantograph.
-/// One metre long, so carriages 1.05 m apart leave a coupling gap.
+/// One unit long, so carriages 1.05 units apart leave a coupling gap; the city stretches it to a
+/// 14 m engine 3.5 m tall (boxes only, so it scales per axis).
 /// </summary>
 public static class EngineModel
 {

@@ -3,7 +3,7 @@ using Zentavo.Traffic;
 namespace TitanPatrol.Content.Traffic.Models;
 
 /// <summary>
-/// A walker of the traffic, in the city's scale (a car is 0.9 m long, so a person is 0.36 m tall):
+/// A walker of the traffic, built at a fifth of life size like the car (0.36 m tall; the city scales it to 1.8 m):
 /// legs, shoes, a shirt, arms and a head. Feet at y = 0, facing +z. Each copy picks a shirt and a skin tone.
 /// </summary>
 public static class TrafficPedestrianModel
