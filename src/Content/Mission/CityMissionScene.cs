@@ -263,18 +263,8 @@ public static class CityMissionScene
         var anchor = o.AddBehaviour<FormPuffAnchor>();
         anchor.Form = form;
         anchor.Offset = new Vector3(0, 2.5f, 0);
-        var ps = o.AddBehaviour<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Looping = false;
-        ps.Duration = 0.3f;
-        ps.EmissionRate = 0f;
-        ps.BurstCount = 50;
-        ps.StartLifetime = new ValueRange(0.4f, 0.9f);
-        ps.StartSpeed = new ValueRange(3f, 8f);
-        ps.StartSize = new ValueRange(0.8f, 1.8f);
-        ps.StartColour = Color.FromHex(colour);
-        ps.EndColour = new Color(1f, 1f, 1f, 0f);
-        return ps;
+        return Bursts.Add(o, 50, 0.3f, new ValueRange(0.4f, 0.9f), new ValueRange(3f, 8f), new ValueRange(0.8f, 1.8f),
+            Color.FromHex(colour), new Color(1f, 1f, 1f, 0f));
     }
 
     // The tutorial's highlight: the button breathes while it is pointed at.

@@ -59,19 +59,8 @@ public static class DroneFactory
         col.Radius = 1.6f;
 
         var fx = new SceneObject("Burst", root);
-        var ps = fx.AddBehaviour<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Looping = false;
-        ps.Duration = 0.2f;
-        ps.EmissionRate = 0f;
-        ps.BurstCount = 60;
-        ps.StartLifetime = new ValueRange(0.5f, 1.2f);
-        ps.StartSpeed = new ValueRange(6f, 16f);
-        ps.StartSize = new ValueRange(0.6f, 1.6f);
-        ps.StartColour = Color.FromHex("#FFC24A");
-        ps.EndColour = new Color(0.3f, 0.3f, 0.3f, 0f);
-        ps.GravityModifier = 0.6f;
-        drone.DeathEffect = ps;
+        drone.DeathEffect = Bursts.Add(fx, 60, 0.2f, new ValueRange(0.5f, 1.2f), new ValueRange(6f, 16f), new ValueRange(0.6f, 1.6f),
+            Color.FromHex("#FFC24A"), new Color(0.3f, 0.3f, 0.3f, 0f), gravity: 0.6f);
 
         var sound = root.AddBehaviour<AudioSource>();
         sound.Spatial = true;

@@ -31,18 +31,8 @@ public static class HeroFactory
         punch.HitClip = Sounds.Clip(world, "punch");
         punch.SwingClip = Sounds.Clip(world, "hit");
         var sparks = new SceneObject("PunchSparks", root);
-        var ps = sparks.AddBehaviour<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Looping = false;
-        ps.Duration = 0.1f;
-        ps.EmissionRate = 0f;
-        ps.BurstCount = 24;
-        ps.StartLifetime = new ValueRange(0.2f, 0.45f);
-        ps.StartSpeed = new ValueRange(5f, 12f);
-        ps.StartSize = new ValueRange(0.3f, 0.7f);
-        ps.StartColour = Color.FromHex("#FFE27A");
-        ps.EndColour = new Color(1f, 0.5f, 0.1f, 0f);
-        punch.HitEffect = ps;
+        punch.HitEffect = Bursts.Add(sparks, 24, 0.1f, new ValueRange(0.2f, 0.45f), new ValueRange(5f, 12f), new ValueRange(0.3f, 0.7f),
+            Color.FromHex("#FFE27A"), new Color(1f, 0.5f, 0.1f, 0f));
         return new Robot(root, model, walker, health, attack, punch);
     }
 
