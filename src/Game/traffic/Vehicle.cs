@@ -13,6 +13,9 @@ public class Vehicle : Agent
     /// <summary>Tags of the things that stop a vehicle when they stand right in front of it.</summary>
     public const string GibTag = "Gib", UnitTag = "Unit";
 
+    /// <summary>Drivers also stop for the hero: nobody drives through a six-metre robot standing in the lane.</summary>
+    public const string PlayerTag = "Player";
+
     private NavSection? m_CurrentNavSection;
     private NavConnection? m_CurrentOutConnection;
 
@@ -96,7 +99,7 @@ public class Vehicle : Agent
     }
 
     /// <summary>
-    /// One ray from the nose along the vehicle's forward axis: blocked only by a "Gib" or "Unit" nearer
+    /// One ray from the nose along the vehicle's forward axis: blocked only by a "Gib", a "Unit" or the player nearer
     /// than the blocking distance. Trigger volumes are not hit: a wait zone or connection over the
     /// road must not hide the pedestrian standing in it.
     /// </summary>
@@ -107,7 +110,7 @@ public class Vehicle : Agent
         if (!World.Physics.Raycast(origin, Node.Forward, out RaycastHit hit, m_BlockedDistance, false)) return false;
         if (Vector3.Distance(origin, hit.Point) >= m_BlockedDistance) return false;
         var tag = hit.SceneObject.Tag;
-        return tag == GibTag || tag == UnitTag;
+        return tag == GibTag || tag == UnitTag || tag == PlayerTag;
     }
 
     /// <summary>Entering a connection of another section moves the vehicle onto it; wait zones work as for any agent.</summary>

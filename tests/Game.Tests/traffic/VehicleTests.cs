@@ -152,7 +152,8 @@ public class VehicleTests
     [InlineData("Gib", 0.1f, true)]
     [InlineData("Untagged", 0.1f, false)]
     [InlineData("Enemy", 0.05f, false)]
-    public void Blocking_OnlyGibOrUnitNearerThanTheBlockingDistance(string tag, float gap, bool blocked)
+    [InlineData("Player", 0.1f, true)]
+    public void Blocking_OnlyGibUnitOrPlayerNearerThanTheBlockingDistance(string tag, float gap, bool blocked)
     {
         var (world, _, car) = LoopWithCar(PhaseType.OnDemand);
         Assert.Equal(0.25f, car.blockedDistance);
