@@ -33,9 +33,9 @@ public static class MissionScreens
         var pauseCard = UiKit.Card(pause, "Card", UiKit.Center, Vector2.Zero, new Vector2(760, 440));
         UiKit.Text(pauseCard, "Title", "PAUSED", UiKit.TopCenter, new Vector2(0, 22), new Vector2(400, 44), 34, TextAlign.MiddleCenter, UiPalette.Accent, bold: true);
         screens.hintText2 = UiKit.Text(pauseCard, "Objective", "", UiKit.TopCenter, new Vector2(0, 74), new Vector2(680, 52), 18, TextAlign.MiddleCenter, UiPalette.TextDim);
-        UiKit.Text(pauseCard, "LookXLabel", "Look speed, sideways", UiKit.TopLeft, new Vector2(40, 140), new Vector2(200, 30), 18, TextAlign.MiddleLeft);
+        UiKit.Text(pauseCard, "LookXLabel", "Look speed, sideways", UiKit.TopLeft, new Vector2(40, 140), new Vector2(320, 30), 17, TextAlign.MiddleLeft);
         screens.sensitivityX = UiKit.Slider(pauseCard, "SensitivityX", UiKit.TopLeft, new Vector2(40, 174), new Vector2(300, 26), SensitivityMin, SensitivityMax);
-        UiKit.Text(pauseCard, "LookYLabel", "Look speed, up and down", UiKit.TopLeft, new Vector2(40, 214), new Vector2(200, 30), 18, TextAlign.MiddleLeft);
+        UiKit.Text(pauseCard, "LookYLabel", "Look speed, up and down", UiKit.TopLeft, new Vector2(40, 214), new Vector2(320, 30), 17, TextAlign.MiddleLeft);
         screens.sensitivityY = UiKit.Slider(pauseCard, "SensitivityY", UiKit.TopLeft, new Vector2(40, 248), new Vector2(300, 26), SensitivityMin, SensitivityMax);
         var controls = UiKit.Text(pauseCard, "Controls", controlsHelp, UiKit.TopRight, new Vector2(-36, 136), new Vector2(360, 170), 15, TextAlign.UpperLeft, UiPalette.TextDim);
         UiKit.Button(pauseCard, "ResumeButton", "RESUME", UiKit.BottomCenter, new Vector2(-240, -30), new Vector2(200, 58), screens.Resume, UiPalette.Good);
