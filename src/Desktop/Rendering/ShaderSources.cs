@@ -106,8 +106,8 @@ internal static class ShaderSources
                 vec3 h = normalize(l + v);
                 float s1 = max(dot(n, h), 0.0);
                 float s2 = s1 * s1; float s4 = s2 * s2; float s8 = s4 * s4; float s16 = s8 * s8;
-                float spec = s16 * s16 * s16 * step(0.0, ndl) * 0.18;
-                c = base.rgb * light + sunColor * spec;
+                float shine = s16 * s16 * s16 * step(0.0, ndl) * 0.18;
+                c = base.rgb * light + sunColor * shine;
                 // A soft rim toward the sky reads shapes against the fog.
                 float r1 = 1.0 - max(dot(n, v), 0.0);
                 c += ambientSky * (r1 * r1 * r1 * 0.12) * base.rgb;
