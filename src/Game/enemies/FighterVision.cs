@@ -11,6 +11,8 @@ public sealed class FighterVision : Behaviour
     public EnemyAI_Alternate? Fighter;
     public float Range = 25f;
     public float ViewAngle = 110f;
+    /// <summary>A six-metre robot this close is noticed from any side (its footsteps shake the street); line of sight still counts.</summary>
+    public float NoticeRadius = 15f;
     /// <summary>Seconds between two looks.</summary>
     public float Interval = 0.2f;
     /// <summary>Eye height above the fighter's feet, and the point of the player looked at above its feet.</summary>
@@ -59,7 +61,7 @@ public sealed class FighterVision : Behaviour
         Vector3 flat = new(d.X, 0f, d.Z);
         float dist = d.Length();
         if (dist > Range) return false;
-        if (flat.LengthSquared() > 1e-6f)
+        if (flat.LengthSquared() > 1e-6f && dist > NoticeRadius)
         {
             Vector3 fwd = eye.Forward;
             fwd = new Vector3(fwd.X, 0f, fwd.Z);

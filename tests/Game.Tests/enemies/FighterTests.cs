@@ -40,14 +40,16 @@ public sealed class FighterTests
         Assert.True(fighter.GetBehaviour<RigidBody>()!.IsKinematic);
     }
 
-    [Fact]
-    public void Fighter_PlayerBehindIt_DoesNotSeeIt()
+    [Theory]
+    [InlineData(-20f, false)] // behind it, out of its cone
+    [InlineData(-10f, true)]  // behind it but close enough to feel the titan's steps
+    public void Fighter_PlayerBehindIt_SeesItOnlyWhenClose(float z, bool seen)
     {
         var f = new FighterFixture();
-        f.Player.Node.Position = new Vector3(0f, 0f, -10f);
+        f.Player.Node.Position = new Vector3(0f, 0f, z);
         var fighter = f.AwakeFighter(Vector3.Zero, yaw: 0f);
         f.Run(1f);
-        Assert.False(fighter.playerDetected);
+        Assert.Equal(seen, fighter.playerDetected);
     }
 
     [Fact]
