@@ -46,6 +46,12 @@ public static class CityMissionScene
         FighterFactory.AddActivationZone(bike, pedestrians);
         FighterFactory.AddActivationZone(monkey, pedestrians);
         FighterFactory.AddMeleeFinder(robot.Root);
+        NavigationAids.AddHeroMarker(robot.Root);
+        NavigationAids.AddHeroMarker(bike);
+        NavigationAids.AddHeroMarker(monkey);
+        NavigationAids.AddPointer(robot.Root, 4.2f);
+        NavigationAids.AddPointer(bike, 5.5f);
+        NavigationAids.AddPointer(monkey, 3.2f);
 
         var robotCam = MakeCamera("RobotCamera", robot.Root.Node, 12f, 5.5f);
         var bikeCam = MakeChaseCamera("BikeCamera", bike.Node);
@@ -189,15 +195,18 @@ public static class CityMissionScene
         switch (e.Kind)
         {
             case "drone":
-                DroneFactory.Build(content, name, at, bolt, tally, world);
+                var drone = DroneFactory.Build(content, name, at, bolt, tally, world);
+                NavigationAids.AddEnemyMarker(drone.SceneObject, drone.Body ?? drone.SceneObject);
                 return null;
-            case "gunner":
-                return FighterFactory.Build(content, name, at, FighterKind.Ranged, FighterLook.Gunner, tally, variant: index, yaw: yaw);
-            case "brawler":
-                return FighterFactory.Build(content, name, at, FighterKind.HandToHand, FighterLook.Brawler, tally, variant: index, yaw: yaw, health: 150);
-            default:
-                return FighterFactory.Build(content, name, at, FighterKind.HandToHand, FighterLook.Thug, tally, variant: index, yaw: yaw);
         }
+        var fighter = e.Kind switch
+        {
+            "gunner" => FighterFactory.Build(content, name, at, FighterKind.Ranged, FighterLook.Gunner, tally, variant: index, yaw: yaw),
+            "brawler" => FighterFactory.Build(content, name, at, FighterKind.HandToHand, FighterLook.Brawler, tally, variant: index, yaw: yaw, health: 150),
+            _ => FighterFactory.Build(content, name, at, FighterKind.HandToHand, FighterLook.Thug, tally, variant: index, yaw: yaw),
+        };
+        NavigationAids.AddEnemyMarker(fighter.SceneObject, fighter.SceneObject);
+        return fighter;
     }
 
     private static Vector3 OnStreet(NavGrid? grid, CityMap map, MissionPlace place, string where)
@@ -218,6 +227,7 @@ public static class CityMissionScene
         c.FieldOfView = 60f;
         c.Near = 0.5f;
         c.Far = 1400f;
+        c.CullingMask = NavigationAids.StreetCullingMask;
         var follow = cam.AddBehaviour<FollowCamera>();
         follow.Target = target;
         follow.DefaultDistance = distance;
@@ -235,6 +245,7 @@ public static class CityMissionScene
         c.FieldOfView = 58f;
         c.Near = 0.5f;
         c.Far = 1400f;
+        c.CullingMask = NavigationAids.StreetCullingMask;
         var chase = cam.AddBehaviour<ChaseCamera>();
         chase.Target = target;
         chase.IgnoreLayerMask = 1 << HeroFactory.PlayerLayer;

@@ -68,8 +68,6 @@ public static class MissionHud
         Edge(mapFrame, "Bottom", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 4));
         Edge(mapFrame, "Left", new Vector2(0, 0), new Vector2(0, 1), new Vector2(4, 0));
         Edge(mapFrame, "Right", new Vector2(1, 0), new Vector2(1, 1), new Vector2(4, 0));
-        var you = UiKit.Text(mapFrame, "You", "\u25B2", UiKit.Center, Vector2.Zero, new Vector2(20, 20), 16, TextAlign.MiddleCenter, UiPalette.Accent, bold: true);
-        _ = you;
         mapFrame.SetActive(false);
 
         // Robot controls: movement stick and the hint (hidden during the briefing) ...
