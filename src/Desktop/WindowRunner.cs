@@ -41,10 +41,12 @@ public static class WindowRunner
         double start = world.Clock.UnscaledTime;
         while (!window.ShouldClose)
         {
-            window.BeforeFrame(world);
+            // The script goes first, as in headless runs: the devices' pass then sees its keys, so held
+            // keys steer and a pressed key reaches the key bindings in the same frame.
             var next = script?.BeforeFrame(world) ?? ScriptResult.Continue;
             if (next.Kind == ScriptResultKind.Quit) break;
             if (next.Kind == ScriptResultKind.Error) { Console.Error.WriteLine("error: " + next.Message); code = 2; break; }
+            window.BeforeFrame(world);
 
             bool last = frame + 1 >= frameLimit;
             shot = next.Kind == ScriptResultKind.Screenshot ? next.Path : last ? options.Screenshot : null;

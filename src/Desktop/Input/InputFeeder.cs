@@ -9,7 +9,9 @@ namespace TitanPatrol.Desktop.Input;
 /// right, "Mouse2" middle). The mouse axes move while the right button is held, or while the left
 /// button drags across the game view (not on a widget, which keeps the drag to itself).
 /// A connected gamepad feeds the same axes and buttons, and its buttons are keys ("PadA"...).
-/// No allocation per frame.
+/// Keys held in the world's input by someone else (a scenario script driving a window run) count
+/// like the keyboard's own for the movement axes and the Jump/Fire buttons; the feeder never
+/// releases keys it did not press. No allocation per frame.
 /// </summary>
 public sealed class InputFeeder
 {
@@ -155,9 +157,9 @@ public sealed class InputFeeder
         SetKey(input, "Mouse1", ref mouse1, s.MouseRight);
         SetKey(input, "Mouse2", ref mouse2, s.MouseMiddle);
         bool pad = s.PadConnected;
-        SetButton(input, "Fire1", ref fire1, s.Keys[kCtrl] || pad && s.RightTrigger > 0.6f);
-        SetButton(input, "Fire2", ref fire2, s.Keys[kAlt] || pad && s.LeftTrigger > 0.6f);
-        SetButton(input, "Jump", ref jump, s.Keys[kSpace] || pad && s.PadButtons[0]);
+        SetButton(input, "Fire1", ref fire1, Held(input, s, kCtrl) || pad && s.RightTrigger > 0.6f);
+        SetButton(input, "Fire2", ref fire2, Held(input, s, kAlt) || pad && s.LeftTrigger > 0.6f);
+        SetButton(input, "Jump", ref jump, Held(input, s, kSpace) || pad && s.PadButtons[0]);
     }
 
     private static void SetKey(InputState input, string name, ref bool held, bool now)
@@ -186,8 +188,8 @@ public sealed class InputFeeder
 
     private void FeedAxes(InputState input, DeviceSnapshot s, float seconds, bool leftDrag)
     {
-        float hKeys = Digital(s, kD, kRight) - Digital(s, kA, kLeft);
-        float vKeys = Digital(s, kW, kUp) - Digital(s, kS, kDown);
+        float hKeys = Digital(input, s, kD, kRight) - Digital(input, s, kA, kLeft);
+        float vKeys = Digital(input, s, kW, kUp) - Digital(input, s, kS, kDown);
         float h = horizontal.Step(hKeys, seconds);
         float v = vertical.Step(vKeys, seconds);
         Vector2 left = s.PadConnected ? DeadZone(s.LeftStick) : Vector2.Zero;
@@ -202,7 +204,11 @@ public sealed class InputFeeder
         input.SetDeviceAxis("Mouse ScrollWheel", s.Wheel * WheelStep);
     }
 
-    private static float Digital(DeviceSnapshot s, int a, int b) => s.Keys[a] || s.Keys[b] ? 1f : 0f;
+    private static float Digital(InputState input, DeviceSnapshot s, int a, int b) => Held(input, s, a) || Held(input, s, b) ? 1f : 0f;
+
+    // The keyboard, or a script holding the key in the world's input: a scripted window run steers
+    // exactly like a headless one, and a player's own keys read as before.
+    private static bool Held(InputState input, DeviceSnapshot s, int key) => s.Keys[key] || input.GetKey(KeyNames.Name(key));
 
     private static float Stronger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
 

@@ -43,6 +43,47 @@ public class InputFeederTests
         Assert.Equal(sign, input.GetAxis(axis));
     }
 
+    [Theory]
+    [InlineData("W", "Vertical", 1f)]
+    [InlineData("A", "Horizontal", -1f)]
+    [InlineData("Right", "Horizontal", 1f)]
+    public void Feed_KeysHeldByAScript_SteerLikeTheKeyboardAndStayHeld(string key, string axis, float sign)
+    {
+        input.KeyDown(key);
+        for (int i = 0; i < 6; i++) Frame(0.1f);
+        Assert.Equal(sign, input.GetAxis(axis));
+        Assert.True(input.GetKey(key));
+        input.KeyUp(key);
+        for (int i = 0; i < 6; i++) Frame(0.1f);
+        Assert.Equal(0f, input.GetAxis(axis));
+    }
+
+    [Fact]
+    public void Feed_ScriptedSpace_HoldsJumpUntilTheScriptLetsGo()
+    {
+        input.KeyDown("Space");
+        Frame();
+        Assert.True(input.GetButtonDown("Jump"));
+        Frame();
+        Assert.True(input.GetButton("Jump"));
+        input.KeyUp("Space");
+        Frame();
+        Assert.True(input.GetButtonUp("Jump"));
+    }
+
+    [Fact]
+    public void Feed_ScriptKeyAndStick_TheStrongerWins()
+    {
+        s.PadConnected = true;
+        s.LeftStick = new Vector2(0f, -1f);
+        input.KeyDown("W");
+        Frame(0.1f);
+        Assert.Equal(-1f, input.GetAxis("Vertical"));
+        s.LeftStick = Vector2.Zero;
+        for (int i = 0; i < 6; i++) Frame(0.1f);
+        Assert.Equal(1f, input.GetAxis("Vertical"));
+    }
+
     [Fact]
     public void Feed_Gamepad_DrivesAxesAndButtonsPastTheDeadZone()
     {

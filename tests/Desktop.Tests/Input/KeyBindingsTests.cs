@@ -57,6 +57,24 @@ public class KeyBindingsTests
     }
 
     [Fact]
+    public void KeyPressedAndReleasedInOneFrame_HoldsTheFingerAFrame_ThenClicks()
+    {
+        var canvas = Canvas();
+        var button = Widget(canvas, "PauseButton", new Vector2(20, 20)).AddBehaviour<Button>();
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        bindings.Bind("Escape", "PauseButton", "Pause");
+
+        world.Input.KeyPress("Escape");
+        Frame();
+        Assert.True(button.IsPressed);
+        Assert.Equal(0, clicks);
+        Frame();
+        Assert.Equal(1, clicks);
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
     public void Key_HoldsAHoldButtonWhileHeld()
     {
         var canvas = Canvas();
