@@ -25,6 +25,9 @@ public abstract class Collider : Behaviour
     internal int seenVersion;
     internal Vector3 builtOffset, builtScale;
     internal Quaternion builtRotation;
+    // A static trigger placed or moved since the last trigger pass looks for its partners itself that pass;
+    // one at rest is left to the bodies' colliders to find.
+    internal bool movedSinceTriggerPass;
 
     private protected Collider() { }
 

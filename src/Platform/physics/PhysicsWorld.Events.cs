@@ -59,15 +59,30 @@ public sealed partial class PhysicsWorld
     /// Finds trigger overlaps with our own queries: Jitter never pairs two non-dynamic bodies, but a trigger
     /// carried by a kinematic body must see static colliders too. A pair counts when one side is a trigger,
     /// at least one side belongs to a body, and the two are not parts of the same body.
+    /// A static trigger at rest (the traffic network has hundreds of them) can only pair with a body's
+    /// collider, so it runs no query of its own: every collider on a body looks for resting static triggers
+    /// around itself instead. Each pair has exactly one finder, so the events are the same either way:
+    /// <list type="bullet">
+    /// <item>a trigger on a body, or a static trigger moved since the last pass, finds everything except
+    /// another querying trigger with a smaller id (that one reports the pair);</item>
+    /// <item>every collider on a body finds the resting static triggers, unless it is a trigger itself
+    /// (its own query above already sees them).</item>
+    /// </list>
     /// </summary>
     private void ObserveTriggers()
     {
+        int resting = 0;
+        for (int i = 0; i < colliders.Count; i++)
+            if (IsRestingStaticTrigger(colliders[i])) resting++;
+
         var tree = jitter!.DynamicTree;
         for (int i = 0; i < colliders.Count; i++)
         {
             var t = colliders[i];
             var ts = t.shape;
-            if (ts == null || !ts.Trigger) continue;
+            if (ts == null) continue;
+            bool solidSeeker = !ts.Trigger;
+            if (solidSeeker ? t.attachedBody == null || resting == 0 : IsRestingStaticTrigger(t)) continue;
             JBoundingBox box = ts.WorldBoundingBox;
             candidates.Clear();
             tree.Query(candidates, in box);
@@ -79,8 +94,15 @@ public sealed partial class PhysicsWorld
                 if (candidates[k] is not ColliderShape os) continue;
                 var o = os.Owner;
                 if (o == t) continue;
-                // Two triggers meet from both sides; the one with the smaller id reports.
-                if (os.Trigger && o.physicsId < t.physicsId) continue;
+                if (solidSeeker)
+                {
+                    if (!IsRestingStaticTrigger(o)) continue;
+                }
+                else if (os.Trigger && !IsRestingStaticTrigger(o) && o.physicsId < t.physicsId)
+                {
+                    // Two querying triggers meet from both sides; the one with the smaller id reports.
+                    continue;
+                }
                 if (t.attachedBody == null && o.attachedBody == null) continue;
                 if (t.attachedBody != null && t.attachedBody == o.attachedBody) continue;
                 var ob = os.RigidBody;
@@ -95,7 +117,11 @@ public sealed partial class PhysicsWorld
             }
         }
         candidates.Clear();
+        for (int i = 0; i < colliders.Count; i++) colliders[i].movedSinceTriggerPass = false;
     }
+
+    private static bool IsRestingStaticTrigger(Collider c) =>
+        c.shape is { Trigger: true } && c.attachedBody == null && !c.movedSinceTriggerPass;
 
     /// <summary>
     /// Calls the queued handlers. Events queued while dispatching (exits of colliders switched off by a

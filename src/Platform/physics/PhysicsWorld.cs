@@ -330,6 +330,7 @@ public sealed partial class PhysicsWorld
         c.builtRotation = rotation;
         c.builtScale = scale;
         c.seenVersion = c.Node.Version;
+        c.movedSinceTriggerPass = true;
         if (host != null)
         {
             host.colliders.Add(c);
@@ -457,8 +458,8 @@ public sealed partial class PhysicsWorld
                 var host = c.staticHost!;
                 Vector3 p = node.Position;
                 Quaternion q = node.Rotation;
-                if (!Near(host.Position, p)) host.Position = p;
-                if (!Near(host.Orientation, q)) host.Orientation = q;
+                if (!Near(host.Position, p)) { host.Position = p; c.movedSinceTriggerPass = true; }
+                if (!Near(host.Orientation, q)) { host.Orientation = q; c.movedSinceTriggerPass = true; }
             }
             else
             {

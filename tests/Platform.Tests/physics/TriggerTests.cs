@@ -185,4 +185,69 @@ public class TriggerTests
         Assert.Equal(new[] { "TriggerEnter:Zone" }, carLog.Lines);
         Assert.Equal(new[] { "TriggerEnter:Zone" }, bumperLog.Lines);
     }
+
+    [Theory]
+    [InlineData("kinematic")]
+    [InlineData("kinematic trigger")]
+    [InlineData("dynamic")]
+    [InlineData("dynamic trigger")]
+    public void Trigger_StaticZoneCrossedByABody_BothSidesEnterOnceStayExitOnce(string other)
+    {
+        var world = PhysicsScene.NewWorld();
+        var zone = PhysicsScene.StaticBox("Zone", Vector3.Zero, new Vector3(2.4f), trigger: true);
+        var zoneLog = zone.SceneObject.AddBehaviour<EventLog>();
+        var body = PhysicsScene.Ball("Other", new Vector3(-5f, 0f, 0f), kinematic: other.StartsWith("kinematic"), trigger: other.EndsWith("trigger"));
+        body.UseGravity = false;
+        var otherLog = body.SceneObject.AddBehaviour<EventLog>();
+        PhysicsScene.Run(world, 2);
+
+        // Walk it through in steps of 0.5 m: it overlaps the zone at the seven places from x = -1.5 to x = 1.5.
+        for (float x = -3f; x <= 3f; x += 0.5f)
+        {
+            body.Node.Position = new Vector3(x, 0f, 0f);
+            body.Velocity = Vector3.Zero;
+            PhysicsScene.Run(world, 1);
+        }
+
+        var expectZone = new List<string> { "TriggerEnter:Other" };
+        for (int i = 0; i < 6; i++) expectZone.Add("TriggerStay:Other");
+        expectZone.Add("TriggerExit:Other");
+        Assert.Equal(expectZone, zoneLog.Lines);
+        Assert.Equal(expectZone.Select(l => l.Replace("Other", "Zone")).ToList(), otherLog.Lines);
+    }
+
+    [Fact]
+    public void Trigger_StaticZoneMovedOntoARestingBody_EntersThenStays()
+    {
+        var world = PhysicsScene.NewWorld();
+        var zone = PhysicsScene.StaticBox("Zone", new Vector3(8f, 0f, 0f), new Vector3(2f), trigger: true);
+        var zoneLog = zone.SceneObject.AddBehaviour<EventLog>();
+        PhysicsScene.Ball("Ball", Vector3.Zero, kinematic: true);
+        PhysicsScene.Run(world, 2);
+
+        zone.Node.Position = Vector3.Zero;
+        PhysicsScene.Run(world, 3);
+        zone.Node.Position = new Vector3(0f, 8f, 0f);
+        PhysicsScene.Run(world, 2);
+
+        Assert.Equal(new[] { "TriggerEnter:Ball", "TriggerStay:Ball", "TriggerStay:Ball", "TriggerExit:Ball" }, zoneLog.Lines);
+    }
+
+    [Fact]
+    public void Trigger_StaticZone_SeesAChildColliderAndAnotherZoneTogether()
+    {
+        // A kinematic trigger and a solid body both inside a resting zone, and the zone inside another
+        // zone: each pair once, static-static never.
+        var world = PhysicsScene.NewWorld();
+        var zone = PhysicsScene.StaticBox("Zone", Vector3.Zero, new Vector3(4f), trigger: true);
+        PhysicsScene.StaticBox("Outer", Vector3.Zero, new Vector3(6f), trigger: true);
+        var zoneLog = zone.SceneObject.AddBehaviour<EventLog>();
+        PhysicsScene.Ball("Sensor", new Vector3(0.5f, 0f, 0f), kinematic: true, trigger: true);
+        PhysicsScene.Crate("Crate", new Vector3(-0.5f, 0f, 0f), kinematic: true);
+
+        PhysicsScene.Run(world, 1);
+
+        Assert.Equal(new[] { "TriggerEnter:Crate", "TriggerEnter:Sensor" }, zoneLog.Lines.Order());
+        Assert.Equal(4, world.Physics.TriggerPairCount); // zone and outer, each with sensor and crate
+    }
 }
