@@ -28,6 +28,10 @@ public abstract class Collider : Behaviour
     // A static trigger placed or moved since the last trigger pass looks for its partners itself that pass;
     // one at rest is left to the bodies' colliders to find.
     internal bool movedSinceTriggerPass;
+    // The last shape built, kept while the collider is switched off: a fist volume switched on again with
+    // the same size and scale takes it back instead of building a new one every punch.
+    internal ColliderShape? keptShape;
+    internal int geometryVersion, keptGeometryVersion;
 
     private protected Collider() { }
 
@@ -72,6 +76,7 @@ public abstract class Collider : Behaviour
     /// <summary>Call after a change of geometry: the shape is rebuilt before the next step or cast.</summary>
     private protected void Changed()
     {
+        geometryVersion++;
         if (physicsRegistered) World.Physics.MarkDirty(this);
     }
 
@@ -88,5 +93,6 @@ public abstract class Collider : Behaviour
         attachedBody = null;
         staticHost = null;
         seenVersion = 0;
+        keptShape = null;
     }
 }

@@ -321,7 +321,19 @@ public sealed partial class PhysicsWorld
             Log.Warning($"{c.SceneObject.Path}: {c.GetType().Name} left out of the physics: its node is not at a finite place");
             return;
         }
-        var shape = new ColliderShape(c, c.BuildGeometry(scale), offset, JMatrix.CreateFromQuaternion(rotation));
+        var shape = c.keptShape;
+        if (shape != null && shape.Trigger == c.IsTrigger && c.keptGeometryVersion == c.geometryVersion && scale == c.builtScale)
+        {
+            // Same geometry and scale as last time: the shape goes back on, only its place in the frame changes.
+            shape.Translation = offset;
+            shape.Transformation = JMatrix.CreateFromQuaternion(rotation);
+        }
+        else
+        {
+            shape = new ColliderShape(c, c.BuildGeometry(scale), offset, JMatrix.CreateFromQuaternion(rotation));
+            c.keptShape = shape;
+            c.keptGeometryVersion = c.geometryVersion;
+        }
         hostBody.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.shape = shape;
         shapeOwners[shape.ShapeId] = c;

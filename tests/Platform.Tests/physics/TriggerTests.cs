@@ -250,4 +250,53 @@ public class TriggerTests
         Assert.Equal(new[] { "TriggerEnter:Crate", "TriggerEnter:Sensor" }, zoneLog.Lines.Order());
         Assert.Equal(4, world.Physics.TriggerPairCount); // zone and outer, each with sensor and crate
     }
+
+    [Theory]
+    [InlineData("collider")]
+    [InlineData("object")]
+    public void Trigger_PartSwitchedOffMovedAndOn_TriggersAtItsNewPlace(string how)
+    {
+        // A fist volume: a trigger on a child of a kinematic body, switched off, moved, switched on.
+        var world = PhysicsScene.NewWorld();
+        var zone = PhysicsScene.StaticBox("Zone", new Vector3(3f, 0f, 0f), new Vector3(1f), trigger: true);
+        var zoneLog = zone.SceneObject.AddBehaviour<EventLog>();
+        var fighter = new SceneObject("Fighter");
+        fighter.AddBehaviour<RigidBody>().IsKinematic = true;
+        var fistObject = new SceneObject("Fist", fighter);
+        var fist = fistObject.AddBehaviour<SphereCollider>();
+        fist.Radius = 0.3f;
+        fist.IsTrigger = true;
+        PhysicsScene.Run(world, 2);
+
+        for (int punch = 0; punch < 3; punch++)
+        {
+            if (how == "collider") fist.Enabled = false; else fistObject.SetActive(false);
+            PhysicsScene.Run(world, 1);
+            fistObject.Node.LocalPosition = new Vector3(punch % 2 == 0 ? 3f : 0f, 0f, 0f);
+            if (how == "collider") fist.Enabled = true; else fistObject.SetActive(true);
+            PhysicsScene.Run(world, 1);
+        }
+
+        // Out, in (enter), out (exit), in (enter).
+        Assert.Equal(new[] { "TriggerEnter:Fist", "TriggerExit:Fist", "TriggerEnter:Fist" }, zoneLog.Lines);
+    }
+
+    [Fact]
+    public void Collider_ResizedWhileSwitchedOff_ComesBackAtItsNewSize()
+    {
+        var world = PhysicsScene.NewWorld();
+        var zone = PhysicsScene.StaticBox("Zone", new Vector3(2f, 0f, 0f), new Vector3(1f), trigger: true);
+        var zoneLog = zone.SceneObject.AddBehaviour<EventLog>();
+        var ball = PhysicsScene.Ball("Ball", Vector3.Zero, radius: 0.5f, kinematic: true);
+        var sphere = ball.GetBehaviour<SphereCollider>()!;
+        PhysicsScene.Run(world, 2);
+
+        sphere.Enabled = false;
+        PhysicsScene.Run(world, 1);
+        sphere.Radius = 2f;
+        sphere.Enabled = true;
+        PhysicsScene.Run(world, 1);
+
+        Assert.Equal(new[] { "TriggerEnter:Ball" }, zoneLog.Lines);
+    }
 }
