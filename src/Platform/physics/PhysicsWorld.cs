@@ -125,13 +125,36 @@ public sealed partial class PhysicsWorld
         for (int i = rb.colliders.Count - 1; i >= 0; i--)
         {
             var c = rb.colliders[i];
+            if (c.shape != null) rb.body.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
             ForgetShape(c);
             c.attachedBody = null;
             if (c.physicsRegistered) MarkDirty(c);
         }
         rb.colliders.Clear();
-        Jitter.Remove(rb.body);
+        Park(rb.body);
         rb.body = null;
+    }
+
+    /// <summary>Most bodies parked for re-use; beyond that a switched-off body leaves the Jitter world.</summary>
+    internal const int MaxParkedBodies = 128;
+
+    // Pooled rounds and crowds switch their bodies off and on all the time; Jitter bodies cost several
+    // allocations each, so a switched-off body waits here, shapeless, static and asleep, for the next one.
+    private readonly Stack<JBody> parkedBodies = new();
+
+    private void Park(JBody b)
+    {
+        if (parkedBodies.Count >= MaxParkedBodies)
+        {
+            Jitter.Remove(b);
+            return;
+        }
+        if (b.Shapes.Count > 0) b.ClearShapes(MassInertiaUpdateMode.Preserve);
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
+        b.MotionType = MotionType.Static;
+        b.Tag = null;
+        parkedBodies.Push(b);
     }
 
     internal void AddCollider(Collider c)
@@ -257,10 +280,12 @@ public sealed partial class PhysicsWorld
         var node = rb.Node;
         Vector3 p = node.Position;
         Quaternion q = node.Rotation;
-        var b = Jitter.CreateRigidBody();
+        var b = parkedBodies.Count > 0 ? parkedBodies.Pop() : Jitter.CreateRigidBody();
         b.Position = p;
         b.Orientation = q;
         b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
         b.AffectedByGravity = rb.UseGravity;
         b.AllowedMotion = rb.AllowedAxes;
         b.EnableCcd = rb.ContinuousCollision;
@@ -272,6 +297,7 @@ public sealed partial class PhysicsWorld
             b.Velocity = rb.StoredVelocity;
             b.AngularVelocity = rb.StoredAngularVelocity;
         }
+        b.SetActivationState(true);
         rb.body = b;
         rb.dampingDirty = true;
         rb.everStepped = false;

@@ -294,4 +294,30 @@ public class RigidBodyTests
         Assert.True(fine.Node.Position.Y < 4f);
         Assert.True(float.IsFinite(fine.Node.Position.Y));
     }
+
+    [Fact]
+    public void Bodies_SwitchedOffAndOnAgain_EachKeepsItsOwnKind()
+    {
+        // Switched-off bodies are re-used by the next ones switched on: a dynamic crate and a kinematic
+        // ball go off and come back in the other order, so each may get the other's old body.
+        var world = PhysicsScene.NewWorld();
+        PhysicsScene.Ground();
+        var crate = PhysicsScene.Crate("Crate", new Vector3(0f, 3f, 0f));
+        var log = crate.SceneObject.AddBehaviour<EventLog>();
+        var ball = PhysicsScene.Ball("Ball", new Vector3(5f, 2f, 0f), kinematic: true);
+        PhysicsScene.Run(world, 100);
+
+        crate.SceneObject.SetActive(false);
+        ball.SceneObject.SetActive(false);
+        PhysicsScene.Run(world, 2);
+        crate.Node.Position = new Vector3(0f, 3f, 0f);
+        ball.SceneObject.SetActive(true);
+        crate.SceneObject.SetActive(true);
+        PhysicsScene.Run(world, 100);
+
+        Assert.Equal(0.5f, crate.Node.Position.Y, 1);
+        Assert.Equal(new Vector3(5f, 2f, 0f), ball.Node.Position);
+        Assert.Equal(2, log.CountOf("ContactEnter:Ground"));
+        Assert.Equal(2, world.Physics.BodyCount);
+    }
 }
