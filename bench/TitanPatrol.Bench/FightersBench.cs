@@ -14,9 +14,9 @@ namespace TitanPatrol.Bench;
 /// rays, steering, agents, animators, the physics step and its triggers.
 /// Target: under 2 ms a frame and no allocation once settled.
 /// Quick run without BenchmarkDotNet: <c>dotnet run -c Release -- fighters [frames]</c>; with SAMPLE set in the
-/// environment it also lists the types the frames allocate. Last measured: 1.88 ms and about 800 bytes a frame,
-/// all of it in the engine (a closure per message sent by an animation event, a shape rebuilt whenever a
-/// fist volume switches on); about half of the time is the physics of the crowd's dynamic bodies.
+/// environment it also lists the types the frames allocate. Last measured: 1.81 ms and about 50 bytes a frame
+/// (fist volumes now take their old shapes back and pooled rounds re-use parked physics bodies; the rest is
+/// not tracked down yet); about half of the time is the physics of the crowd's dynamic bodies.
 /// </summary>
 [MemoryDiagnoser]
 public class FightersBench
