@@ -164,8 +164,13 @@ public sealed partial class PhysicsWorld
 
     private static bool Receives(SceneObject o) => o.activeInHierarchy && !o.destroyed && o.InRunningScene;
 
-    /// <summary>Every behaviour of an active object hears it, switched on or not; each call is isolated.</summary>
-    private void SendContact(PhysicsEventKind kind, SceneObject o, in Contact contact)
+    private void SendContact(PhysicsEventKind kind, SceneObject o, in Contact contact) => Send(kind, o, contact, null);
+
+    private void SendTrigger(PhysicsEventKind kind, SceneObject o, Collider other) => Send(kind, o, default, other);
+
+    /// <summary>Every behaviour of an active object hears it, switched on or not; each call is isolated.
+    /// Contact kinds read <paramref name="contact"/>, trigger kinds <paramref name="other"/>.</summary>
+    private void Send(PhysicsEventKind kind, SceneObject o, in Contact contact, Collider? other)
     {
         if (!Receives(o)) return;
         var list = o.behaviours;
@@ -181,33 +186,10 @@ public sealed partial class PhysicsWorld
                 {
                     case PhysicsEventKind.ContactEnter: b.InvokeContactEnter(contact); break;
                     case PhysicsEventKind.ContactStay: b.InvokeContactStay(contact); break;
-                    default: b.InvokeContactExit(contact); break;
-                }
-            }
-            catch (Exception ex)
-            {
-                world.Fail(b, HandlerName(kind), ex);
-            }
-        }
-    }
-
-    private void SendTrigger(PhysicsEventKind kind, SceneObject o, Collider other)
-    {
-        if (!Receives(o)) return;
-        var list = o.behaviours;
-        int n = list.Count;
-        for (int i = 0; i < n && i < list.Count; i++)
-        {
-            if (!Receives(o)) return;
-            var b = list[i];
-            if (!b.created || b.destroyed) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case PhysicsEventKind.TriggerEnter: b.InvokeTriggerEnter(other); break;
-                    case PhysicsEventKind.TriggerStay: b.InvokeTriggerStay(other); break;
-                    default: b.InvokeTriggerExit(other); break;
+                    case PhysicsEventKind.ContactExit: b.InvokeContactExit(contact); break;
+                    case PhysicsEventKind.TriggerEnter: b.InvokeTriggerEnter(other!); break;
+                    case PhysicsEventKind.TriggerStay: b.InvokeTriggerStay(other!); break;
+                    default: b.InvokeTriggerExit(other!); break;
                 }
             }
             catch (Exception ex)
