@@ -222,33 +222,34 @@ public static class CityMissionScene
 
     private static SceneObject MakeCamera(string name, Node target, float distance, float height)
     {
-        var cam = new SceneObject(name) { Tag = "MainCamera" };
-        var c = cam.AddBehaviour<Camera>();
-        c.FieldOfView = 60f;
-        c.Near = 0.5f;
-        c.Far = 1400f;
-        c.CullingMask = NavigationAids.StreetCullingMask;
+        var cam = StreetCamera(name, 60f);
         var follow = cam.AddBehaviour<FollowCamera>();
         follow.Target = target;
         follow.DefaultDistance = distance;
         follow.DefaultHeight = height;
         follow.IgnoreLayerMask = 1 << HeroFactory.PlayerLayer;
-        cam.AddBehaviour<AudioListener>();
         return cam;
     }
 
     // The bike's own rig: lower and further back than the robot's, the view widening with speed.
     private static SceneObject MakeChaseCamera(string name, Node target)
     {
-        var cam = new SceneObject(name) { Tag = "MainCamera" };
-        var c = cam.AddBehaviour<Camera>();
-        c.FieldOfView = 58f;
-        c.Near = 0.5f;
-        c.Far = 1400f;
-        c.CullingMask = NavigationAids.StreetCullingMask;
+        var cam = StreetCamera(name, 58f);
         var chase = cam.AddBehaviour<ChaseCamera>();
         chase.Target = target;
         chase.IgnoreLayerMask = 1 << HeroFactory.PlayerLayer;
+        return cam;
+    }
+
+    /// <summary>A main camera at street level (it does not draw the map-only markers) that also hears for the player.</summary>
+    private static SceneObject StreetCamera(string name, float fieldOfView)
+    {
+        var cam = new SceneObject(name) { Tag = "MainCamera" };
+        var c = cam.AddBehaviour<Camera>();
+        c.FieldOfView = fieldOfView;
+        c.Near = 0.5f;
+        c.Far = 1400f;
+        c.CullingMask = NavigationAids.StreetCullingMask;
         cam.AddBehaviour<AudioListener>();
         return cam;
     }

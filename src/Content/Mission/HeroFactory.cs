@@ -12,14 +12,7 @@ public static class HeroFactory
 
     public static Robot BuildRobot(World world, Material paint)
     {
-        var root = new SceneObject("Robot") { Tag = "Player", Layer = PlayerLayer };
-        var body = root.AddBehaviour<RigidBody>();
-        body.Mass = 600f;
-        body.FreezeRotation = true;
-        body.Friction = 0f;
-        var box = root.AddBehaviour<BoxCollider>();
-        box.Center = new Vector3(0f, RobotModel.Height * 0.5f, 0f);
-        box.Size = new Vector3(2.4f, RobotModel.Height, 1.8f);
+        var root = PlayerBody("Robot", 600f, new Vector3(0f, RobotModel.Height * 0.5f, 0f), new Vector3(2.4f, RobotModel.Height, 1.8f));
         var model = RobotModel.Build(root, paint);
         var walker = root.AddBehaviour<WalkingController>();
         walker.IgnoreLayerMask = 1 << PlayerLayer;
@@ -38,16 +31,9 @@ public static class HeroFactory
 
     public static SceneObject BuildBike(World world, Material paint)
     {
-        var root = new SceneObject("Bike") { Tag = "Player", Layer = PlayerLayer };
-        var body = root.AddBehaviour<RigidBody>();
-        body.Mass = 400f;
-        body.FreezeRotation = true;
-        body.Friction = 0f;
         // The box rides above kerb height: the controller holds the wheels on the ground, and only
         // things taller than a step (walls, cars, posts) meet the box.
-        var box = root.AddBehaviour<BoxCollider>();
-        box.Center = new Vector3(0f, 1.75f, 0f);
-        box.Size = new Vector3(1.6f, 2.5f, BikeModel.Length * 0.9f);
+        var root = PlayerBody("Bike", 400f, new Vector3(0f, 1.75f, 0f), new Vector3(1.6f, 2.5f, BikeModel.Length * 0.9f));
         BikeModel.Build(root, paint);
         var rider = root.AddBehaviour<BikeController>();
         rider.TopSpeed = 32f;
@@ -64,14 +50,7 @@ public static class HeroFactory
 
     public static SceneObject BuildMonkey(World world, Material paint)
     {
-        var root = new SceneObject("Monkey") { Tag = "Player", Layer = PlayerLayer };
-        var body = root.AddBehaviour<RigidBody>();
-        body.Mass = 300f;
-        body.FreezeRotation = true;
-        body.Friction = 0f;
-        var box = root.AddBehaviour<BoxCollider>();
-        box.Center = new Vector3(0f, 1.8f, 0f);
-        box.Size = new Vector3(1.8f, 3.6f, 1.6f);
+        var root = PlayerBody("Monkey", 300f, new Vector3(0f, 1.8f, 0f), new Vector3(1.8f, 3.6f, 1.6f));
         MonkeyModel.Build(root, paint);
         var walker = root.AddBehaviour<WalkingController>();
         // Quick on its feet, with a high jump and a second kick in mid-air to reach ledges and roofs.
@@ -86,6 +65,20 @@ public static class HeroFactory
         walker.IgnoreLayerMask = 1 << PlayerLayer;
         root.AddBehaviour<FormDamageRelay>();
         _ = world;
+        return root;
+    }
+
+    /// <summary>A form's root: tagged "Player" on the player's layer, an upright frictionless body and its box.</summary>
+    private static SceneObject PlayerBody(string name, float mass, Vector3 boxCenter, Vector3 boxSize)
+    {
+        var root = new SceneObject(name) { Tag = "Player", Layer = PlayerLayer };
+        var body = root.AddBehaviour<RigidBody>();
+        body.Mass = mass;
+        body.FreezeRotation = true;
+        body.Friction = 0f;
+        var box = root.AddBehaviour<BoxCollider>();
+        box.Center = boxCenter;
+        box.Size = boxSize;
         return root;
     }
 
