@@ -73,15 +73,7 @@ public static class MenuScene
         canvas.AddBehaviour<NextMissionText>().Text = mission;
         UiKit.Text(canvas, "Help", "Enter: play   \u2022   Esc in a mission: pause and controls", UiKit.BottomCenter, new Vector2(0, -18), new Vector2(700, 26), 15, TextAlign.MiddleCenter, UiPalette.TextDim);
 
-        var loading = new SceneObject("Loading", canvas);
-        loading.AddBehaviour<UiRect>().Stretch();
-        loading.AddBehaviour<Panel>().Color = new Color(0.03f, 0.05f, 0.09f, 1f);
-        UiKit.Text(loading, "Title", "TITAN PATROL", UiKit.Center, new Vector2(0, -60), new Vector2(700, 70), 52, TextAlign.MiddleCenter, UiPalette.Accent, bold: true);
-        UiKit.Text(loading, "Label", "Loading the city...", UiKit.Center, new Vector2(0, 10), new Vector2(400, 36), 22, TextAlign.MiddleCenter, UiPalette.TextDim);
-        var bar = UiKit.Bar(loading, "Progress", UiKit.Center, new Vector2(0, 60), new Vector2(460, 22), UiPalette.Accent);
-        bar.FillAmount = 0f;
-        loading.AddBehaviour<LoadingProgressBar>().Bar = bar;
-        loading.SetActive(false);
+        var (loading, _) = UiKit.LoadingScreen(canvas, "Loading the city...");
 
         UiKit.Button(canvas, "PlayButton", "PLAY", UiKit.MiddleRight, new Vector2(-70, 80), new Vector2(260, 78), null, UiPalette.Accent, 34)
             .OnClick.AddListener(() =>

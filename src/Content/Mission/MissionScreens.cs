@@ -76,16 +76,7 @@ public static class MissionScreens
         screens.failPanel = fail;
 
         // Loading.
-        var loading = new SceneObject("Loading", canvas);
-        loading.AddBehaviour<UiRect>().Stretch();
-        var lp = loading.AddBehaviour<Panel>();
-        lp.Color = new Color(0.03f, 0.05f, 0.09f, 1f);
-        UiKit.Text(loading, "Title", "TITAN PATROL", UiKit.Center, new Vector2(0, -60), new Vector2(700, 70), 52, TextAlign.MiddleCenter, UiPalette.Accent, bold: true);
-        UiKit.Text(loading, "Label", "Loading...", UiKit.Center, new Vector2(0, 10), new Vector2(400, 36), 22, TextAlign.MiddleCenter, UiPalette.TextDim);
-        var bar = UiKit.Bar(loading, "Progress", UiKit.Center, new Vector2(0, 60), new Vector2(460, 22), UiPalette.Accent);
-        bar.FillAmount = 0f;
-        loading.AddBehaviour<LoadingProgressBar>().Bar = bar;
-        loading.SetActive(false);
+        var (loading, bar) = UiKit.LoadingScreen(canvas, "Loading...");
         screens.loading = loading;
 
         return new Built(screens, briefTitle, controls, bar, reward);

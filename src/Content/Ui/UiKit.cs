@@ -145,6 +145,21 @@ public static class UiKit
         return j;
     }
 
+    /// <summary>The full-screen loading screen (hidden until shown): the title, a line of text and a bar that follows the scene load under way.</summary>
+    public static (SceneObject Screen, ImageElement Bar) LoadingScreen(SceneObject parent, string label)
+    {
+        var loading = new SceneObject("Loading", parent);
+        loading.AddBehaviour<UiRect>().Stretch();
+        loading.AddBehaviour<Panel>().Color = new Color(0.03f, 0.05f, 0.09f, 1f);
+        Text(loading, "Title", "TITAN PATROL", Center, new Vector2(0, -60), new Vector2(700, 70), 52, TextAlign.MiddleCenter, UiPalette.Accent, bold: true);
+        Text(loading, "Label", label, Center, new Vector2(0, 10), new Vector2(400, 36), 22, TextAlign.MiddleCenter, UiPalette.TextDim);
+        var bar = Bar(loading, "Progress", Center, new Vector2(0, 60), new Vector2(460, 22), UiPalette.Accent);
+        bar.FillAmount = 0f;
+        loading.AddBehaviour<LoadingProgressBar>().Bar = bar;
+        loading.SetActive(false);
+        return (loading, bar);
+    }
+
     /// <summary>A horizontal bar with a fill (health, loading).</summary>
     public static ImageElement Bar(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fill)
     {
