@@ -28,6 +28,19 @@ public sealed partial class World
         return Finish(copy, parent);
     }
 
+    /// <summary>
+    /// Copies a template switched off (its behaviours wake only when the copy is switched on): how pools
+    /// make their spares without playing sounds or effects at creation.
+    /// </summary>
+    public SceneObject InstantiateInactive(ObjectTemplate template, Node? parent = null)
+    {
+        var root = template.Root;
+        bool was = root.ActiveSelf;
+        root.SetActiveSilently(false);
+        try { return Instantiate(root, parent); }
+        finally { root.SetActiveSilently(was); }
+    }
+
     public SceneObject Instantiate(SceneObject original, Node? parent = null)
     {
         var copy = CopyTree(original, parent);

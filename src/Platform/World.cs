@@ -354,36 +354,68 @@ public sealed partial class World
         o.activeInHierarchy = now;
         if (!o.InRunningScene)
         {
-            foreach (var c in o.Node.children.ToArray()) RefreshActive(c.SceneObject);
+            RefreshChildren(o);
             return;
         }
-        if (now)
+        // Pooled objects (rounds, effects, pedestrians) switch on and off all the time: the snapshots
+        // that guard these loops against handlers changing the lists are rented, not allocated.
+        int n = o.behaviours.Count;
+        var snapshot = System.Buffers.ArrayPool<Behaviour>.Shared.Rent(Math.Max(1, n));
+        o.behaviours.CopyTo(snapshot);
+        try
         {
-            foreach (var b in o.behaviours.ToArray())
+            if (now)
             {
-                if (!o.activeInHierarchy) break;
-                if (!b.created) Awaken(b);
-                else if (b.Enabled && !b.registered && !b.destroyed)
+                for (int i = 0; i < n; i++)
                 {
-                    Register(b);
-                    Call(b, "OnEnabled", static x => x.InvokeEnabled());
+                    var b = snapshot[i];
+                    if (!o.activeInHierarchy) break;
+                    if (!b.created) Awaken(b);
+                    else if (b.Enabled && !b.registered && !b.destroyed)
+                    {
+                        Register(b);
+                        Call(b, "OnEnabled", static x => x.InvokeEnabled());
+                    }
+                }
+            }
+            else
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    var b = snapshot[i];
+                    if (b.registered)
+                    {
+                        Unregister(b);
+                        Call(b, "OnDisabled", static x => x.InvokeDisabled());
+                    }
+                    b.StopAllSequences();
+                    Scheduler.Cancel(b, null);
                 }
             }
         }
-        else
+        finally
         {
-            foreach (var b in o.behaviours.ToArray())
-            {
-                if (b.registered)
-                {
-                    Unregister(b);
-                    Call(b, "OnDisabled", static x => x.InvokeDisabled());
-                }
-                b.StopAllSequences();
-                Scheduler.Cancel(b, null);
-            }
+            Array.Clear(snapshot, 0, n);
+            System.Buffers.ArrayPool<Behaviour>.Shared.Return(snapshot);
         }
-        foreach (var c in o.Node.children.ToArray()) RefreshActive(c.SceneObject);
+        RefreshChildren(o);
+    }
+
+    private void RefreshChildren(SceneObject o)
+    {
+        int n = o.Node.children.Count;
+        if (n == 0) return;
+        var snapshot = System.Buffers.ArrayPool<Node>.Shared.Rent(n);
+        o.Node.children.CopyTo(snapshot);
+        try
+        {
+            for (int i = 0; i < n; i++) RefreshActive(snapshot[i].SceneObject);
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, n);
+            System.Buffers.ArrayPool<Node>.Shared.Return(snapshot);
+        }
     }
 
     private void Register(Behaviour b)
