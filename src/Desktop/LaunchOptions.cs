@@ -47,6 +47,9 @@ public sealed record LaunchOptions
     /// <summary>Fixed frame time of headless runs, in seconds (<c>--frame-time</c>).</summary>
     public float FrameTime { get; init; } = 0.01f;
 
+    /// <summary>Record the final sound mix to this WAV file (<c>--audio-out</c>), in window and headless runs.</summary>
+    public string? AudioOut { get; init; }
+
     /// <summary>Draw the traffic's roads, sensors and paths (<c>--debug-traffic</c>).</summary>
     public bool DebugTraffic { get; init; }
 }

@@ -153,6 +153,7 @@ public static class Program
         public readonly Option<int> Width = new("--width") { Description = "Window (and headless screen) width in pixels.", HelpName = "PX", DefaultValueFactory = _ => 1024 };
         public readonly Option<int> Height = new("--height") { Description = "Window (and headless screen) height in pixels.", HelpName = "PX", DefaultValueFactory = _ => 576 };
         public readonly Option<bool> DebugTraffic = new("--debug-traffic") { Description = "Draw the traffic's roads, sensors and paths." };
+        public readonly Option<string?> AudioOut = new("--audio-out") { Description = "Record the final sound mix (what the speakers play) to this WAV file.", HelpName = "FILE" };
 
         public CliOptions()
         {
@@ -172,6 +173,7 @@ public static class Program
             Root.Options.Add(Width);
             Root.Options.Add(Height);
             Root.Options.Add(DebugTraffic);
+            Root.Options.Add(AudioOut);
         }
 
         public RootCommand Root { get; }
@@ -193,6 +195,7 @@ public static class Program
             Width = p.GetValue(Width),
             Height = p.GetValue(Height),
             DebugTraffic = p.GetValue(DebugTraffic),
+            AudioOut = p.GetValue(AudioOut),
         };
     }
 }

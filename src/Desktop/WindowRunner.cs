@@ -33,6 +33,15 @@ public static class WindowRunner
         using var window = GameWindow.Open(options);
         if (window == null) return 1;
         world.ScreenSize = window.Size;
+        if (options.AudioOut != null)
+        {
+            try { window.RecordSound(options.AudioOut); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"error: cannot write the sound to {options.AudioOut}: {e.Message}");
+                return 2;
+            }
+        }
 
         int code = 0;
         long frame = 0;

@@ -184,6 +184,14 @@ public sealed partial class World
         return list;
     }
 
+    /// <summary>Fills <paramref name="into"/> (cleared first) with every behaviour of type T (or a subtype), active objects only unless asked.</summary>
+    public void FindAllByType<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        Scenes.ActiveScene?.FindAllByType(into, includeInactive);
+        Scenes.Kept.FindAllByType(into, includeInactive);
+    }
+
     /// <summary>Finds by a dump path ("A/B/C") or, failing that, by name (active objects first, then inactive).</summary>
     public SceneObject? FindByPath(string path)
     {

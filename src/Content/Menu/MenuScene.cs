@@ -25,6 +25,7 @@ public static class MenuScene
         var soundObj = new SceneObject("SoundManager");
         soundObj.AddBehaviour<AudioSource>().UseUnscaledTime = true; // clicks are heard on the pause screen too
         soundObj.AddBehaviour<soundManager>().click = Sounds.Clip(world, "click");
+        soundObj.AddBehaviour<MusicCue>().Track = "theme";
 
         var ground = new SceneObject("Stage");
         ground.Node.LocalScale = new Vector3(60f, 1f, 60f);

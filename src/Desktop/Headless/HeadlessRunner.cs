@@ -25,6 +25,30 @@ public static class HeadlessRunner
         if (options.Screenshot != null)
             Log.Warning("--screenshot is for window runs; a headless run has nothing to draw");
 
+        TitanPatrol.Desktop.Audio.AudioPlayer? audio = null;
+        if (options.AudioOut != null)
+        {
+            // Headless runs mix by the fixed frame clock, so the recording lines up with game time exactly.
+            audio = new TitanPatrol.Desktop.Audio.AudioPlayer(backgroundMusic: false);
+            try { audio.Record(options.AudioOut); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                error.WriteLine($"error: cannot write the sound to {options.AudioOut}: {e.Message}");
+                return 2;
+            }
+        }
+        try
+        {
+            return Loop(options, world, error, script, audio);
+        }
+        finally
+        {
+            audio?.Shutdown();
+        }
+    }
+
+    private static int Loop(LaunchOptions options, World world, TextWriter error, ScriptRunner? script, TitanPatrol.Desktop.Audio.AudioPlayer? audio)
+    {
         long limit = FrameLimit(options, script != null);
         float frameTime = options.FrameTime;
         var keyAxes = new ScriptedKeyAxes();
@@ -48,6 +72,7 @@ public static class HeadlessRunner
             keyAxes.Feed(world, frameTime);
             bindings.Apply(world);
             world.Step(frameTime);
+            audio?.Update(world, frameTime);
             if (world.QuitRequested) break;
         }
 

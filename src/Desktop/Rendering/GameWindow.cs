@@ -25,7 +25,7 @@ public sealed class GameWindow : IDisposable
         this.renderer = renderer;
         this.font = font;
         ui = new UiRenderer(input.Bindings) { Textures = renderer.TryGetTexture };
-        audio.Init();
+        audio.OpenDevice();
     }
 
     /// <summary>Opens the window at the options' size (or full screen); null, with a message, when no display can be opened.</summary>
@@ -87,7 +87,10 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>After stepping: plays and moves the sounds the frame asked for.</summary>
-    public void AfterFrame(World world) => audio.Update(world);
+    public void AfterFrame(World world) => audio.Update(world, FrameSeconds);
+
+    /// <summary>Records the final mix to <paramref name="path"/> (<c>--audio-out</c>); throws the file system's exception when it cannot.</summary>
+    public void RecordSound(string path) => audio.Record(path);
 
     /// <summary>
     /// Draws one frame of <paramref name="world"/>: the 3D view, then the UI and overlay (the world's draw

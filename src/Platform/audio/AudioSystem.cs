@@ -18,6 +18,9 @@ public sealed class AudioSystem
 
     public AudioClipLibrary Clips { get; } = new();
 
+    /// <summary>The music's wanted state: loop, fight layer, stings and its own volume.</summary>
+    public MusicState Music { get; } = new();
+
     /// <summary>Master volume 0..1 (clamped), applied by the front on top of every request.</summary>
     public float Volume
     {

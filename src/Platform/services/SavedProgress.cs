@@ -37,6 +37,9 @@ public sealed class SavedProgress
         ["senY"] = SavedKeyType.Float,
         ["setConsent"] = SavedKeyType.Int,
         ["showConsent"] = SavedKeyType.Int,
+        // Our own settings beside the progress.
+        ["MusicVolume"] = SavedKeyType.Float,
+        ["EffectsVolume"] = SavedKeyType.Float,
     };
 
     private readonly Dictionary<string, SavedValue> values = new(StringComparer.Ordinal);

@@ -1,0 +1,50 @@
+namespace TitanPatrol.Desktop.Audio;
+
+/// <summary>
+/// The game's music tracks by name: loops ("theme", "patrol", "patrol-fight", "air") and stings
+/// ("victory", "defeat"). A track is written the first time it is asked for. A window run writes them on a
+/// worker thread so the first frame never waits for a loop (the music simply starts a moment later); a headless
+/// run writes them at once, so the mix it records is the same on every run.
+/// </summary>
+public sealed class MusicBank
+{
+    /// <summary>The fight layer of a loop is the loop's name with this after it.</summary>
+    public const string FightSuffix = "-fight";
+
+    public static readonly IReadOnlyList<string> TrackNames = new[] { "theme", "patrol", "patrol-fight", "air", "victory", "defeat" };
+
+    private readonly bool background;
+    private readonly Dictionary<string, Task<SynthClip>> tracks = new(StringComparer.OrdinalIgnoreCase);
+
+    public MusicBank(bool background) => this.background = background;
+
+    /// <summary>The track if it is written, else null (and its writing is started). Unknown names stay null.</summary>
+    public SynthClip? Get(string name)
+    {
+        if (!tracks.TryGetValue(name, out var task))
+        {
+            var make = Recipe(name);
+            if (make == null) return null;
+            task = background ? Task.Run(() => new SynthClip(name, make(), IsLoop(name))) : Task.FromResult(new SynthClip(name, make(), IsLoop(name)));
+            tracks.Add(name, task);
+        }
+        return task.IsCompletedSuccessfully ? task.Result : null;
+    }
+
+    /// <summary>True for a name the bank can write.</summary>
+    public static bool Knows(string name) => Recipe(name) != null;
+
+    /// <summary>True for the names that loop.</summary>
+    public static bool IsLoop(string name) => !name.Equals("victory", StringComparison.OrdinalIgnoreCase) && !name.Equals("defeat", StringComparison.OrdinalIgnoreCase);
+
+    private static Func<float[]>? Recipe(string name) => name.ToLowerInvariant() switch
+    {
+        "theme" => MusicComposer.Theme,
+        "patrol" => MusicComposer.Patrol,
+        "patrol-fight" => MusicComposer.PatrolFight,
+        "air" => MusicComposer.Air,
+        "victory" => MusicComposer.Victory,
+        "defeat" => MusicComposer.Defeat,
+        _ => null,
+    };
+}
