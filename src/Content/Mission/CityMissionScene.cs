@@ -38,6 +38,7 @@ public static class CityMissionScene
         bike.SetActive(false);
         var monkey = HeroFactory.BuildMonkey(world, paint);
         monkey.SetActive(false);
+        CitySounds.Add(world, soundObj, robot.Root, monkey);
         yield return 0.72f;
 
         // Passers-by on the pavements; the zone each form carries wakes fighters and places pedestrians near it.

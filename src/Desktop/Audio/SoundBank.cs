@@ -3,7 +3,8 @@ namespace TitanPatrol.Desktop.Audio;
 /// <summary>
 /// Every sound of the game, synthesized once at start and looked up by clip name.
 /// Content refers to these names ("click", "transformation", "punch", "hit", "cry1".."cry3",
-/// "minigun", "missile", "laser", "explosion", "engine", "jet", "alarm"); the last three loop.
+/// "minigun", "missile", "laser", "explosion", "engine", "jet", "alarm", "footstep", "traffic", "crowd");
+/// "engine", "jet", "alarm", "traffic" and "crowd" loop.
 /// </summary>
 public sealed class SoundBank
 {
@@ -15,6 +16,7 @@ public sealed class SoundBank
     {
         "click", "transformation", "punch", "hit", "cry1", "cry2", "cry3",
         "minigun", "missile", "laser", "explosion", "engine", "jet", "alarm",
+        "footstep", "traffic", "crowd",
     };
 
     private readonly Dictionary<string, SynthClip> clips = new(StringComparer.OrdinalIgnoreCase);
@@ -48,6 +50,9 @@ public sealed class SoundBank
         bank.Add("engine", SoundRecipes.Engine(), true);
         bank.Add("jet", SoundRecipes.Jet(), true);
         bank.Add("alarm", SoundRecipes.Alarm(), true);
+        bank.Add("footstep", SoundRecipes.Footstep(), false);
+        bank.Add("traffic", SoundRecipes.Traffic(), true);
+        bank.Add("crowd", SoundRecipes.Crowd(), true);
         return bank;
     }
 

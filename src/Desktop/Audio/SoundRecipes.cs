@@ -242,6 +242,57 @@ internal static class SoundRecipes
         return Loop(s, 0.6f);
     }
 
+    /// <summary>The titan's footfall: a deep thud into the street, the clank of its foot plates and a short rumble.</summary>
+    public static float[] Footstep()
+    {
+        var s = New(0.55f);
+        var noise = new SynthNoise(131);
+        var rumble = Biquad.LowPass(180f, 0.8f);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / Sr;
+            s[i] = 1.0f * Thump(t, 95f, 38f, 0.16f)
+                 + 0.25f * Metal(t - 0.012f, 0.05f)
+                 + 1.4f * rumble.Process(noise.Next()) * MathF.Exp(-t / 0.12f);
+        }
+        return OneShot(s, 0.95f);
+    }
+
+    /// <summary>A looping traffic bed: a city's many engines as a low, slowly breathing hum over tyre hiss; three seconds long.</summary>
+    public static float[] Traffic()
+    {
+        var s = New(3f);
+        var low = CircularNoise(s.Length, 151, Biquad.LowPass(220f, 0.7f));
+        var hiss = CircularNoise(s.Length, 157, Biquad.BandPass(1500f, 0.6f));
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / Sr;
+            // Whole cycles in three seconds, so the loop wraps clean.
+            float swell = 0.8f + 0.2f * MathF.Sin(Tau * t / 3f) * MathF.Sin(Tau * 2f * t / 3f + 1f);
+            float engines = 0.25f * MathF.Sin(Tau * 47f * t) + 0.18f * MathF.Sin(Tau * 62f * t + 0.4f) + 0.12f * MathF.Sin(Tau * 94f * t);
+            s[i] = swell * (2.2f * low[i] + 0.5f * engines) + 0.35f * hiss[i];
+        }
+        return Loop(s, 0.6f);
+    }
+
+    /// <summary>A looping murmur of passers-by: voice-band noise broken into syllables at several overlapping rates; three seconds long.</summary>
+    public static float[] Crowd()
+    {
+        var s = New(3f);
+        var low = CircularNoise(s.Length, 163, Biquad.BandPass(550f, 1.2f));
+        var high = CircularNoise(s.Length, 167, Biquad.BandPass(1400f, 1.5f));
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / Sr;
+            // Syllable rates are whole cycles per loop; their sum never quite repeats within it.
+            float a = MathF.Max(0f, MathF.Sin(Tau * 13f / 3f * t));
+            float b = MathF.Max(0f, MathF.Sin(Tau * 17f / 3f * t + 1.3f));
+            float c = MathF.Max(0f, MathF.Sin(Tau * 11f / 3f * t + 2.1f));
+            s[i] = low[i] * (0.5f + a + 0.6f * c) + high[i] * (0.3f + b);
+        }
+        return Loop(s, 0.5f);
+    }
+
     // ---- building blocks ----
 
     private static float[] New(float seconds) => new float[(int)MathF.Round(seconds * Sr)];

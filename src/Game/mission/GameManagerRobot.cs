@@ -117,6 +117,7 @@ public sealed class GameManagerRobot : Behaviour
             int u = SavedPrefs.GetInt("UnlockLevels", 0);
             if (u <= levelNo) SavedPrefs.SetInt("UnlockLevels", u + 1);
             SavedPrefs.SetInt("Coins", SavedPrefs.GetInt("Coins", 0) + 100);
+            World.Audio.Music.Sting("victory");
         }
         ifDone = true;
         StartSequence(eventComplete(true));
@@ -127,6 +128,7 @@ public sealed class GameManagerRobot : Behaviour
     public void LevelFail()
     {
         LevelProgression.Send("Failed");
+        World.Audio.Music.Sting("defeat");
         StartSequence(eventComplete(false));
     }
 

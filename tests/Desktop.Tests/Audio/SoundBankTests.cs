@@ -52,6 +52,8 @@ public class SoundBankTests
     [InlineData("engine")]
     [InlineData("jet")]
     [InlineData("alarm")]
+    [InlineData("traffic")]
+    [InlineData("crowd")]
     public void LoopClip_WrapsOnAZeroCrossing(string name)
     {
         var clip = Bank.Find(name)!;
