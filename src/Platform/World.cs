@@ -82,12 +82,18 @@ public sealed partial class World
             clock.Accumulator -= fixedDt;
             clock.FixedTime += fixedDt;
             clock.InFixedStep = true;
+            Input.InStep = true;
             try
             {
                 RunPass(stepList, HandlerKinds.Step);
                 PhysicsStep(fixedDt);
             }
-            finally { clock.InFixedStep = false; }
+            finally
+            {
+                clock.InFixedStep = false;
+                Input.InStep = false;
+                Input.EndStep();
+            }
             Sequences.ResumeAfterStep();
             steps++;
         }
@@ -120,7 +126,7 @@ public sealed partial class World
         Scenes.EndOfFrame();
         FlushDestroys();
         AfterFrameSystems();
-        Input.EndFrame();
+        Input.EndFrame(keepForStep: Clock.TimeScale > 0f);
     }
 
     /// <summary>Calls every live behaviour's OnQuit, then closes the services (saved progress is written).</summary>

@@ -229,6 +229,7 @@ public static class CityMissionScene
         follow.DefaultDistance = distance;
         follow.DefaultHeight = height;
         follow.IgnoreLayerMask = 1 << HeroFactory.PlayerLayer;
+        cam.AddBehaviour<FightFraming>();
         return cam;
     }
 

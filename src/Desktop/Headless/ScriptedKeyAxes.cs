@@ -5,7 +5,8 @@ namespace TitanPatrol.Desktop.Headless;
 /// <summary>
 /// In a headless run no device feeds the axes, so keys a script holds drive them the way the
 /// keyboard does in the window: W A S D and the arrows move the smoothed "Horizontal"/"Vertical"
-/// axes, Space holds "Jump", Left Control "Fire1" and Left Alt "Fire2". Called before every frame.
+/// axes, Space holds "Jump", Left Control "Fire1" and Left Alt "Fire2" (a one-frame press of the key
+/// presses the button for that frame). Called before every frame.
 /// </summary>
 internal sealed class ScriptedKeyAxes
 {
@@ -22,6 +23,17 @@ internal sealed class ScriptedKeyAxes
         Button(input, "Jump", ref jump, input.GetKey("Space"));
         Button(input, "Fire1", ref fire1, input.GetKey("LeftControl"));
         Button(input, "Fire2", ref fire2, input.GetKey("LeftAlt"));
+        // "key press" goes down and up within one frame: the button is pressed and let go in it too.
+        Tap(input, "Jump", jump, "Space");
+        Tap(input, "Fire1", fire1, "LeftControl");
+        Tap(input, "Fire2", fire2, "LeftAlt");
+    }
+
+    private static void Tap(InputState input, string button, bool held, string key)
+    {
+        if (held || !input.GetKeyDown(key) || input.GetKey(key) || input.GetButton(button)) return;
+        input.PressButton(button);
+        input.ReleaseButton(button);
     }
 
     private static float Held(InputState input, string a, string b) => input.GetKey(a) || input.GetKey(b) ? 1f : 0f;

@@ -160,6 +160,18 @@ public sealed class InputFeeder
         SetButton(input, "Fire1", ref fire1, Held(input, s, kCtrl) || pad && s.RightTrigger > 0.6f);
         SetButton(input, "Fire2", ref fire2, Held(input, s, kAlt) || pad && s.LeftTrigger > 0.6f);
         SetButton(input, "Jump", ref jump, Held(input, s, kSpace) || pad && s.PadButtons[0]);
+        // A key someone else pressed and let go within the frame (a script's "key press") still presses the button.
+        ScriptTap(input, kCtrl, "Fire1", fire1);
+        ScriptTap(input, kAlt, "Fire2", fire2);
+        ScriptTap(input, kSpace, "Jump", jump);
+    }
+
+    private static void ScriptTap(InputState input, int key, string button, bool held)
+    {
+        string name = KeyNames.Name(key);
+        if (held || !input.GetKeyDown(name) || input.GetKey(name) || input.GetButton(button)) return;
+        input.PressButton(button);
+        input.ReleaseButton(button);
     }
 
     private static void SetKey(InputState input, string name, ref bool held, bool now)

@@ -5,6 +5,9 @@ namespace TitanPatrol.Platform;
 /// and read by behaviours during it. Keys and buttons are named by strings compared without case
 /// ("W", "Space", "Escape", "Fire1"). Axes are floats in [-1, 1] except the mouse axes. "Down" and "up"
 /// answers hold for the frame in which the change happened; <see cref="EndFrame"/> clears them.
+/// Inside a fixed step they answer for every change since the last step instead: a frame may run no
+/// step at all (short frames), so a press that came and went between two steps still reaches the
+/// next step that runs, exactly once.
 /// </summary>
 public sealed class InputState
 {
@@ -17,22 +20,29 @@ public sealed class InputState
     private readonly HashSet<string> buttonsDown = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> buttonsUp = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<Touch> touches = new();
+    private readonly HashSet<string> stepDown = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> stepUp = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> stepButtonsDown = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> stepButtonsUp = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>Set by the world while a fixed step runs: down/up answers then cover every change since the last step.</summary>
+    internal bool InStep { get; set; }
 
     // ---- keys ----
 
     public bool GetKey(string key) => held.Contains(key);
-    public bool GetKeyDown(string key) => down.Contains(key);
-    public bool GetKeyUp(string key) => up.Contains(key);
+    public bool GetKeyDown(string key) => InStep ? stepDown.Contains(key) : down.Contains(key);
+    public bool GetKeyUp(string key) => InStep ? stepUp.Contains(key) : up.Contains(key);
     public bool AnyKey => held.Count > 0;
 
     public void KeyDown(string key)
     {
-        if (held.Add(key)) down.Add(key);
+        if (held.Add(key)) { down.Add(key); stepDown.Add(key); }
     }
 
     public void KeyUp(string key)
     {
-        if (held.Remove(key)) up.Add(key);
+        if (held.Remove(key)) { up.Add(key); stepUp.Add(key); }
     }
 
     /// <summary>A key pressed and released within this frame: down and up both answer true this frame.</summary>
@@ -40,23 +50,25 @@ public sealed class InputState
     {
         down.Add(key);
         up.Add(key);
+        stepDown.Add(key);
+        stepUp.Add(key);
     }
 
     // ---- named buttons (keys, mouse, gamepad and on-screen controls all feed them) ----
 
     /// <summary>True while the named button is held by any source, or while a key of the same name is held.</summary>
     public bool GetButton(string name) => buttonsHeld.Contains(name) || held.Contains(name);
-    public bool GetButtonDown(string name) => buttonsDown.Contains(name) || down.Contains(name);
-    public bool GetButtonUp(string name) => buttonsUp.Contains(name) || up.Contains(name);
+    public bool GetButtonDown(string name) => InStep ? stepButtonsDown.Contains(name) || stepDown.Contains(name) : buttonsDown.Contains(name) || down.Contains(name);
+    public bool GetButtonUp(string name) => InStep ? stepButtonsUp.Contains(name) || stepUp.Contains(name) : buttonsUp.Contains(name) || up.Contains(name);
 
     public void PressButton(string name)
     {
-        if (buttonsHeld.Add(name)) buttonsDown.Add(name);
+        if (buttonsHeld.Add(name)) { buttonsDown.Add(name); stepButtonsDown.Add(name); }
     }
 
     public void ReleaseButton(string name)
     {
-        if (buttonsHeld.Remove(name)) buttonsUp.Add(name);
+        if (buttonsHeld.Remove(name)) { buttonsUp.Add(name); stepButtonsUp.Add(name); }
     }
 
     // ---- axes ----
@@ -149,9 +161,23 @@ public sealed class InputState
         return -1;
     }
 
-    /// <summary>Ends the frame: clears the down/up answers, drops ended touches, makes the rest stationary.</summary>
-    public void EndFrame()
+    /// <summary>After a fixed step: the changes it saw are spent.</summary>
+    internal void EndStep()
     {
+        stepDown.Clear();
+        stepUp.Clear();
+        stepButtonsDown.Clear();
+        stepButtonsUp.Clear();
+    }
+
+    /// <summary>
+    /// Ends the frame: clears the down/up answers, drops ended touches, makes the rest stationary.
+    /// Changes no step has seen yet are kept for the next step, unless <paramref name="keepForStep"/>
+    /// is false (a paused game runs no step, and a press made on the pause screen must not act after it).
+    /// </summary>
+    public void EndFrame(bool keepForStep = true)
+    {
+        if (!keepForStep) EndStep();
         down.Clear();
         up.Clear();
         buttonsDown.Clear();

@@ -37,6 +37,13 @@ public static class MathX
         return d;
     }
 
+    /// <summary>
+    /// The share of the way an exponential ease at <paramref name="rate"/> per second covers in
+    /// <paramref name="dt"/> seconds: two short frames cover exactly what one long frame does, so an
+    /// ease written with it moves the same at any frame rate.
+    /// </summary>
+    public static float Damp(float rate, float dt) => dt <= 0f ? 0f : 1f - MathF.Exp(-rate * dt);
+
     /// <summary>Interpolates angles in degrees the short way round.</summary>
     public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Clamp01(t);
 

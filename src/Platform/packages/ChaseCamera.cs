@@ -84,7 +84,7 @@ public sealed class ChaseCamera : Behaviour
         if (dt <= 0f) return; // a paused game keeps its view
 
         float speed = TargetSpeed(dt);
-        smoothSpeed = MathX.Lerp(smoothSpeed, speed, dt * 3f);
+        smoothSpeed = MathX.Lerp(smoothSpeed, speed, MathX.Damp(3f, dt));
 
         float lookX = World.Input.GetAxis("Mouse X"), lookY = World.Input.GetAxis("Mouse Y");
         if (MathF.Abs(lookX) > 0.001f || MathF.Abs(lookY) > 0.001f)
@@ -95,11 +95,11 @@ public sealed class ChaseCamera : Behaviour
         }
         else if ((idle += dt) > GlanceReturnDelay)
         {
-            glanceYaw = MathX.Lerp(glanceYaw, 0f, dt * 2.5f);
-            glancePitch = MathX.Lerp(glancePitch, 0f, dt * 2.5f);
+            glanceYaw = MathX.Lerp(glanceYaw, 0f, MathX.Damp(2.5f, dt));
+            glancePitch = MathX.Lerp(glancePitch, 0f, MathX.Damp(2.5f, dt));
         }
 
-        yaw = MathX.LerpAngle(yaw, HeadingOf(Target), dt * FollowRate);
+        yaw = MathX.LerpAngle(yaw, HeadingOf(Target), MathX.Damp(FollowRate, dt));
         if (cam != null)
         {
             float fast = MathX.Clamp01(smoothSpeed / MathF.Max(1f, FastSpeed));
@@ -135,7 +135,7 @@ public sealed class ChaseCamera : Behaviour
         if (World.Physics.Raycast(look, dir, out var hit, len + CollisionMargin, false, ~IgnoreLayerMask))
             len = MathF.Max(2f, hit.Distance - CollisionMargin);
         // Pull in at once so a building never hides the bike; ease back out.
-        currentDistance = snap || len < currentDistance ? len : MathX.Lerp(currentDistance, len, dt * 3f);
+        currentDistance = snap || len < currentDistance ? len : MathX.Lerp(currentDistance, len, MathX.Damp(3f, dt));
 
         Node.Position = look + dir * currentDistance;
         Vector3 toLook = look - Node.Position;

@@ -7,6 +7,11 @@ namespace TitanPatrol.Platform;
 /// sensitivities; when nobody turns it, it drifts back behind the target's heading while the target
 /// moves. Scenery between the target and the camera pulls the camera in. Runs after every other
 /// frame handler (after-frame pass), so it sees the target's final pose of the frame.
+/// Every ease is by time (<see cref="MathX.Damp"/>), and the target's speed comes from its rigid body
+/// (which moves only in physics steps), so the view turns the same at any frame rate. A target walking
+/// toward the camera does not swing it round: the view holds instead of flipping from side to side.
+/// While the game reports a fight (<see cref="FightPull"/>, <see cref="FightFocus"/>) the camera backs
+/// off, tilts down and swings toward the fight, so small enemies at a giant's feet stay in view.
 /// </summary>
 public sealed class FollowCamera : Behaviour
 {
@@ -44,11 +49,42 @@ public sealed class FollowCamera : Behaviour
     /// <summary>Layers the camera ignores when it looks for scenery in the way (the player's own layer).</summary>
     public int IgnoreLayerMask = 1 << 8;
 
+    /// <summary>How quickly the idle camera swings back behind a moving target, per second.</summary>
+    public float FollowRate = 1.5f;
+
+    /// <summary>The camera swings behind the target only while the target's heading lies within this
+    /// many degrees of the view; walking toward the camera leaves the view where it is.</summary>
+    public float FollowArc = 110f;
+
+    /// <summary>How much a fight is going on round the target, 0 (none) to 1; the game sets it each frame.</summary>
+    public float FightPull;
+
+    /// <summary>Where the fight is (the enemies' middle), when <see cref="FightPull"/> is above 0.</summary>
+    public Vector3 FightFocus;
+
+    /// <summary>Extra distance during a fight, metres.</summary>
+    public float FightExtraDistance = 7f;
+
+    /// <summary>Pitch the camera tilts down to during a fight (a steeper pitch the player chose stays).</summary>
+    public float FightPitch = 30f;
+
+    /// <summary>How far the pivot drops toward the ground during a fight, metres.</summary>
+    public float FightPivotDrop = 2.5f;
+
+    /// <summary>How quickly an idle camera swings round to face a fight, per second.</summary>
+    public float FightTurnRate = 1.2f;
+
     private float yaw, pitch;
     private float currentDistance;
     private float idleTime;
+    private float pull;
     private Vector3 lastTargetPos;
+    private RigidBody? targetBody;
+    private Node? bodyOf;
     private bool initialised;
+
+    /// <summary>The fight framing the camera has eased into, 0 to 1.</summary>
+    public float AppliedFightPull => pull;
 
     public float Yaw => yaw;
     public float Pitch => pitch;
@@ -75,6 +111,7 @@ public sealed class FollowCamera : Behaviour
         currentDistance = DefaultDistance;
         lastTargetPos = Target.Position;
         idleTime = 0f;
+        pull = MathX.Clamp01(FightPull);
         Place(snap: true, 0f);
     }
 
@@ -98,33 +135,67 @@ public sealed class FollowCamera : Behaviour
             idleTime += dt;
         }
 
-        Vector3 pos = Target.Position;
-        Vector3 moved = MathX.Flat(pos - lastTargetPos);
-        lastTargetPos = pos;
-        if (idleTime > AutoFollowDelay && dt > 0f && moved.Length() / dt > 1f)
+        float speed = TargetSpeed(dt);
+        pull = MathX.Lerp(pull, MathX.Clamp01(FightPull), MathX.Damp(2.5f, dt));
+        if (idleTime > AutoFollowDelay && dt > 0f)
         {
-            Vector3 fwd = MathX.Flat(Target.Forward);
-            if (fwd.LengthSquared() > 1e-6f)
+            if (pull > 0.05f && FightPull > 0f)
             {
-                float targetYaw = MathF.Atan2(fwd.X, fwd.Z) * MathX.Rad2Deg;
-                yaw = MathX.LerpAngle(yaw, targetYaw, dt * 1.5f);
+                // Face the fight: the enemies' middle goes to the centre of the view.
+                Vector3 toFight = MathX.Flat(FightFocus - Target.Position);
+                if (toFight.LengthSquared() > 9f)
+                    yaw = MathX.LerpAngle(yaw, MathF.Atan2(toFight.X, toFight.Z) * MathX.Rad2Deg, MathX.Damp(FightTurnRate * pull, dt));
+            }
+            else if (speed > 1f)
+            {
+                Vector3 fwd = MathX.Flat(Target.Forward);
+                if (fwd.LengthSquared() > 1e-6f)
+                {
+                    float targetYaw = MathF.Atan2(fwd.X, fwd.Z) * MathX.Rad2Deg;
+                    if (MathF.Abs(MathX.DeltaAngle(yaw, targetYaw)) <= FollowArc)
+                        yaw = MathX.LerpAngle(yaw, targetYaw, MathX.Damp(FollowRate, dt));
+                }
             }
         }
         Place(snap: false, dt);
     }
 
+    // The body's own velocity when it has one: a body moves only in physics steps, so its frame-to-frame
+    // travel reads zero on frames without a step and the camera would follow in bursts.
+    private float TargetSpeed(float dt)
+    {
+        if (bodyOf != Target)
+        {
+            bodyOf = Target;
+            targetBody = Target!.SceneObject.GetBehaviour<RigidBody>();
+        }
+        Vector3 pos = Target!.Position;
+        Vector3 moved = MathX.Flat(pos - lastTargetPos);
+        lastTargetPos = pos;
+        if (targetBody != null && !targetBody.IsKinematic) return MathX.Flat(targetBody.Velocity).Length();
+        return dt > 0f ? moved.Length() / dt : 0f;
+    }
+
     private void Place(bool snap, float dt)
     {
         var target = Target!;
-        Vector3 pivot = target.Position + new Vector3(0, DefaultHeight, 0);
-        Quaternion rot = MathX.Euler(pitch, yaw, 0f);
+        Vector3 pivot = target.Position + new Vector3(0, DefaultHeight - FightPivotDrop * pull, 0);
+        if (pull > 0f)
+        {
+            // Halfway toward the fight, so the robot and the enemies share the frame.
+            Vector3 toFight = MathX.Flat(FightFocus - target.Position);
+            if (toFight.LengthSquared() < 400f) pivot += toFight * (0.5f * pull);
+        }
+        float viewPitch = MathX.Lerp(pitch, MathF.Max(pitch, FightPitch), pull);
+        Quaternion rot = MathX.Euler(viewPitch, yaw, 0f);
         Vector3 back = -Vector3.Transform(Vector3.UnitZ, rot);
 
-        float wanted = DefaultDistance;
-        if (World.Physics.Raycast(pivot, back, out var hit, DefaultDistance + CollisionMargin, false, ~IgnoreLayerMask))
+        float distance = DefaultDistance + FightExtraDistance * pull;
+        float wanted = distance;
+        if (World.Physics.Raycast(pivot, back, out var hit, distance + CollisionMargin, false, ~IgnoreLayerMask))
             wanted = MathF.Max(1.5f, hit.Distance - CollisionMargin);
         // Pull in at once so scenery never hides the robot; ease back out.
-        currentDistance = snap || wanted < currentDistance ? wanted : MathX.Lerp(currentDistance, wanted, dt * 3f);
+        currentDistance = snap || wanted < currentDistance ? wanted : MathX.Lerp(currentDistance, wanted, MathX.Damp(3f, dt));
 
         Node.Position = pivot + back * currentDistance;
         Node.Rotation = rot;

@@ -269,3 +269,27 @@ public class InputFeederTests
         Assert.Equal(0, input.TouchCount);
     }
 }
+
+/// <summary>A one-frame key press from a script presses the button it stands for, in the window's feeder and the headless one.</summary>
+public class ScriptedPressTests
+{
+    [Theory]
+    [InlineData("Space", "Jump")]
+    [InlineData("LeftControl", "Fire1")]
+    [InlineData("LeftAlt", "Fire2")]
+    public void KeyPress_InOneFrame_PressesTheButton(string key, string button)
+    {
+        var input = new InputState();
+        var feeder = new InputFeeder();
+        input.KeyPress(key);
+        feeder.Feed(input, new DeviceSnapshot(), 0.01f);
+        Assert.True(input.GetButtonDown(button), "window feeder");
+        Assert.False(input.GetButton(button), "and let go in the same frame");
+
+        var world = new World();
+        world.Input.KeyPress(key);
+        new TitanPatrol.Desktop.Headless.ScriptedKeyAxes().Feed(world, 0.01f);
+        Assert.True(world.Input.GetButtonDown(button), "headless feeder");
+        Assert.False(world.Input.GetButton(button));
+    }
+}

@@ -2,16 +2,18 @@ using TitanPatrol.Content;
 
 namespace TitanPatrol.Game.Tests.Mission;
 
-/// <summary>The real city scene played headless with a fixed 0.01 s frame: loading, stepping, tapping, and the sounds asked for on the way.</summary>
+/// <summary>The real city scene played headless with a fixed frame (0.01 s unless told): loading, stepping, tapping, and the sounds asked for on the way.</summary>
 internal sealed class CityRun
 {
     public readonly World World;
     public readonly GameManagerRobot Manager;
     public readonly List<AudioClip> Sounds = new();
+    public readonly float FrameTime;
 
     /// <summary>Loads mission <paramref name="level"/> (1-based, as saved) and plays its first 0.3 s.</summary>
-    public CityRun(int level)
+    public CityRun(int level, float frameTime = 0.01f)
     {
+        FrameTime = frameTime;
         MissionFixture.ResetStatics();
         World = new World { RethrowFailures = true };
         GameScenes.RegisterAll(World);
@@ -27,14 +29,14 @@ internal sealed class CityRun
 
     public void Run(float seconds)
     {
-        int n = (int)MathF.Round(seconds / 0.01f);
+        int n = (int)MathF.Round(seconds / FrameTime);
         for (int i = 0; i < n; i++) Frame();
     }
 
     /// <summary>Plays frames until <paramref name="done"/> holds (false if it never did within the time).</summary>
     public bool RunUntil(Func<bool> done, float maxSeconds)
     {
-        for (int i = 0; i < (int)(maxSeconds / 0.01f); i++)
+        for (int i = 0; i < (int)(maxSeconds / FrameTime); i++)
         {
             if (done()) return true;
             Frame();
@@ -44,7 +46,7 @@ internal sealed class CityRun
 
     private void Frame()
     {
-        World.Step(0.01f);
+        World.Step(FrameTime);
         foreach (var r in World.Audio.Requests)
             if (r.Kind == SoundRequestKind.OneShot && r.Clip != null) Sounds.Add(r.Clip);
         World.Audio.ClearRequests();
