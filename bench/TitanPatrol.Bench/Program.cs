@@ -7,9 +7,14 @@ public static class Program
     public static void Main(string[] args)
     {
         // "render" opens a window and times whole frames; everything else goes to BenchmarkDotNet.
+        if (args.Length > 1 && args[0] == "render" && args[1] == "demo")
+        {
+            Environment.ExitCode = RenderBench.Run(args[2..]);
+            return;
+        }
         if (args.Length > 0 && args[0] == "render")
         {
-            Environment.ExitCode = RenderBench.Run(args[1..]);
+            Environment.ExitCode = CityRenderBench.Run(args[1..]);
             return;
         }
         if (args.Length > 0 && args[0] == "fighters")

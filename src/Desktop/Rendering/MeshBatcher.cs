@@ -208,7 +208,13 @@ internal sealed unsafe class MeshBatcher : IDisposable
     public void DrawInstanced(Mesh mesh, in SurfaceLook look, Matrix4x4[] models, Color[] colours, int count, Vector3 boundsMin, Vector3 boundsMax, RenderStats stats)
     {
         var gpu = meshes.Get(mesh);
-        if (gpu == null || count == 0) return;
+        if (gpu != null) DrawInstanced(gpu, look, models, colours, count, boundsMin, boundsMax, stats);
+    }
+
+    /// <summary>As above, for a mesh uploaded by its owner (merged scenery).</summary>
+    public void DrawInstanced(GpuMesh gpu, in SurfaceLook look, Matrix4x4[] models, Color[] colours, int count, Vector3 boundsMin, Vector3 boundsMax, RenderStats stats)
+    {
+        if (count == 0) return;
         int prog = Program(true, look.Unlit);
         Lights.Apply(programs[prog], boundsMin, boundsMax);
         programs[prog].SetSurface(look);

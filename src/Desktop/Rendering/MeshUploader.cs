@@ -39,6 +39,30 @@ internal sealed unsafe class MeshUploader : IDisposable
         if (uploaded.Remove(mesh, out var g)) Unload(g);
     }
 
+    /// <summary>
+    /// Uploads <paramref name="mesh"/> without keeping it: the caller owns the copy and frees it with
+    /// <see cref="Free"/>. Only the GPU buffers and the indices are kept, for merged scenery that is drawn
+    /// often and rebuilt rarely; null for an empty mesh. The indices stay: Raylib draws a mesh without
+    /// them as a plain triangle list.
+    /// </summary>
+    public GpuMesh? UploadLoose(Mesh mesh)
+    {
+        if (mesh.VertexCount == 0 || mesh.TriangleCount == 0) return null;
+        var g = Upload(mesh);
+        for (int i = 0; i < g.Parts.Length; i++)
+        {
+            ref var p = ref g.Parts[i];
+            Raylib.MemFree(p.Vertices); p.Vertices = null;
+            Raylib.MemFree(p.Normals); p.Normals = null;
+            Raylib.MemFree(p.TexCoords); p.TexCoords = null;
+            Raylib.MemFree(p.Colors); p.Colors = null;
+        }
+        return g;
+    }
+
+    /// <summary>Frees a copy made by <see cref="UploadLoose"/>.</summary>
+    public static void Free(GpuMesh g) => Unload(g);
+
     private GpuMesh Upload(Mesh mesh)
     {
         var pos = mesh.Positions;

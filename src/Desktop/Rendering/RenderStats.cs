@@ -18,6 +18,13 @@ public sealed class RenderStats
     /// <summary>Mesh renderers skipped because they were outside the view.</summary>
     public int ObjectsCulled { get; internal set; }
 
+    /// <summary>Chunks of merged scenery drawn, and those skipped as outside the view.</summary>
+    public int ChunksDrawn { get; internal set; }
+    public int ChunksCulled { get; internal set; }
+
+    /// <summary>Chunks of merged scenery rebuilt this frame (0 unless a static renderer changed).</summary>
+    public int ChunksRebuilt { get; internal set; }
+
     public long Triangles { get; internal set; }
     public int Particles { get; internal set; }
 
@@ -28,6 +35,9 @@ public sealed class RenderStats
         ObjectsOnScreen = 0;
         StaticObjects = 0;
         ObjectsCulled = 0;
+        ChunksDrawn = 0;
+        ChunksCulled = 0;
+        ChunksRebuilt = 0;
         Triangles = 0;
         Particles = 0;
     }

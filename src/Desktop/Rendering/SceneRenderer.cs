@@ -25,6 +25,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly HashSet<SceneObject> liveTargets = new(ReferenceEqualityComparer.Instance);
     private long frame;
 
+    /// <summary>How far into the fog (0 its start, 1 full) the scenery switches to its far chunks.</summary>
+    public const float FarDetailFog = 0.3f;
+
     public SceneRenderer()
     {
         batcher = new MeshBatcher(meshes, textures, programs) { SkipStatic = true };
@@ -42,6 +45,7 @@ public sealed class SceneRenderer : IDisposable
         frame++;
         statics.Update(world);
         Stats.StaticObjects = statics.MemberCount;
+        Stats.ChunksRebuilt = statics.LastRebuilt;
         var cams = world.Renderables.Cameras;
         liveTargets.Clear();
         int screenCount = 0;
@@ -143,6 +147,9 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(c3);
 
         Vector2 fog = rs.FogEnabled ? new Vector2(rs.FogStart, rs.FogEnd) : new Vector2(1e9f, 2e9f);
+        // Past this the scenery is drawn from its far chunks: far enough into the fog that the small
+        // triangles they leave out are gone in the haze anyway.
+        float nearRange = rs.FogEnabled ? rs.FogStart + FarDetailFog * (rs.FogEnd - rs.FogStart) : float.PositiveInfinity;
         foreach (var p in programs)
             p.SetFrame(RightHanded.Point(pos), RightHanded.Direction(sunDir), sun, rs.AmbientSky, rs.AmbientGround, rs.FogColour, sun * 0.22f, fog);
         float aspect = width / (float)Math.Max(height, 1);
@@ -150,7 +157,7 @@ public sealed class SceneRenderer : IDisposable
         batcher.Lights.BeginView(world, cam, frustum, pos);
         // Scenery first, then a flush: the rasteriser threads shade the big surfaces while this thread
         // places and sends the moving objects.
-        statics.Draw(batcher, cam, frustum, SurfaceBlend.Opaque, Stats);
+        statics.Draw(batcher, cam, frustum, SurfaceBlend.Opaque, nearRange, Stats);
         DirectGl.Flush();
         Matrix4x4? flatten = rs.Shadows && !cam.Orthographic && GroundShadow.TryMake(sunDir, rs.GroundHeight, out var f) ? f : null;
         int before = Stats.ObjectsDrawn;
@@ -181,11 +188,11 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        statics.Draw(batcher, cam, frustum, SurfaceBlend.Alpha, Stats);
+        statics.Draw(batcher, cam, frustum, SurfaceBlend.Alpha, nearRange, Stats);
         batcher.Draw(SurfaceBlend.Alpha, Stats);
         Raylib.EndBlendMode();
         Raylib.BeginBlendMode(BlendMode.Additive);
-        statics.Draw(batcher, cam, frustum, SurfaceBlend.Additive, Stats);
+        statics.Draw(batcher, cam, frustum, SurfaceBlend.Additive, nearRange, Stats);
         batcher.Draw(SurfaceBlend.Additive, Stats);
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();

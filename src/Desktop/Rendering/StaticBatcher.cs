@@ -4,150 +4,398 @@ using Mesh = TitanPatrol.Platform.Mesh;
 namespace TitanPatrol.Desktop.Rendering;
 
 /// <summary>
-/// Merges every live, visible mesh renderer marked static into a few big meshes in world space, one per
-/// surface look, layer, shadow casting and 64 m patch of ground, with each part's colour baked into its vertices. A city
-/// block of buildings, roads and trees then costs a handful of draw calls and no per-frame work. Any
-/// change (a static renderer added, removed, moved, repainted or given another mesh) rebuilds the merge
-/// at the next frame, so static means "rarely changes", not "never".
+/// Merges every live, visible mesh renderer marked static into chunks: big meshes in world space, one per
+/// surface look, layer, shadow casting and square of ground, each part's colour baked into its vertices.
+/// Triangles go to the chunk of the cell under their centre, so one renderer that spans a district (the
+/// city merges its roofs that way) is still cut into pieces the view can drop. Each cell has a near chunk
+/// with every triangle; each block of <see cref="FarBlock"/>² cells also has a far chunk without the small
+/// triangles, drawn instead of the block's near chunks once the whole block is deep in the fog.
+/// Only a change of the static set looks the members over (<see cref="RenderRegistry.StaticEdits"/>; a
+/// moving renderer never does), and a change to one member rebuilds only the chunks its triangles were in
+/// and go to. Nothing is allocated in a frame without such a change.
 /// </summary>
 internal sealed class StaticBatcher
 {
-    private const float Patch = 64f;
+    /// <summary>Side of a near chunk's square, metres.</summary>
+    public const float Cell = 192f;
 
-    private readonly MeshUploader uploader;
-    private readonly List<StaticGroup> groups = new();
-    private readonly List<(MeshRenderer r, int node, Material mat, int matVersion, Mesh mesh, int meshVersion)> members = new();
+    /// <summary>Cells along each side of a far chunk's block.</summary>
+    public const int FarBlock = 3;
+
+    /// <summary>Far chunks keep only triangles with an edge at least this long (metres).</summary>
+    public const float FarTriangle = 1.5f;
+
+    private readonly MeshUploader? uploader;
+    private readonly Dictionary<MeshRenderer, StaticMember> members = new(ReferenceEqualityComparer.Instance);
+    private readonly List<StaticMember> memberList = new();
+    private readonly Dictionary<StaticChunkKey, StaticChunk> chunks = new();
+    private readonly List<StaticChunk> near = new(), far = new();
+    private readonly List<StaticChunk> dirty = new();
+    private readonly List<StaticMember> pass = new();
     private readonly Matrix4x4[] identity = { RightHanded.Flip };
     private readonly Color[] white = { Color.White };
     private readonly Matrix4x4[] shadowModel = new Matrix4x4[1];
     private readonly Color[] shadowColour = new Color[1];
+    private Vector3[] placed = new Vector3[1024];
+    private int[] remapNear = new int[1024], remapFar = new int[1024];
+    private StaticChunk?[] remapNearChunk = new StaticChunk?[1024], remapFarChunk = new StaticChunk?[1024];
     private World? builtFor;
     private Scene? builtScene;
-    private int builtChanges = -1, builtEdits = -1;
+    private int seenEdits = -1, scan, passNo;
 
-    public StaticBatcher(MeshUploader uploader) { this.uploader = uploader; }
+    /// <summary>With no <paramref name="uploader"/> (tests, no GL) each chunk keeps its merged mesh instead of a GPU copy.</summary>
+    public StaticBatcher(MeshUploader? uploader) { this.uploader = uploader; }
 
-    public int GroupCount => groups.Count;
+    /// <summary>Every chunk, near and far, including ones left without triangles.</summary>
+    public IEnumerable<StaticChunk> AllChunks => near.Concat(far);
 
     /// <summary>Static renderers in the merge.</summary>
-    public int MemberCount => members.Count;
+    public int MemberCount => memberList.Count;
 
-    /// <summary>Rebuilds the merged meshes when the static set of <paramref name="world"/> changed since the last call.</summary>
+    /// <summary>Chunks with triangles, near and far.</summary>
+    public int ChunkCount { get; private set; }
+
+    /// <summary>Chunks rebuilt by the last <see cref="Update"/> (0 on a frame without static changes).</summary>
+    public int LastRebuilt { get; private set; }
+
+    /// <summary>Bumped whenever any chunk was rebuilt (pictures made from the scenery watch it).</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Box round all merged scenery in our world frame (empty: min above max).</summary>
+    public Vector3 BoundsMin { get; private set; } = new(float.MaxValue);
+    public Vector3 BoundsMax { get; private set; } = new(float.MinValue);
+
+    /// <summary>The near chunks (every triangle), for pictures made from above.</summary>
+    public IReadOnlyList<StaticChunk> NearChunks => near;
+
+    /// <summary>Brings the chunks up to date with the static set of <paramref name="world"/>.</summary>
     public void Update(World world)
     {
-        var list = world.Renderables.Meshes;
-        if (builtFor == world && builtScene == world.Scenes.ActiveScene && builtChanges == list.Changes
-            && builtEdits == world.Renderables.RendererEdits && !MembersMoved())
-            return;
-        Rebuild(world);
-    }
-
-    private bool MembersMoved()
-    {
-        for (int i = 0; i < members.Count; i++)
+        LastRebuilt = 0;
+        if (builtFor != world || builtScene != world.Scenes.ActiveScene) Reset(world);
+        var reg = world.Renderables;
+        if (reg.StaticEdits != seenEdits)
         {
-            var m = members[i];
-            if (m.r.Node.Version != m.node || m.r.Material != m.mat || m.mat.Version != m.matVersion || m.r.Mesh != m.mesh || m.mesh.Version != m.meshVersion)
-                return true;
+            seenEdits = reg.StaticEdits;
+            Rescan(reg.Meshes);
         }
-        return false;
+        for (int i = 0; i < memberList.Count; i++)
+        {
+            var m = memberList[i];
+            if (m.Changed()) Replace(m);
+        }
+        if (dirty.Count > 0) Rebuild();
     }
 
-    private void Rebuild(World world)
+    private void Reset(World world)
     {
-        foreach (var g in groups) uploader.Forget(g.Mesh);
-        groups.Clear();
+        foreach (var c in chunks.Values)
+        {
+            if (c.Gpu != null) MeshUploader.Free(c.Gpu);
+            c.Gpu = null;
+        }
+        chunks.Clear();
+        near.Clear();
+        far.Clear();
+        dirty.Clear();
         members.Clear();
-        var list = world.Renderables.Meshes;
-        var builders = new Dictionary<(SurfaceLook, int, bool, int, int), GroupBuilder>();
+        memberList.Clear();
+        ChunkCount = 0;
+        Version++;
+        builtFor = world;
+        builtScene = world.Scenes.ActiveScene;
+        seenEdits = -1;
+    }
+
+    /// <summary>Finds static renderers that joined or left since the last scan.</summary>
+    private void Rescan(RenderList<MeshRenderer> list)
+    {
+        scan++;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
             if (!r.IsStatic) continue;
-            var mesh = r.Mesh;
-            var mat = r.Material;
-            if (mesh != null) members.Add((r, r.Node.Version, mat, mat.Version, mesh, mesh.Version));
-            if (mesh == null || !r.Visible || mesh.VertexCount == 0) continue;
-            var w = r.Node.WorldMatrix;
-            Vector3 c = Vector3.Transform(mesh.BoundsCenter, w);
-            Vector3 e = mesh.BoundsExtents;
-            float height = 2f * (MathF.Abs(w.M12) * e.X + MathF.Abs(w.M22) * e.Y + MathF.Abs(w.M32) * e.Z);
-            bool casts = r.CastShadow && GroundShadow.IsTallEnough(height) && mat.Colour.A > 0.5f && !mat.Additive;
-            var key = (SurfaceLook.Of(mat), r.SceneObject.Layer, casts, (int)MathF.Floor(c.X / Patch), (int)MathF.Floor(c.Z / Patch));
-            if (!builders.TryGetValue(key, out var b)) builders[key] = b = new GroupBuilder();
-            b.Add(mesh, w, mat.Colour);
+            if (!members.TryGetValue(r, out var m))
+            {
+                m = new StaticMember(r);
+                members[r] = m;
+                memberList.Add(m);
+                Replace(m);
+            }
+            m.Seen = scan;
         }
-        foreach (var ((look, layer, casts, _, _), b) in builders)
-            groups.Add(new StaticGroup(b.ToMesh(), look, layer, casts));
-        builtFor = world;
-        builtScene = world.Scenes.ActiveScene;
-        builtChanges = list.Changes;
-        builtEdits = world.Renderables.RendererEdits;
-    }
-
-    /// <summary>Draws the groups of one blend kind that <paramref name="cam"/> can see.</summary>
-    public void Draw(MeshBatcher drawer, Camera cam, in Frustum frustum, SurfaceBlend blend, RenderStats stats)
-    {
-        for (int i = 0; i < groups.Count; i++)
+        for (int i = memberList.Count - 1; i >= 0; i--)
         {
-            var g = groups[i];
-            if (g.Look.Blend != blend || !cam.SeesLayer(g.Layer) || !frustum.Sees(g.Centre, g.Radius)) continue;
-            drawer.DrawInstanced(g.Mesh, g.Look, identity, white, 1, g.Mesh.BoundsMin, g.Mesh.BoundsMax, stats);
+            var m = memberList[i];
+            if (m.Seen == scan) continue;
+            Detach(m);
+            members.Remove(m.Renderer);
+            memberList[i] = memberList[^1];
+            memberList.RemoveAt(memberList.Count - 1);
         }
     }
 
-    /// <summary>Lays the shadows of the scenery <paramref name="cam"/> can see on the ground, flattened by <paramref name="flatten"/>.</summary>
+    /// <summary>Takes a member out of its old chunks and places it in the chunks its triangles fall in now; all of them are rebuilt.</summary>
+    private void Replace(StaticMember m)
+    {
+        Detach(m);
+        m.Take();
+        var r = m.Renderer;
+        var mesh = r.Mesh;
+        if (mesh == null || !r.Visible || mesh.VertexCount == 0) return;
+        var w = r.Node.WorldMatrix;
+        var mat = r.Material;
+        Vector3 e = mesh.BoundsExtents;
+        float height = 2f * (MathF.Abs(w.M12) * e.X + MathF.Abs(w.M22) * e.Y + MathF.Abs(w.M32) * e.Z);
+        bool casts = r.CastShadow && GroundShadow.IsTallEnough(height) && mat.Colour.A > 0.5f && !mat.Additive;
+        var look = SurfaceLook.Of(mat);
+        int layer = r.SceneObject.Layer;
+        Place(mesh, w);
+        var si = mesh.Indices;
+        StaticChunk? lastNear = null, lastFar = null;
+        for (int i = 0; i < si.Length; i += 3)
+        {
+            var (cx, cz) = CellOf(si, i);
+            var before = lastNear;
+            var n = ChunkAt(new StaticChunkKey(look, layer, casts, cx, cz, false), ref lastNear);
+            if (n != before) Join(m, n);
+            before = lastFar;
+            var f = ChunkAt(new StaticChunkKey(look, layer, casts, FloorDiv(cx, FarBlock), FloorDiv(cz, FarBlock), true), ref lastFar);
+            if (f != before) Join(m, f);
+        }
+    }
+
+    private void Detach(StaticMember m)
+    {
+        foreach (var c in m.Chunks)
+        {
+            c.Members.Remove(m);
+            MarkDirty(c);
+        }
+        m.Chunks.Clear();
+    }
+
+    private static void Join(StaticMember m, StaticChunk c)
+    {
+        if (m.Chunks.Contains(c)) return;
+        m.Chunks.Add(c);
+        c.Members.Add(m);
+    }
+
+    private StaticChunk ChunkAt(in StaticChunkKey key, ref StaticChunk? last)
+    {
+        if (last != null && last.Key == key) return last;
+        if (!chunks.TryGetValue(key, out var c))
+        {
+            c = new StaticChunk(key);
+            chunks[key] = c;
+            (key.Far ? far : near).Add(c);
+        }
+        MarkDirty(c);
+        last = c;
+        return c;
+    }
+
+    private void MarkDirty(StaticChunk c)
+    {
+        if (c.Dirty) return;
+        c.Dirty = true;
+        dirty.Add(c);
+    }
+
+    /// <summary>Writes the member's vertices placed in the world into the scratch buffer.</summary>
+    private void Place(Mesh mesh, in Matrix4x4 w)
+    {
+        var sp = mesh.Positions;
+        if (placed.Length < sp.Length) placed = new Vector3[Math.Max(sp.Length, placed.Length * 2)];
+        for (int i = 0; i < sp.Length; i++) placed[i] = Vector3.Transform(sp[i], w);
+    }
+
+    private (int x, int z) CellOf(ReadOnlySpan<int> si, int i)
+    {
+        Vector3 c = (placed[si[i]] + placed[si[i + 1]] + placed[si[i + 2]]) * (1f / 3f);
+        return ((int)MathF.Floor(c.X / Cell), (int)MathF.Floor(c.Z / Cell));
+    }
+
+    private static int FloorDiv(int a, int b) => a >= 0 ? a / b : -((-a + b - 1) / b);
+
+    /// <summary>Rebuilds every dirty chunk from its members, each member's vertices placed once for all its chunks.</summary>
+    private void Rebuild()
+    {
+        passNo++;
+        pass.Clear();
+        foreach (var c in dirty)
+        {
+            c.Builder = new StaticChunk.ChunkBuilder();
+            foreach (var m in c.Members)
+                if (m.Pass != passNo) { m.Pass = passNo; pass.Add(m); }
+        }
+        foreach (var m in pass) Append(m);
+        foreach (var c in dirty)
+        {
+            var b = c.Builder!;
+            c.Builder = null;
+            c.Dirty = false;
+            if (c.Gpu != null) { MeshUploader.Free(c.Gpu); c.Gpu = null; }
+            if (c.Triangles > 0) ChunkCount--;
+            c.Triangles = 0;
+            c.Mesh = null;
+            if (b.I.Count > 0)
+            {
+                var mesh = new Mesh("Static chunk");
+                mesh.SetData(b.P.ToArray(), b.I.ToArray(), b.N.ToArray(), b.T.ToArray(), b.C.ToArray());
+                if (uploader != null) c.Gpu = uploader.UploadLoose(mesh);
+                else c.Mesh = mesh;
+                c.Triangles = mesh.TriangleCount;
+                c.Rebuilds++;
+                c.BoundsMin = mesh.BoundsMin;
+                c.BoundsMax = mesh.BoundsMax;
+                c.Centre = mesh.BoundsCenter;
+                c.Radius = mesh.BoundsExtents.Length();
+                ChunkCount++;
+            }
+            if (c.Members.Count == 0)
+            {
+                chunks.Remove(c.Key);
+                (c.Key.Far ? far : near).Remove(c);
+            }
+        }
+        LastRebuilt = dirty.Count;
+        dirty.Clear();
+        pass.Clear();
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        foreach (var c in near)
+            if (c.Triangles > 0) { lo = Vector3.Min(lo, c.BoundsMin); hi = Vector3.Max(hi, c.BoundsMax); }
+        BoundsMin = lo;
+        BoundsMax = hi;
+        Version++;
+    }
+
+    /// <summary>Adds the member's triangles to those of its chunks being rebuilt.</summary>
+    private void Append(StaticMember m)
+    {
+        var r = m.Renderer;
+        var mesh = m.Mesh!;
+        var w = r.Node.WorldMatrix;
+        var normal = RightHanded.NormalMatrix(w);
+        bool mirrored = w.GetDeterminant() < 0f;
+        Color tint = r.Material.Colour;
+        Place(mesh, w);
+        int nv = mesh.VertexCount;
+        if (remapNear.Length < nv)
+        {
+            int size = Math.Max(nv, remapNear.Length * 2);
+            remapNear = new int[size];
+            remapFar = new int[size];
+            remapNearChunk = new StaticChunk?[size];
+            remapFarChunk = new StaticChunk?[size];
+        }
+        Array.Clear(remapNearChunk, 0, nv);
+        Array.Clear(remapFarChunk, 0, nv);
+        var key = m.Chunks.Count > 0 ? m.Chunks[0].Key : default;
+        var si = mesh.Indices;
+        StaticChunk? lastNear = null, lastFar = null;
+        float farEdge = FarTriangle * FarTriangle;
+        for (int i = 0; i < si.Length; i += 3)
+        {
+            var (cx, cz) = CellOf(si, i);
+            int a = si[i], b = si[mirrored ? i + 2 : i + 1], c = si[mirrored ? i + 1 : i + 2];
+            var n = Find(key with { X = cx, Z = cz, Far = false }, ref lastNear);
+            if (n?.Builder != null) Emit(n, remapNear, remapNearChunk, mesh, normal, tint, a, b, c);
+            Vector3 pa = placed[a], pb = placed[b], pc = placed[c];
+            float longest = MathF.Max(Vector3.DistanceSquared(pa, pb), MathF.Max(Vector3.DistanceSquared(pb, pc), Vector3.DistanceSquared(pc, pa)));
+            if (longest < farEdge) continue;
+            var f = Find(key with { X = FloorDiv(cx, FarBlock), Z = FloorDiv(cz, FarBlock), Far = true }, ref lastFar);
+            if (f?.Builder != null) Emit(f, remapFar, remapFarChunk, mesh, normal, tint, a, b, c);
+        }
+    }
+
+    private StaticChunk? Find(in StaticChunkKey key, ref StaticChunk? last)
+    {
+        if (last != null && last.Key == key) return last;
+        chunks.TryGetValue(key, out last);
+        return last;
+    }
+
+    private void Emit(StaticChunk chunk, int[] remap, StaticChunk?[] remapChunk, Mesh mesh, in Matrix4x4 normal, Color tint, int a, int b, int c)
+    {
+        var bd = chunk.Builder!;
+        bd.I.Add(Vertex(chunk, bd, remap, remapChunk, mesh, normal, tint, a));
+        bd.I.Add(Vertex(chunk, bd, remap, remapChunk, mesh, normal, tint, b));
+        bd.I.Add(Vertex(chunk, bd, remap, remapChunk, mesh, normal, tint, c));
+    }
+
+    /// <summary>The chunk's index of source vertex <paramref name="v"/>, written on its first use in this chunk (triangles of a mesh come in runs, so one slot per vertex shares most).</summary>
+    private int Vertex(StaticChunk chunk, StaticChunk.ChunkBuilder bd, int[] remap, StaticChunk?[] remapChunk, Mesh mesh, in Matrix4x4 normal, Color tint, int v)
+    {
+        if (remapChunk[v] == chunk) return remap[v];
+        int o = bd.P.Count;
+        bd.P.Add(placed[v]);
+        var nn = Vector3.TransformNormal(mesh.Normals[v], normal);
+        bd.N.Add(nn.LengthSquared() > 1e-20f ? Vector3.Normalize(nn) : Vector3.UnitY);
+        bd.T.Add(mesh.Uvs[v]);
+        bd.C.Add(mesh.Colors[v] * tint);
+        remapChunk[v] = chunk;
+        remap[v] = o;
+        return o;
+    }
+
+    /// <summary>
+    /// Whether a block of cells is drawn by its far chunk from <paramref name="eye"/>: its whole square lies
+    /// farther than <paramref name="nearRange"/> (the same answer for the block's near and far chunks, so
+    /// a block is always drawn once).
+    /// </summary>
+    private static bool BlockIsFar(int bx, int bz, Vector3 eye, float nearRange)
+    {
+        float size = Cell * FarBlock;
+        float x0 = bx * size, z0 = bz * size;
+        float dx = MathF.Max(MathF.Max(x0 - eye.X, eye.X - (x0 + size)), 0f);
+        float dz = MathF.Max(MathF.Max(z0 - eye.Z, eye.Z - (z0 + size)), 0f);
+        return dx * dx + dz * dz > nearRange * nearRange;
+    }
+
+    /// <summary>
+    /// Draws the chunks of one blend kind that <paramref name="cam"/> can see: near chunks within
+    /// <paramref name="nearRange"/> of the eye (by block), far chunks beyond it. An infinite range draws every near chunk.
+    /// </summary>
+    public void Draw(MeshBatcher drawer, Camera cam, in Frustum frustum, SurfaceBlend blend, float nearRange, RenderStats stats)
+    {
+        Vector3 eye = cam.Node.Position;
+        bool lod = float.IsFinite(nearRange) && !cam.Orthographic;
+        for (int i = 0; i < near.Count; i++)
+        {
+            var c = near[i];
+            var k = c.Key;
+            if (c.Gpu == null || k.Look.Blend != blend || !cam.SeesLayer(k.Layer)) continue;
+            if (lod && BlockIsFar(FloorDiv(k.X, FarBlock), FloorDiv(k.Z, FarBlock), eye, nearRange)) continue;
+            if (!frustum.Sees(c.Centre, c.Radius)) { stats.ChunksCulled++; continue; }
+            drawer.DrawInstanced(c.Gpu, k.Look, identity, white, 1, c.BoundsMin, c.BoundsMax, stats);
+            stats.ChunksDrawn++;
+        }
+        if (!lod) return;
+        for (int i = 0; i < far.Count; i++)
+        {
+            var c = far[i];
+            var k = c.Key;
+            if (c.Gpu == null || k.Look.Blend != blend || !cam.SeesLayer(k.Layer)) continue;
+            if (!BlockIsFar(k.X, k.Z, eye, nearRange)) continue;
+            if (!frustum.Sees(c.Centre, c.Radius)) { stats.ChunksCulled++; continue; }
+            drawer.DrawInstanced(c.Gpu, k.Look, identity, white, 1, c.BoundsMin, c.BoundsMax, stats);
+            stats.ChunksDrawn++;
+        }
+    }
+
+    /// <summary>Lays the shadows of the near scenery chunks on the ground, flattened by <paramref name="flatten"/> (for pictures made once).</summary>
     public void DrawShadows(MeshBatcher drawer, Camera cam, in Frustum frustum, in Matrix4x4 flatten, Color colour, RenderStats stats)
     {
         shadowModel[0] = flatten * RightHanded.Flip;
         shadowColour[0] = colour;
-        for (int i = 0; i < groups.Count; i++)
+        for (int i = 0; i < near.Count; i++)
         {
-            var g = groups[i];
-            if (!g.CastsShadow || !cam.SeesLayer(g.Layer) || !frustum.Sees(g.Centre, g.Radius * 2f)) continue;
-            drawer.DrawInstanced(g.Mesh, SurfaceLook.ShadowLook, shadowModel, shadowColour, 1, g.Mesh.BoundsMin, g.Mesh.BoundsMax, stats);
-        }
-    }
-
-    /// <summary>Collects placed copies of meshes in our world frame; the merged mesh is uploaded like any other.</summary>
-    private sealed class GroupBuilder
-    {
-        private readonly List<Vector3> p = new(), n = new();
-        private readonly List<Vector2> t = new();
-        private readonly List<Color> c = new();
-        private readonly List<int> idx = new();
-
-        public void Add(Mesh mesh, Matrix4x4 w, Color tint)
-        {
-            var normal = RightHanded.NormalMatrix(w);
-            bool mirrored = w.GetDeterminant() < 0f;
-            int start = p.Count;
-            var sp = mesh.Positions;
-            var sn = mesh.Normals;
-            var st = mesh.Uvs;
-            var sc = mesh.Colors;
-            for (int i = 0; i < sp.Length; i++)
-            {
-                p.Add(Vector3.Transform(sp[i], w));
-                var nn = Vector3.TransformNormal(sn[i], normal);
-                n.Add(nn.LengthSquared() > 1e-20f ? Vector3.Normalize(nn) : Vector3.UnitY);
-                t.Add(st[i]);
-                c.Add(sc[i] * tint);
-            }
-            var si = mesh.Indices;
-            for (int i = 0; i < si.Length; i += 3)
-            {
-                idx.Add(start + si[i]);
-                idx.Add(start + si[mirrored ? i + 2 : i + 1]);
-                idx.Add(start + si[mirrored ? i + 1 : i + 2]);
-            }
-        }
-
-        public Mesh ToMesh()
-        {
-            var m = new Mesh("Static group");
-            m.SetData(p.ToArray(), idx.ToArray(), n.ToArray(), t.ToArray(), c.ToArray());
-            return m;
+            var c = near[i];
+            if (c.Gpu == null || !c.Key.CastsShadow || !cam.SeesLayer(c.Key.Layer) || !frustum.Sees(c.Centre, c.Radius * 2f)) continue;
+            drawer.DrawInstanced(c.Gpu, SurfaceLook.ShadowLook, shadowModel, shadowColour, 1, c.BoundsMin, c.BoundsMax, stats);
         }
     }
 }

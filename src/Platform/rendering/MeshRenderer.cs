@@ -74,7 +74,13 @@ public sealed class MeshRenderer : Behaviour
     public bool IsStatic
     {
         get => isStatic;
-        set { if (isStatic != value) { isStatic = value; Edited(); } }
+        set
+        {
+            if (isStatic == value) return;
+            isStatic = value;
+            Edited();
+            if (owner != null && IsLive && !value) World.Renderables.StaticEdits++;
+        }
     }
 
     /// <summary>Sets mesh and shared material in one call (builder convenience); returns this renderer.</summary>
@@ -109,12 +115,25 @@ public sealed class MeshRenderer : Behaviour
 
     private void Edited()
     {
-        if (owner != null && IsLive) World.Renderables.RendererEdits++;
+        if (owner == null || !IsLive) return;
+        World.Renderables.RendererEdits++;
+        if (isStatic) World.Renderables.StaticEdits++;
     }
 
-    protected override void OnEnabled() => World.Renderables.Meshes.Add(this);
-    protected override void OnDisabled() => World.Renderables.Meshes.Remove(this);
-    protected override void OnDestroyed() => World.Renderables.Meshes.Remove(this);
+    protected override void OnEnabled()
+    {
+        World.Renderables.Meshes.Add(this);
+        if (isStatic) World.Renderables.StaticEdits++;
+    }
+
+    protected override void OnDisabled() => Leave();
+    protected override void OnDestroyed() => Leave();
+
+    private void Leave()
+    {
+        if (isStatic && World.Renderables.Meshes.Contains(this)) World.Renderables.StaticEdits++;
+        World.Renderables.Meshes.Remove(this);
+    }
 
     protected override void OnCopied(Behaviour original)
     {

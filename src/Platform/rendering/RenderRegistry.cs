@@ -15,6 +15,13 @@ public sealed class RenderRegistry
     public RenderList<ParticleSystem> Particles { get; } = new();
     public RenderList<Camera> Cameras { get; } = new();
 
-    /// <summary>Bumped when a live renderer's mesh, material, static or visible flag changes (merged static meshes rebuild on it).</summary>
+    /// <summary>Bumped when a live renderer's mesh, material, static or visible flag changes.</summary>
     public int RendererEdits { get; internal set; }
+
+    /// <summary>
+    /// Bumped only when the static set changes: a renderer marked static switches on or off, is edited, or
+    /// gains or loses the mark. Moving renderers never bump it, so the merged scenery is not looked over
+    /// because a fighter hid a fist. Moves of static renderers show in their node versions instead.
+    /// </summary>
+    public int StaticEdits { get; internal set; }
 }

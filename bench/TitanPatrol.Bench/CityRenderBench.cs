@@ -1,0 +1,233 @@
+using System.Diagnostics;
+using TitanPatrol.Content;
+using TitanPatrol.Content.City;
+using TitanPatrol.Desktop;
+using TitanPatrol.Desktop.Audio;
+using TitanPatrol.Desktop.Rendering;
+
+namespace TitanPatrol.Bench;
+
+/// <summary>
+/// Whole frames of the real city in a real window: the busiest mission of the missions file (most
+/// enemies), its briefing closed, the robot walking a fixed loop of crossings round the start while
+/// traffic, pedestrians and fighters run, the mini-map on. The world steps a fixed 1/60 s a frame, so
+/// every run walks the same route and the figures compare run to run whatever the frame rate.
+/// Run under Xvfb: <c>dotnet run -c Release --project bench/TitanPatrol.Bench -- render [--mission N]
+/// [--width W --height H] [--frames N] [--warmup N] [--shots DIR]</c>. With <c>--shots</c> it saves the
+/// view at a few fixed frames of the route, for comparing the look before and after a change.
+/// Prints the median and 99th-percentile frame time, draw calls, triangles in view, managed bytes
+/// allocated per frame (all of it, and the drawing's share) and the resident memory at the end.
+/// </summary>
+public static class CityRenderBench
+{
+    private const float Step = 1f / 60f;
+
+    /// <summary>Crossings of the route, in road-grid steps from the mission's start crossing, walked in turn and round again.</summary>
+    private static readonly (int x, int z)[] Route = { (0, 0), (1, 0), (1, 1), (0, 1), (-1, 1), (-1, 0) };
+
+    public static int Run(string[] args)
+    {
+        int frames = Arg(args, "--frames", 900);
+        int warmup = Arg(args, "--warmup", 120);
+        int width = Arg(args, "--width", 1024), height = Arg(args, "--height", 576);
+        string? shots = ArgText(args, "--shots");
+
+        var data = Path.Combine(Path.GetTempPath(), "titan-render-bench-" + Environment.ProcessId);
+        var world = new World(data);
+        SoundBank.Shared.Register(world.Audio.Clips);
+        GameScenes.RegisterAll(world);
+        var missions = MissionsFile.Load();
+        int mission = Arg(args, "--mission", Busiest(missions));
+        world.Prefs.SetInt("Level", mission);
+
+        using var window = GameWindow.Open(new LaunchOptions { Width = width, Height = height });
+        if (window == null) return 1;
+        world.ScreenSize = window.Size;
+        world.Scenes.LoadNow(CityMissionScene.Name);
+        world.Clock.TargetFrameRate = 0;
+
+        // Two frames to settle the screens, then OK on the briefing as a finger would.
+        for (int i = 0; i < 2; i++) world.Step(Step);
+        var ok = world.FindByPath("Screens/BriefPanel/Card/OkButton");
+        if (ok == null || !world.Ui.Tap(ok)) { Console.Error.WriteLine("render bench: the briefing's OK button is not on screen"); return 1; }
+        for (int i = 0; i < 2; i++) world.Step(Step);
+
+        if (args.Contains("--census")) Census(world);
+        var gm = GameManagerRobot.instance!;
+        var robot = gm.player!;
+        if (robot.GetBehaviour<PlayerHealth>() is { } health) health.MaxHealth = health.Health = 1e9f;
+        var route = RouteAround(robot.Node.Position);
+        int leg = 0;
+
+        var times = new double[frames];
+        string? path = null;
+        long drawAlloc = 0;
+        Action draw = () =>
+        {
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            window.Draw(world, path);
+            drawAlloc += GC.GetAllocatedBytesForCurrentThread() - a;
+        };
+        int[] shotFrames = { 0, frames / 3, 2 * frames / 3, frames - 1 };
+        long allocStart = 0, drawAllocStart = 0;
+        int gcStart = 0;
+        var sw = new Stopwatch();
+        var total = Stopwatch.StartNew();
+        int drawCallsMax = 0, drawCallsMedian;
+        var calls = new int[frames];
+        int rebuilds = 0, chunksDrawn = 0;
+        var tris = new long[frames];
+        for (int f = 0; f < warmup + frames; f++)
+        {
+            if (f == warmup)
+            {
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+                drawAllocStart = drawAlloc;
+                gcStart = GC.CollectionCount(0);
+                total.Restart();
+            }
+            sw.Restart();
+            window.BeforeFrame(world);
+            leg = Steer(world, robot, route, leg);
+            int m = f - warmup;
+            path = shots != null && m >= 0 && Array.IndexOf(shotFrames, m) >= 0 ? Path.Combine(shots, $"city-{width}x{height}-{Array.IndexOf(shotFrames, m)}.png") : null;
+            world.Step(Step, draw);
+            window.AfterFrame(world);
+            if (m >= 0)
+            {
+                times[m] = sw.Elapsed.TotalMilliseconds;
+                var st = window.Renderer.Stats;
+                calls[m] = st.DrawCalls;
+                tris[m] = st.Triangles;
+                drawCallsMax = Math.Max(drawCallsMax, st.DrawCalls);
+                rebuilds += st.ChunksRebuilt;
+                chunksDrawn = Math.Max(chunksDrawn, st.ChunksDrawn);
+            }
+        }
+        double seconds = total.Elapsed.TotalSeconds;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+        long drawn = drawAlloc - drawAllocStart;
+        int gcs = GC.CollectionCount(0) - gcStart;
+        var sorted = (double[])times.Clone();
+        Array.Sort(sorted);
+        Array.Sort(calls);
+        Array.Sort(tris);
+        double median = sorted[frames / 2], p99 = sorted[Math.Min(frames - 1, (int)(frames * 0.99))], worst = sorted[^1];
+        drawCallsMedian = calls[frames / 2];
+        var proc = Process.GetCurrentProcess();
+        proc.Refresh();
+        long resident = proc.WorkingSet64;
+        int renderers = world.Renderables.Meshes.Count;
+        var stats = window.Renderer.Stats;
+        world.Quit();
+        try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+
+        Console.WriteLine($"city render bench: mission {mission} at {width}×{height}, {renderers} mesh renderers ({stats.StaticObjects} static), {frames} frames after {warmup} warm-up");
+        Console.WriteLine($"  frame (median)    {median,8:0.00} ms   {1000.0 / median,6:0.0} fps");
+        Console.WriteLine($"  frame (p99)       {p99,8:0.00} ms   ({p99 / median:0.00}× the median; worst {worst:0.0} ms; mean {1000.0 * seconds / frames:0.00} ms)");
+        Console.WriteLine($"  draw calls/frame  {drawCallsMedian,8}   median ({drawCallsMax} at most)");
+        Console.WriteLine($"  triangles/frame   {tris[frames / 2],8}   median ({tris[^1]} at most)");
+        Console.WriteLine($"  allocated/frame   {allocated / (double)frames,8:0} bytes   ({drawn / (double)frames:0} of them drawing; {gcs} gen-0 collections)");
+        Console.WriteLine($"  scenery chunks    {chunksDrawn,8}   drawn at most; {rebuilds} rebuilt during the run");
+        Console.WriteLine($"  resident          {resident / (1024.0 * 1024.0),8:0} MB");
+        return 0;
+    }
+
+    /// <summary>What the scene hands the renderer: static and moving renderers by mesh, with their sizes.</summary>
+    private static void Census(World world)
+    {
+        var list = world.Renderables.Meshes;
+        var rows = new Dictionary<(bool, string), (int n, long verts, float size)>();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.Mesh == null) continue;
+            var (lo, hi) = r.WorldBounds;
+            var top = r.SceneObject;
+            while (top.Parent != null && top.Parent.Parent != null) top = top.Parent;
+            var key = (r.IsStatic, r.Mesh.Name + " in " + (top.Parent?.Name ?? "") + "/" + top.Name + (r.Visible ? "" : " (hidden)") + (r.SceneObject.ActiveInHierarchy ? "" : " (off)"));
+            var row = rows.GetValueOrDefault(key);
+            rows[key] = (row.n + 1, row.verts + r.Mesh.VertexCount, MathF.Max(row.size, (hi - lo).Length()));
+        }
+        foreach (var ((st, name), row) in rows.OrderByDescending(kv => kv.Value.verts).Take(60))
+            Console.Error.WriteLine($"{(st ? "static" : "moving"),-7} {row.n,5} × {name,-40} {row.verts,9} vertices, largest {row.size,6:0} m");
+    }
+
+    /// <summary>The mission with the most enemies (the first of equals), 1-based as saved.</summary>
+    private static int Busiest(IReadOnlyList<MissionInfo> missions)
+    {
+        int best = 0;
+        for (int i = 1; i < missions.Count; i++)
+            if (missions[i].EnemyList.Count > missions[best].EnemyList.Count) best = i;
+        return best + 1;
+    }
+
+    /// <summary>The route's crossings in the world, starting from the crossing nearest to <paramref name="start"/>.</summary>
+    private static Vector3[] RouteAround(Vector3 start)
+    {
+        var layout = CityPlanner.Plan(CityMapLoader.LoadDefault());
+        var map = layout.Map;
+        int bx = 0, bz = 0;
+        float best = float.MaxValue;
+        for (int x = 0; x < map.Columns; x++)
+            for (int z = 0; z < map.Rows; z++)
+                if (layout.JunctionAt(x, z) is { } j && Vector3.DistanceSquared(j.Position, start) < best)
+                {
+                    best = Vector3.DistanceSquared(j.Position, start);
+                    bx = x;
+                    bz = z;
+                }
+        var points = new List<Vector3>();
+        foreach (var (dx, dz) in Route)
+        {
+            int x = Math.Clamp(bx + dx, 0, map.Columns - 1), z = Math.Clamp(bz + dz, 0, map.Rows - 1);
+            if (layout.JunctionAt(x, z) is { } j) points.Add(j.Position);
+        }
+        return points.ToArray();
+    }
+
+    /// <summary>Pushes the stick toward the current crossing of the route (the walk is camera-relative); returns the leg walked now.</summary>
+    private static int Steer(World world, SceneObject robot, Vector3[] route, int leg)
+    {
+        if (route.Length == 0) return 0;
+        Vector3 at = robot.Node.Position;
+        Vector3 to = route[leg] - at;
+        to.Y = 0f;
+        if (to.LengthSquared() < 36f)
+        {
+            leg = (leg + 1) % route.Length;
+            to = route[leg] - at;
+            to.Y = 0f;
+        }
+        var cam = world.Renderables.Cameras.Count > 0 ? MainView(world) : null;
+        Vector3 f = cam?.Node.Forward ?? Vector3.UnitZ, r = cam?.Node.Right ?? Vector3.UnitX;
+        f.Y = 0f;
+        r.Y = 0f;
+        Vector3 d = to.LengthSquared() > 1e-6f ? Vector3.Normalize(to) : Vector3.Zero;
+        float h = f.LengthSquared() > 1e-6f ? Vector3.Dot(d, Vector3.Normalize(r)) : d.X;
+        float v = f.LengthSquared() > 1e-6f ? Vector3.Dot(d, Vector3.Normalize(f)) : d.Z;
+        world.Input.SetDeviceAxis("Horizontal", h);
+        world.Input.SetDeviceAxis("Vertical", v);
+        return leg;
+    }
+
+    private static Camera? MainView(World world)
+    {
+        var cams = world.Renderables.Cameras;
+        for (int i = 0; i < cams.Count; i++)
+            if (cams[i].TargetElement == null && cams[i].SceneObject.ActiveInHierarchy) return cams[i];
+        return null;
+    }
+
+    private static int Arg(string[] args, string name, int fallback)
+    {
+        string? v = ArgText(args, name);
+        return v != null && int.TryParse(v, out int n) ? n : fallback;
+    }
+
+    private static string? ArgText(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+}

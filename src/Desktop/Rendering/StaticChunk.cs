@@ -1,0 +1,50 @@
+using Color = TitanPatrol.Platform.Color;
+
+namespace TitanPatrol.Desktop.Rendering;
+
+/// <summary>
+/// The static scenery of one look, one layer and one square of ground, merged into a single mesh in world
+/// space. Near chunks cover one cell and carry every triangle; far chunks cover a block of cells and leave
+/// out the small triangles (props, ledges, window frames) that the fog swallows at their distance.
+/// Rebuilt alone when one of its members changes.
+/// </summary>
+internal sealed class StaticChunk
+{
+    public StaticChunk(in StaticChunkKey key) { Key = key; }
+
+    public StaticChunkKey Key { get; }
+
+    /// <summary>The static renderers with triangles in this chunk.</summary>
+    public List<StaticMember> Members { get; } = new();
+
+    /// <summary>The uploaded merge; null while it has no triangles.</summary>
+    public GpuMesh? Gpu { get; set; }
+
+    /// <summary>The merge itself, kept only when there is no GPU to upload to (tests).</summary>
+    public TitanPatrol.Platform.Mesh? Mesh { get; set; }
+
+    public int Triangles { get; set; }
+
+    /// <summary>How many times it was built (tests watch that a change rebuilds only its own chunks).</summary>
+    public int Rebuilds { get; set; }
+
+    /// <summary>Box of the merged triangles in our world frame.</summary>
+    public Vector3 BoundsMin, BoundsMax;
+    public Vector3 Centre;
+    public float Radius;
+
+    /// <summary>Waiting for the next rebuild pass.</summary>
+    public bool Dirty;
+
+    /// <summary>Filled during a rebuild pass (null otherwise).</summary>
+    public ChunkBuilder? Builder;
+
+    /// <summary>Collects placed triangles of the chunk's members during a rebuild.</summary>
+    internal sealed class ChunkBuilder
+    {
+        public readonly List<Vector3> P = new(), N = new();
+        public readonly List<Vector2> T = new();
+        public readonly List<Color> C = new();
+        public readonly List<int> I = new();
+    }
+}

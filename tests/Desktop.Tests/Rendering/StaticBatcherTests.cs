@@ -1,0 +1,128 @@
+using TitanPatrol.Desktop.Rendering;
+
+namespace TitanPatrol.Desktop.Tests.Rendering;
+
+public class StaticBatcherTests
+{
+    private static World NewWorld()
+    {
+        var world = new World { RethrowFailures = true };
+        world.Scenes.CreateEmpty();
+        return world;
+    }
+
+    private static MeshRenderer Scenery(string name, Vector3 at, Material mat, Mesh? mesh = null)
+    {
+        var o = new SceneObject(name);
+        o.Node.Position = at;
+        var r = o.AddBehaviour<MeshRenderer>().Set(mesh ?? Mesh.Box, mat);
+        r.IsStatic = true;
+        return r;
+    }
+
+    private static long Triangles(StaticBatcher b, bool far) => b.AllChunks.Where(c => c.Key.Far == far).Sum(c => (long)c.Triangles);
+
+    [Fact]
+    public void MovingRenderers_NeverRebuildTheScenery()
+    {
+        var world = NewWorld();
+        var stone = new Material();
+        for (int i = 0; i < 4; i++) Scenery("House" + i, new Vector3(i * 300f, 0, 0), stone);
+        var batcher = new StaticBatcher(null);
+        batcher.Update(world);
+        Assert.True(batcher.LastRebuilt > 0);
+
+        var fighter = new SceneObject("Fighter").AddBehaviour<MeshRenderer>().Set(Mesh.Capsule, new Material());
+        for (int f = 0; f < 5; f++)
+        {
+            fighter.Visible = f % 2 == 0;
+            fighter.Node.Position = new Vector3(f, 0, 0);
+            fighter.Material = new Material();
+            new SceneObject("Spark" + f).AddBehaviour<MeshRenderer>().Mesh = Mesh.Sphere;
+            batcher.Update(world);
+            Assert.Equal(0, batcher.LastRebuilt);
+        }
+    }
+
+    [Fact]
+    public void OneStaticRendererChanging_RebuildsOnlyTheChunksItWasAndIsIn()
+    {
+        var world = NewWorld();
+        var stone = new Material();
+        var far = new MeshRenderer[4];
+        for (int i = 0; i < 4; i++) far[i] = Scenery("House" + i, new Vector3(i * 1000f, 0, 0), stone);
+        var kiosk = Scenery("Kiosk", new Vector3(10, 0, 10), stone);
+        var batcher = new StaticBatcher(null);
+        batcher.Update(world);
+        var rebuilds = batcher.AllChunks.ToDictionary(c => c, c => c.Rebuilds);
+
+        kiosk.Node.Position = new Vector3(20, 0, 10); // same cell: its near and far chunk only
+        batcher.Update(world);
+        Assert.Equal(2, batcher.LastRebuilt);
+        Assert.All(batcher.AllChunks.Where(c => c.Key.X > 1), c => Assert.Equal(rebuilds[c], c.Rebuilds));
+
+        var paint = kiosk.OwnMaterial;
+        batcher.Update(world);
+        paint.Colour = Color.Red; // a repaint of its own material rebuilds the same chunks, nothing else
+        batcher.Update(world);
+        Assert.Equal(2, batcher.LastRebuilt);
+
+        kiosk.Node.Position = new Vector3(10 + StaticBatcher.Cell * 1.5f, 0, 10); // next cell, same block: old and new near chunk, the block's far one
+        batcher.Update(world);
+        Assert.Equal(3, batcher.LastRebuilt);
+
+        batcher.Update(world);
+        Assert.Equal(0, batcher.LastRebuilt);
+    }
+
+    [Fact]
+    public void ARendererSpanningManyCells_IsCutIntoChunks_WithEveryTriangleKept()
+    {
+        var world = NewWorld();
+        var road = Scenery("Road", Vector3.Zero, new Material());
+        road.Node.LocalScale = new Vector3(StaticBatcher.Cell * 5f, 0.2f, 4f); // one box along five cells
+        var strip = new Mesh("Strip");
+        var pos = new List<Vector3>();
+        var idx = new List<int>();
+        for (int i = 0; i < 100; i++)
+        {
+            // A row of small triangles 10 m apart along x: each lands in the cell under its centre.
+            float x = i * 10f;
+            pos.Add(new Vector3(x, 0, 0)); pos.Add(new Vector3(x, 0, 1)); pos.Add(new Vector3(x + 1, 0, 0));
+            idx.Add(i * 3); idx.Add(i * 3 + 1); idx.Add(i * 3 + 2);
+        }
+        strip.SetData(pos.ToArray(), idx.ToArray());
+        Scenery("Paint", Vector3.Zero, road.Material, strip);
+        var batcher = new StaticBatcher(null);
+        batcher.Update(world);
+
+        var stripChunks = batcher.AllChunks.Where(c => !c.Key.Far && c.Members.Any(m => m.Renderer.SceneObject.Name == "Paint")).ToList();
+        Assert.Equal((int)MathF.Ceiling(1000f / StaticBatcher.Cell), stripChunks.Count);
+        Assert.Equal(100 + 12, Triangles(batcher, far: false));
+        // Far chunks leave the small triangles out and keep the big ones.
+        Assert.Equal(12, Triangles(batcher, far: true));
+    }
+
+    [Fact]
+    public void RemovingAStaticRenderer_DropsItsTriangles_AndAHiddenOneHasNone()
+    {
+        var world = NewWorld();
+        var stone = new Material();
+        var a = Scenery("A", Vector3.Zero, stone);
+        var b = Scenery("B", new Vector3(5, 0, 0), stone);
+        var batcher = new StaticBatcher(null);
+        batcher.Update(world);
+        Assert.Equal(24, Triangles(batcher, far: false));
+
+        b.Visible = false;
+        batcher.Update(world);
+        Assert.Equal(12, Triangles(batcher, far: false));
+
+        SceneObject.Destroy(a.SceneObject);
+        world.Step(0.01f);
+        batcher.Update(world);
+        Assert.Equal(0, Triangles(batcher, far: false));
+        Assert.Equal(0, batcher.ChunkCount);
+        Assert.Equal(1, batcher.MemberCount);
+    }
+}
