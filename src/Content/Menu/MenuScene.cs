@@ -72,7 +72,7 @@ public static class MenuScene
 
         var mission = UiKit.Text(canvas, "NextMission", "", UiKit.MiddleRight, new Vector2(-74, 8), new Vector2(420, 30), 20, TextAlign.MiddleRight, UiPalette.TextDim);
         canvas.AddBehaviour<NextMissionText>().Text = mission;
-        UiKit.Text(canvas, "Help", "Enter: play   \u2022   Esc in a mission: pause and controls", UiKit.BottomCenter, new Vector2(0, -18), new Vector2(700, 26), 15, TextAlign.MiddleCenter, UiPalette.TextDim);
+        UiKit.Text(canvas, "Help", "Enter: play   \u2022   Esc: quit   \u2022   Esc in a mission: pause and controls", UiKit.BottomCenter, new Vector2(0, -18), new Vector2(700, 26), 15, TextAlign.MiddleCenter, UiPalette.TextDim);
 
         var (loading, _) = UiKit.LoadingScreen(canvas, "Loading the city...");
 
@@ -83,7 +83,8 @@ public static class MenuScene
                 loading.SetActive(true);
                 menu.PlaySavedLevel();
             });
-        // The loading screen covers everything, the play button included.
+        // The quit question covers the menu, and the loading screen covers everything.
+        QuitDialog.Build(canvas, loading);
         loading.Node.SetAsLastSibling();
     }
 }

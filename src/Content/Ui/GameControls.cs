@@ -22,8 +22,11 @@ public static class GameControls
         ("P", "PauseButton", "Pause / resume"),
         ("Enter", "OkButton", "Confirm"),
         ("Enter", "NextButton", "Confirm"),
+        ("Enter", "QuitYesButton", "Confirm"),
         ("Enter", "PlayButton", "Confirm"),
         ("R", "RestartButton", "Restart mission"),
+        // In play R opens the pause screen, whose RESTART (R again) confirms: a stray key never throws a mission away.
+        ("R", "PauseButton", "Restart mission"),
     };
 
     /// <summary>Controls the keyboard, mouse and gamepad feed without an on-screen twin.</summary>

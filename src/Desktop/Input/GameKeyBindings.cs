@@ -5,5 +5,6 @@ namespace TitanPatrol.Desktop.Input;
 /// <summary>The game's key table (from the content's controls list), shared by the window and headless runs.</summary>
 public static class GameKeyBindings
 {
-    public static KeyBindings Create() => KeyBindings.FromTable(GameControls.Bindings);
+    // The quit question hears Escape itself (it toggles); its STAY button only wears the cap.
+    public static KeyBindings Create() => KeyBindings.FromTable(GameControls.Bindings).ShowKey("QuitNoButton", "Esc");
 }

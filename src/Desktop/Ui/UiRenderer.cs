@@ -19,6 +19,7 @@ public sealed class UiRenderer
     private readonly List<Badge> badges = new();
 
     private readonly record struct Badge(RectF Rect, string Label, float Scale, bool Dim);
+    private World? drawing;
 
     public UiRenderer(KeyBindings? bindings = null)
     {
@@ -37,6 +38,7 @@ public sealed class UiRenderer
 
     public void Draw(World world, Font font)
     {
+        drawing = world;
         text.Use(font);
         var items = world.Ui.CollectDrawList();
         Canvas? canvas = null;
@@ -168,7 +170,21 @@ public sealed class UiRenderer
         if (!ShowKeyCaps || Bindings == null) return;
         string? label = Bindings.KeyLabelFor(item.Element.SceneObject.Name);
         if (label == null || item.Rect.W < 8f || item.Rect.H < 8f) return;
+        if (drawing != null && Covered(drawing, item)) return;
         badges.Add(new Badge(item.Rect, label, item.Scale, !interactable));
+    }
+
+    /// <summary>
+    /// A control under a screen drawn above it (a dialog's backdrop, the loading screen) shows no key cap:
+    /// the caps are drawn last, and would otherwise float over whatever covers their control.
+    /// </summary>
+    internal static bool Covered(World world, in UiDrawItem item)
+    {
+        var hit = world.Ui.ElementAt(item.Rect.Center);
+        if (hit == null) return false;
+        for (var o = hit.SceneObject; o != null; o = o.Parent)
+            if (ReferenceEquals(o, item.Element.SceneObject)) return false;
+        return true;
     }
 
     private void FlushBadges()

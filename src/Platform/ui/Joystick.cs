@@ -5,7 +5,9 @@ namespace TitanPatrol.Platform;
 /// stick's centre divided by <see cref="Radius"/>, y up, never longer than 1 (so both axes stay in
 /// -1..1), and it is written every frame to the virtual axes named by <see cref="HorizontalAxis"/> and
 /// <see cref="VerticalAxis"/>. Lifting the finger, a cancelled touch or switching the stick off puts
-/// the value and both axes back to 0. Only the first finger on it steers.
+/// the value and both axes back to 0. Only the first finger on it steers. While no finger holds it,
+/// its knob shows what the keys or a pad make of the same axes (<see cref="ShownValue"/>), so a player
+/// on the keyboard sees the stick answer too.
 /// </summary>
 public sealed class Joystick : UiElement
 {
@@ -29,6 +31,21 @@ public sealed class Joystick : UiElement
 
     public bool IsHeld => finger >= 0;
 
+    /// <summary>Where the knob shows: the finger's deflection while held, else the axes as the keys or a pad move them.</summary>
+    public Vector2 ShownValue { get; private set; }
+
+    /// <summary>Every frame: the knob follows the axes when no finger steers.</summary>
+    protected override void OnFrame()
+    {
+        if (finger >= 0) { ShownValue = Value; return; }
+        var input = World.Input;
+        var v = new Vector2(
+            string.IsNullOrEmpty(HorizontalAxis) ? 0f : input.GetAxis(HorizontalAxis),
+            string.IsNullOrEmpty(VerticalAxis) ? 0f : input.GetAxis(VerticalAxis));
+        float len = v.Length();
+        ShownValue = len > 1f ? v / len : v;
+    }
+
     public string? BaseTextureName { get; set; }
     public string? KnobTextureName { get; set; }
     public Color BaseColor { get; set; } = new(1f, 1f, 1f, 0.35f);
@@ -38,7 +55,8 @@ public sealed class Joystick : UiElement
     public Vector2 KnobCenter(RectF screenRect, float scale)
     {
         float r = EffectiveRadius(screenRect.Scaled(1f / MathF.Max(scale, MathX.Epsilon))) * scale;
-        return screenRect.Center + new Vector2(Value.X, -Value.Y) * r;
+        var shown = finger >= 0 ? Value : ShownValue;
+        return screenRect.Center + new Vector2(shown.X, -shown.Y) * r;
     }
 
     private float EffectiveRadius(RectF rect) => Radius > 0 ? Radius : MathF.Max(MathF.Min(rect.W, rect.H) * 0.5f, MathX.Epsilon);
@@ -95,6 +113,7 @@ public sealed class Joystick : UiElement
     private void Write(Vector2 v)
     {
         Value = v;
+        ShownValue = v;
         var input = World.Input;
         if (!string.IsNullOrEmpty(HorizontalAxis)) input.SetVirtualAxis(HorizontalAxis, v.X);
         if (!string.IsNullOrEmpty(VerticalAxis)) input.SetVirtualAxis(VerticalAxis, v.Y);
@@ -105,5 +124,6 @@ public sealed class Joystick : UiElement
     {
         finger = -1;
         Value = Vector2.Zero;
+        ShownValue = Vector2.Zero;
     }
 }

@@ -27,6 +27,29 @@ public sealed class StickTests
     }
 
     [Fact]
+    public void Joystick_NoFinger_KnobFollowsTheKeys_AndAFingerTakesOver()
+    {
+        var ui = new UiFixture();
+        var stick = NewStick(ui);
+        ui.Input.SetDeviceAxis("Horizontal", 1f);
+        ui.Input.SetDeviceAxis("Vertical", 1f);
+        ui.Step();
+        Assert.Equal(0.7071f, stick.ShownValue.X, 3); // the keys' diagonal, no longer than the rim
+        Assert.Equal(Vector2.Zero, stick.Value);      // the stick itself writes nothing
+        var knob = stick.KnobCenter(new RectF(100, 400, 100, 100), 1f);
+        Assert.True(knob.X > 180f && knob.Y < 420f, "knob drawn up and right: " + knob);
+
+        ui.Input.TouchDown(1, new Vector2(125, 450));
+        ui.Step();
+        Assert.Equal(-0.5f, stick.ShownValue.X, 3);
+        ui.Input.TouchUp(1, new Vector2(125, 450));
+        ui.Input.SetDeviceAxis("Horizontal", 0f);
+        ui.Input.SetDeviceAxis("Vertical", 0f);
+        ui.Step();
+        Assert.Equal(Vector2.Zero, stick.ShownValue);
+    }
+
+    [Fact]
     public void Joystick_Release_CentresAxes()
     {
         var ui = new UiFixture();

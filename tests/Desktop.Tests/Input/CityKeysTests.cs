@@ -1,0 +1,73 @@
+using TitanPatrol.Content;
+using TitanPatrol.Desktop.Input;
+
+namespace TitanPatrol.Desktop.Tests.Input;
+
+/// <summary>The game's key table in the real city, pressed the way the window presses it.</summary>
+public sealed class CityKeysTests
+{
+    private readonly World world;
+    private readonly KeyBindings keys = GameKeyBindings.Create();
+
+    public CityKeysTests()
+    {
+        GameManagerRobot.instance = null;
+        LevelManager.instance = null;
+        PlayerAttack.instance = null;
+        UIController.instance = null;
+        playerTutorial.instance = null;
+        world = new World { RethrowFailures = true };
+        GameScenes.RegisterAll(world);
+        world.Prefs.SetInt("Level", 4);
+        world.Scenes.LoadNow(CityMissionScene.Name);
+        Run(0.3f);
+        Press("Enter"); // close the briefing
+        Run(0.3f);
+    }
+
+    private void Run(float seconds)
+    {
+        for (int i = 0; i < (int)MathF.Round(seconds / 0.01f); i++)
+        {
+            keys.Apply(world);
+            world.Step(0.01f);
+        }
+    }
+
+    private void Press(string key)
+    {
+        world.Input.KeyDown(key);
+        Run(0.02f);
+        world.Input.KeyUp(key);
+        Run(0.05f);
+    }
+
+    private bool Shown(string name) => world.FindByName(name)?.ActiveInHierarchy ?? false;
+
+    [Fact]
+    public void R_InPlay_AsksOnThePauseScreen_AndRAgainRestarts()
+    {
+        Assert.False(Shown("PausePanel"));
+        var robot = GameManagerRobot.instance!.player!;
+        Press("R");
+        Assert.True(Shown("PausePanel"), "R in play opens the pause screen with its RESTART");
+        Assert.Equal(0f, world.Clock.TimeScale);
+        Assert.True(robot.IsAlive, "nothing restarted yet");
+
+        Press("R");
+        Run(0.5f);
+        Assert.False(robot.IsAlive, "the second R reloads the mission");
+        Assert.Equal(1f, world.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void R_ThenEscape_ResumesTheSameMission()
+    {
+        var robot = GameManagerRobot.instance!.player!;
+        Press("R");
+        Press("Escape");
+        Assert.False(Shown("PausePanel"));
+        Assert.Equal(1f, world.Clock.TimeScale);
+        Assert.True(robot.IsAlive);
+    }
+}
