@@ -63,6 +63,7 @@ public static class CityMissionScene
         var (bikeAnim, _) = HeroFactory.BuildChange("BikeToRobot", h => BikeModel.Build(h, paint).Root, h => RobotModel.Build(h, paint).Root, clipOnChild: false);
 
         var hud = MissionHud.Build();
+        var weapons = RobotWeapons.Build(world, robot.Root, robot.Model, robot.Attack, robotCam.GetBehaviour<Camera>()!, hud.Canvas, hud.PunchButton.SceneObject);
         var built = MissionScreens.Build(missions, GameControls.Describe());
         var screens = built.Screens;
         hud.PauseButton.OnClick.AddListener(screens.gamePaused);
@@ -78,7 +79,10 @@ public static class CityMissionScene
         gm.player = robot.Root;
         gm.bikePlayer = bike;
         gm.monkeyplayer = monkey;
-        gm.playerStuff = new SceneObject?[] { hud.RobotActions, hud.RobotStick, robotCam };
+        gm.playerStuff = new SceneObject?[] { hud.RobotActions, hud.RobotStick, robotCam, weapons.Controls };
+        gm.MiniGuns = weapons.MiniGuns;
+        gm.Missiles = weapons.MissilePods;
+        gm.lazer = weapons.Lasers;
         gm.bikeStuff = new SceneObject?[] { hud.BikeControls, bikeCam };
         gm.monkeyStuff = new SceneObject?[] { hud.MonkeyControls, robotCam };
         gm.cameraPlayer = robotCam;
@@ -198,6 +202,7 @@ public static class CityMissionScene
             case "drone":
                 var drone = DroneFactory.Build(content, name, at, bolt, tally, world);
                 NavigationAids.AddEnemyMarker(drone.SceneObject, drone.Body ?? drone.SceneObject);
+                LockOnPoint.Mark(drone.Body ?? drone.SceneObject, 0f).Enemy = drone.SceneObject;
                 return null;
         }
         var fighter = e.Kind switch
@@ -207,6 +212,7 @@ public static class CityMissionScene
             _ => FighterFactory.Build(content, name, at, FighterKind.HandToHand, FighterLook.Thug, tally, variant: index, yaw: yaw),
         };
         NavigationAids.AddEnemyMarker(fighter.SceneObject, fighter.SceneObject);
+        LockOnPoint.Mark(fighter.SceneObject, 1.3f);
         return fighter;
     }
 

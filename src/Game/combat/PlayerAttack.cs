@@ -15,6 +15,7 @@ public sealed partial class PlayerAttack : Behaviour
     {
         animator = GetBehaviour<Animator>();
         instance = this;
+        StartWeapons();
     }
 
     /// <summary>Final-kill slow motion: 0.1 s, then 2 s of game time at 0.3, then back to 1.</summary>

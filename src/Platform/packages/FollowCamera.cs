@@ -74,7 +74,13 @@ public sealed class FollowCamera : Behaviour
     /// <summary>How quickly an idle camera swings round to face a fight, per second.</summary>
     public float FightTurnRate = 1.2f;
 
+    /// <summary>Aiming state (the target's walking controller has its aim flag set: guns open): the pivot moves this far right and up, so the screen centre clears the target's shoulder.</summary>
+    public Vector3 AimShoulder = new(3.2f, 1.6f, 0f);
+    /// <summary>Share of <see cref="DefaultDistance"/> kept while aiming (closer over the shoulder).</summary>
+    public float AimDistanceShare = 0.7f;
+
     private float yaw, pitch;
+    private float aimBlend;
     private float currentDistance;
     private float idleTime;
     private float pull;
@@ -157,6 +163,8 @@ public sealed class FollowCamera : Behaviour
                 }
             }
         }
+        bool aiming = Target.SceneObject.GetBehaviour<WalkingController>()?.AimHeight ?? false;
+        aimBlend = MathX.MoveTowards(aimBlend, aiming ? 1f : 0f, dt * 3f);
         Place(snap: false, dt);
     }
 
@@ -189,8 +197,14 @@ public sealed class FollowCamera : Behaviour
         float viewPitch = MathX.Lerp(pitch, MathF.Max(pitch, FightPitch), pull);
         Quaternion rot = MathX.Euler(viewPitch, yaw, 0f);
         Vector3 back = -Vector3.Transform(Vector3.UnitZ, rot);
-
         float distance = DefaultDistance + FightExtraDistance * pull;
+        if (aimBlend > 0f)
+        {
+            float s = aimBlend * aimBlend * (3f - 2f * aimBlend);
+            pivot += Vector3.Transform(AimShoulder * s, MathX.Euler(0f, yaw, 0f));
+            distance *= MathX.Lerp(1f, AimDistanceShare, s);
+        }
+
         float wanted = distance;
         if (World.Physics.Raycast(pivot, back, out var hit, distance + CollisionMargin, false, ~IgnoreLayerMask))
             wanted = MathF.Max(1.5f, hit.Distance - CollisionMargin);
