@@ -143,6 +143,7 @@ public static class CityMissionScene
             start.Node.EulerAngles = new Vector3(0, place.Yaw, 0);
             starts[i] = start.Node;
 
+            if (i >= TutorialZone.TutorialMissions) continue;
             var spot = new SceneObject("TutorialSpot" + (i + 1));
             spot.Node.Position = start.Node.Position + Vector3.Transform(new Vector3(0, 0, 34f), MathX.Euler(0, place.Yaw, 0));
             spot.Node.EulerAngles = new Vector3(0, place.Yaw, 0);
@@ -152,9 +153,12 @@ public static class CityMissionScene
         gm.PlayerPositions = starts;
         yield return 0.9f;
 
-        // The tutorial zone stands across the street ahead of the start in every mission (it teaches in the first three).
+        // The tutorial zone stands across the street ahead of the start in the three missions that teach.
         var (zone, tutorial) = TutorialZone.Build(map.RoadWidth - 1f);
-        zone.AddBehaviour<MissionAnchor>().PerMission = tutorialSpots;
+        var anchor = zone.AddBehaviour<MissionAnchor>();
+        anchor.PerMission = tutorialSpots;
+        anchor.HideWithoutSpot = true;
+        TutorialZone.AddStopCard(tutorial, hud.Canvas);
         tutorial.attackButton = hud.PunchButton.SceneObject;
         tutorial.bikeButton = hud.ToBikeButton.SceneObject;
         tutorial.robotUI = hud.RobotActions;

@@ -3,6 +3,24 @@ namespace TitanPatrol.Content;
 /// <summary>Builds the tutorial's zone: a trigger volume across the street with two boom barriers that lift when the titan arrives.</summary>
 public static class TutorialZone
 {
+    /// <summary>The missions that teach (1 to 3); the zone and its barriers stand only in these.</summary>
+    public const int TutorialMissions = 3;
+
+    /// <summary>
+    /// The card that says what to do while the zone's stop holds the game (the bike's and the monkey's
+    /// controls have no hint of their own), where the robot's hint card sits.
+    /// </summary>
+    public static void AddStopCard(playerTutorial tutorial, SceneObject hudCanvas)
+    {
+        var card = UiKit.Card(hudCanvas, "TutorialStopCard", UiKit.TopLeft, new Vector2(12, 84), new Vector2(400, 64), new Color(0.05f, 0.08f, 0.13f, 0.8f));
+        card.GetBehaviour<Panel>()!.TakesTouches = false;
+        tutorial.stopText = UiKit.FillText(card, "Text", "", 17, TextAlign.MiddleLeft, 12f, UiPalette.Accent, bold: true);
+        tutorial.stopTextBike = "Fight on foot: tap ROBOT (B) to change back.";
+        tutorial.stopTextMonkey = "Fight as the robot: tap ROBOT (N) to change back.";
+        tutorial.stopHint = card;
+        card.SetActive(false);
+    }
+
     private static readonly Material Post = new("BarrierPost", Color.FromHex("#3A3F47"));
     private static readonly Material Stripe = new("BarrierStripe", Color.FromHex("#F2F2F2")) { MainTexture = "tutorial/stripes" };
 

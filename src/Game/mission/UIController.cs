@@ -142,7 +142,7 @@ public sealed class UIController : Behaviour
         SceneObject.Find("GameManager")?.GetBehaviour<GameManagerRobot>()?.openAfterBrief();
         BriefPanel?.SetActive(false);
         var gm = GameManagerRobot.instance;
-        if (gm != null && gm.levelNo <= 2) playerTutorial.instance?.tutHand?.SetActive(true);
+        if (gm != null) playerTutorial.instance?.ShowBikeHand();
     }
 
     /// <summary>Reloads the city scene asynchronously and ends when the load is done.</summary>

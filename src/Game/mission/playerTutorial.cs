@@ -1,7 +1,10 @@
 /// <summary>
 /// The tutorial of the first three missions: highlighted buttons, pointing hands, turning barriers at
 /// the tutorial zone (this object's trigger volume), and the bike stop that pauses a player who reaches
-/// the zone in another form until the bike-to-robot button is pressed.
+/// the zone in another form until the bike-to-robot button is pressed. The stop always comes with a
+/// card that says what to press (<see cref="stopHint"/>), since a frozen game with only a hand reads as
+/// a hang. The third mission puts the titan on the bike by itself to teach riding, so it neither points
+/// at the bike button nor stops the bike.
 /// </summary>
 public sealed class playerTutorial : Behaviour
 {
@@ -13,6 +16,12 @@ public sealed class playerTutorial : Behaviour
     public SceneObject? tutHand2;
     public SceneObject?[] barriers = Array.Empty<SceneObject?>();
     public SceneObject? attackHandtut;
+    /// <summary>The card shown while the bike stop holds the game, with <see cref="stopText"/> on it.</summary>
+    public SceneObject? stopHint;
+    public TextElement? stopText;
+    /// <summary>What the card says on the bike and as the monkey (scene data).</summary>
+    public string stopTextBike = "";
+    public string stopTextMonkey = "";
 
     /// <summary>The live tutorial.</summary>
     public static playerTutorial? instance;
@@ -25,11 +34,20 @@ public sealed class playerTutorial : Behaviour
 
     private static int LevelNo => GameManagerRobot.instance?.levelNo ?? 0;
 
+    // A tutorial of an earlier load must not be reached through the class-wide field once its scene is gone.
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Missions 1 and 2 point at the bike button and stop a rider at the zone; the third changes to the bike by itself.</summary>
+    public static bool TeachesBikeButton => LevelNo < 2;
+
     protected override void OnStart()
     {
         instance = this;
         Log.Info("the level is" + LevelNo);
-        if (LevelNo > 2) return;
+        if (!TeachesBikeButton) return;
         HighlightButton(bikeButton);
         tutHand?.GetBehaviour<TweenPosition>()?.PlayForward();
     }
@@ -61,7 +79,7 @@ public sealed class playerTutorial : Behaviour
             tutHand?.SetActive(false);
             tutHand2?.SetActive(false);
         }
-        if ((robotUI != null && robotUI.ActiveInHierarchy) || LevelNo > 2) return;
+        if ((robotUI != null && robotUI.ActiveInHierarchy) || !TeachesBikeButton) return;
         // A monkey already turning back stays in view until its puff has hidden it; stopping it again
         // would freeze the very change that lets the game go on.
         if (!GameManagerRobot.monkeymov && other.SceneObject == GameManagerRobot.instance?.monkeyplayer) return;
@@ -74,6 +92,15 @@ public sealed class playerTutorial : Behaviour
         scale?.PlayForward();
         tutHand2?.SetActive(true);
         tutHand2?.GetBehaviour<TweenPosition>()?.PlayForward();
+        if (stopText != null)
+            stopText.Text = other.SceneObject == GameManagerRobot.instance?.monkeyplayer ? stopTextMonkey : stopTextBike;
+        stopHint?.SetActive(true);
+    }
+
+    /// <summary>After the briefing: the hand on the bike button, in the missions that teach it.</summary>
+    public void ShowBikeHand()
+    {
+        if (TeachesBikeButton) tutHand?.SetActive(true);
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -103,6 +130,7 @@ public sealed class playerTutorial : Behaviour
         GameTime.TimeScale = 1f;
         scale?.ResetToBeginning();
         tutHand2?.SetActive(false);
+        stopHint?.SetActive(false);
     }
 
     private static void HighlightButton(SceneObject? button)

@@ -24,10 +24,11 @@ public class TutorialTests
 
     [Theory]
     [InlineData(1, true)]
-    [InlineData(3, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)] // the third mission changes to the bike by itself
     [InlineData(4, false)]
     [InlineData(6, false)]
-    public void Start_HighlightsTheBikeButtonAndOkShowsItsHand_OnlyInTheFirstThreeMissions(int level, bool taught)
+    public void Start_HighlightsTheBikeButtonAndOkShowsItsHand_InTheMissionsThatTeachIt(int level, bool taught)
     {
         var c = new CityRun(level);
         var toBike = c.Manager.playerToBikeButton!;
@@ -107,6 +108,8 @@ public class TutorialTests
         Assert.Equal(Yellow, ImageOf(toRobot));
         Assert.True(toRobot.SceneObject.GetBehaviour<TweenScale>()!.Enabled);
         Assert.True(c.Shown("TutHandRobot"));
+        Assert.True(c.Shown("TutorialStopCard"), "a stop always says what to do");
+        Assert.Contains("ROBOT (B)", c.Get<TextElement>("HUD/TutorialStopCard/Text").Text);
         // Paused means paused: the bike stays put however long the player looks.
         Vector3 held = c.Bike.Node.Position;
         c.World.Input.SetDeviceAxis("Vertical", 1f);
@@ -118,6 +121,7 @@ public class TutorialTests
         Assert.Equal(1f, c.World.Clock.TimeScale);
         Assert.Equal(Color.White, ImageOf(toRobot));
         Assert.False(c.Shown("TutHandRobot"));
+        Assert.False(c.Shown("TutorialStopCard"));
         c.Run(3.1f);
         Assert.True(c.Robot.ActiveSelf);
         // Back on foot inside the zone the game runs on.
@@ -134,6 +138,8 @@ public class TutorialTests
         c.Run(0.4f);
         EnterZone(c, c.Monkey);
         Assert.Equal(0f, c.World.Clock.TimeScale);
+        Assert.True(c.Shown("TutorialStopCard"));
+        Assert.Contains("ROBOT (N)", c.Get<TextElement>("HUD/TutorialStopCard/Text").Text);
         c.Tap("MonkeyToRobotButton");
         Assert.Equal(1f, c.World.Clock.TimeScale);
         c.Run(0.4f);
@@ -141,45 +147,61 @@ public class TutorialTests
         Assert.True(c.Robot.ActiveSelf);
     }
 
-    [Fact]
-    public void ZoneOnTheBikeInMissionFour_NoStopButTheAttackHighlight()
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(8)]
+    public void AfterTheTutorialMissions_NoZoneAndNoBarriers(int level)
     {
-        var c = new CityRun(4);
+        var c = new CityRun(level);
         c.CloseBriefing();
-        c.Tap("ToBikeButton");
-        c.Run(3.2f);
-        EnterZone(c, c.Bike);
+        Assert.False(c.World.FindByPath("TutorialZone")!.ActiveSelf, "the zone and its barriers belong to the tutorial missions");
+        c.World.Input.SetDeviceAxis("Vertical", 1f);
+        c.Run(6f);
+        Assert.NotEqual(Yellow, ImageOf(c.Get<Button>("PunchButton")));
         Assert.Equal(1f, c.World.Clock.TimeScale);
-        Assert.Equal(Yellow, ImageOf(c.Manager.playerToBikeButton!.SceneObject.Parent!.FindChild("PunchButton")!.GetBehaviour<Button>()!));
-        Assert.False(c.Shown("TutHandRobot"));
-        c.Run(1f);
-        Assert.True(c.Bike.ActiveSelf);
-        Assert.False(c.Shown("TutHandRobot"));
     }
 
     [Fact]
-    public void RidingUpTheStreet_ReachesTheZoneAndStops()
+    public void MissionThree_ChangesToTheBikeAndRidesThroughTheZone()
     {
         var c = new CityRun(3);
         c.CloseBriefing();
         c.Run(5f);
+        Assert.True(c.Bike.ActiveSelf, "the third mission puts the titan on the bike");
+        Assert.False(c.Shown("TutHandBike"), "no hand on a button the game presses itself");
+        c.World.Input.SetDeviceAxis("Vertical", 1f);
+        var zone = Zone(c).Node.Position;
+        Assert.True(c.RunUntil(() => Vector3.Dot(c.Bike.Node.Position - zone, Zone(c).Node.Forward) > 10f, 8f), "the bike rode past the zone");
+        c.World.Input.SetDeviceAxis("Vertical", 0f);
+        Assert.Equal(1f, c.World.Clock.TimeScale);
+        Assert.False(c.Shown("TutHandRobot"));
+    }
+
+    [Fact]
+    public void RidingUpTheStreetInMissionOne_ReachesTheZoneAndStopsWithTheCard()
+    {
+        var c = new CityRun(1);
+        c.CloseBriefing();
+        c.Tap("ToBikeButton");
+        c.Run(3.2f);
         Assert.True(c.Bike.ActiveSelf);
         c.World.Input.SetDeviceAxis("Vertical", 1f);
         Assert.True(c.RunUntil(() => c.World.Clock.TimeScale == 0f, 8f), "the bike got to the zone");
         c.World.Input.SetDeviceAxis("Vertical", 0f);
         Assert.True(c.Shown("TutHandRobot"));
+        Assert.True(c.Shown("TutorialStopCard"));
     }
 
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(8)]
     public void WalkingUpTheStreet_ReachesTheZone(int level)
     {
         var c = new CityRun(level);
         c.CloseBriefing();
+        if (level == 3) c.Run(0.05f); // before its own change to the bike, two seconds in
         c.World.Input.SetDeviceAxis("Vertical", 1f);
         var punch = c.Get<Button>("PunchButton");
         Assert.True(c.RunUntil(() => ImageOf(punch) == Yellow, 12f), $"mission {level}: the robot walked into the zone");
