@@ -104,6 +104,12 @@ public sealed class InputState
     /// <summary>Device tilt (gravity direction in the device's frame, about 1 g long); zero when there is none.</summary>
     public Vector3 Tilt { get; set; }
 
+    /// <summary>
+    /// Asked for by the game: the pointer hidden and held in the window, its movement read as the mouse axes
+    /// without a button held (a flight stick under the hand). The front honours it; headless runs only keep it.
+    /// </summary>
+    public bool PointerLocked { get; set; }
+
     public IReadOnlyList<Touch> Touches => touches;
     public int TouchCount => touches.Count;
     public Touch GetTouch(int index) => touches[index];

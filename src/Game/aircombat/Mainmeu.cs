@@ -1,0 +1,52 @@
+namespace VelkoraKit;
+
+/// <summary>
+/// The air-combat mode's own main menu (scene "Mainmenu"): the logo, one button per battle, a way back to
+/// the robot game's front end, and a caption line.
+/// </summary>
+public sealed class Mainmeu : Behaviour
+{
+    public OverlaySkin? skin;
+    public string? Logo;
+
+    /// <summary>The caption line at the bottom (scene data).</summary>
+    public string Caption = "";
+
+    /// <summary>The scene the back button opens: the robot game's front end (scene data; none hides the button).</summary>
+    public string? BackScene = "Menu";
+
+    public string BackLabel = "Back to Titan Patrol";
+
+    private OverlayStyle? caption;
+
+    /// <summary>(button text, scene), top to bottom.</summary>
+    public static readonly (string Text, string Scene)[] Battles =
+    {
+        ("Classic", "Classic"),
+        ("Modern", "Modern"),
+        ("Invasion", "Invasion"),
+        ("Star Fighter", "StarFighter"),
+    };
+
+    protected override void OnStart()
+    {
+        // Arriving from a battle's pause screen or a crash: the pointer is free and time runs.
+        MouseLock.MouseLocked = false;
+        GameTime.TimeScale = 1f;
+    }
+
+    protected override void OnOverlay()
+    {
+        if (skin != null) Overlay.Skin = skin;
+        var size = World.ScreenSize;
+        int w = (int)size.X, h = (int)size.Y;
+        if (!string.IsNullOrEmpty(Logo) && TextureLibrary.TryGet(Logo, out var tex))
+            Overlay.DrawTexture(new RectF(w / 2 - tex.Width / 2, h / 2 - 150, tex.Width, tex.Height), Logo);
+        for (int i = 0; i < Battles.Length; i++)
+            if (Overlay.Button(new RectF(w / 2 - 150, h / 2 + 50 + 50 * i, 300, 40), Battles[i].Text)) World.Scenes.Load(Battles[i].Scene);
+        if (!string.IsNullOrEmpty(BackScene) && Overlay.Button(new RectF(20, 20, 260, 40), BackLabel))
+            World.Scenes.Load(BackScene);
+        caption ??= new OverlayStyle { FontSize = 16, Alignment = TextAlign.MiddleCenter };
+        Overlay.Label(new RectF(0, h - 90, w, 50), Caption, caption);
+    }
+}
