@@ -42,6 +42,8 @@ public sealed class InputFeeder
     private Vector2 lastMouse;
     private bool fire1, fire2, jump, suspended;
     private bool mouse0, mouse1, mouse2;
+    private bool wasLocked;
+    private int lockSettle;
 
     private readonly int kW = KeyNames.IndexOf("W"), kA = KeyNames.IndexOf("A"), kS = KeyNames.IndexOf("S"), kD = KeyNames.IndexOf("D");
     private readonly int kUp = KeyNames.IndexOf("Up"), kDown = KeyNames.IndexOf("Down"), kLeft = KeyNames.IndexOf("Left"), kRight = KeyNames.IndexOf("Right");
@@ -209,7 +211,13 @@ public sealed class InputFeeder
         input.SetDeviceAxis("Horizontal", Stronger(h, left.X));
         input.SetDeviceAxis("Vertical", Stronger(v, left.Y));
 
-        Vector2 look = s.MouseRight || leftDrag ? new Vector2(s.MouseDelta.X, -s.MouseDelta.Y) * MouseSensitivity : Vector2.Zero;
+        // A held pointer (the game asked for it) is a stick under the hand: it steers without a button.
+        bool steer = s.MouseRight || leftDrag || input.PointerLocked;
+        // Holding or freeing the pointer warps it: the jump of that frame and the next is no movement of the hand.
+        if (input.PointerLocked != wasLocked) lockSettle = 2;
+        wasLocked = input.PointerLocked;
+        if (lockSettle > 0) { lockSettle--; steer = false; }
+        Vector2 look = steer ? new Vector2(s.MouseDelta.X, -s.MouseDelta.Y) * MouseSensitivity : Vector2.Zero;
         look += right * (StickLookRate * MathF.Max(0f, seconds));
         input.SetDeviceAxis("Mouse X", look.X);
         input.SetDeviceAxis("Mouse Y", look.Y);
@@ -236,6 +244,16 @@ public sealed class InputFeeder
     private void FeedMouseTouch(InputState input, DeviceSnapshot s)
     {
         Vector2 p = s.MousePosition;
+        if (input.PointerLocked)
+        {
+            // A held pointer has no place on the screen: its buttons are keys (Mouse0 fires), not a finger.
+            if (mouseTouching) input.TouchCancel(MouseFinger);
+            mouseTouching = false;
+            tapUpPending = false;
+            wasMouseLeft = s.MouseLeft;
+            lastMouse = p;
+            return;
+        }
         if (tapUpPending)
         {
             // The second half of a tap that came and went inside one frame.

@@ -84,7 +84,17 @@ public sealed class GameWindow : IDisposable
         }
         world.ScreenSize = Size;
         input.Feed(world);
+        // The air battles hold the pointer while flying; the screens and the other scenes let it go.
+        // Under a scripted run (Xvfb, no pointer of its own) a hidden pointer changes nothing either way.
+        bool locked = world.Input.PointerLocked;
+        if (locked != pointerLocked)
+        {
+            pointerLocked = locked;
+            if (locked) Raylib.DisableCursor(); else Raylib.EnableCursor();
+        }
     }
+
+    private bool pointerLocked;
 
     /// <summary>After stepping: plays and moves the sounds the frame asked for.</summary>
     public void AfterFrame(World world) => audio.Update(world, FrameSeconds);
