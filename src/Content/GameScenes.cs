@@ -20,5 +20,6 @@ public static class GameScenes
         world.Scenes.Register("Demo", DemoScene.Build);
         world.Scenes.Register("CityPreview", s => CityScene.BuildPreview(s));
         world.Scenes.Register("Characters", CharacterShowcase.Build);
+        AirCombat.AirScenes.RegisterAll(world);
     }
 }

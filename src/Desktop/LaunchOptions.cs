@@ -52,4 +52,7 @@ public sealed record LaunchOptions
 
     /// <summary>Draw the traffic's roads, sensors and paths (<c>--debug-traffic</c>).</summary>
     public bool DebugTraffic { get; init; }
+
+    /// <summary>Open the air-combat mode's menu instead of the front end (<c>--air-combat</c>); <see cref="Scene"/> wins when both are given.</summary>
+    public bool AirCombat { get; init; }
 }

@@ -93,7 +93,7 @@ public static class Program
         // Scenes look sounds up by name, so the synthesized bank is known before any scene is built.
         TitanPatrol.Desktop.Audio.SoundBank.Shared.Register(world.Audio.Clips);
         registerScenes(world);
-        string scene = options.Scene ?? defaultScene;
+        string scene = options.Scene ?? (options.AirCombat ? TitanPatrol.Content.AirCombat.AirScenes.Menu : defaultScene);
         if (!world.Scenes.Exists(scene))
         {
             error.WriteLine($"error: unknown scene \"{scene}\"; the scenes are: {string.Join(", ", world.Scenes.Names)}");
@@ -154,6 +154,7 @@ public static class Program
         public readonly Option<int> Height = new("--height") { Description = "Window (and headless screen) height in pixels.", HelpName = "PX", DefaultValueFactory = _ => 576 };
         public readonly Option<bool> DebugTraffic = new("--debug-traffic") { Description = "Draw the traffic's roads, sensors and paths." };
         public readonly Option<string?> AudioOut = new("--audio-out") { Description = "Record the final sound mix (what the speakers play) to this WAV file.", HelpName = "FILE" };
+        public readonly Option<bool> AirCombat = new("--air-combat") { Description = "Open the air-combat mode's menu (its own battles; --scene still wins)." };
 
         public CliOptions()
         {
@@ -174,6 +175,7 @@ public static class Program
             Root.Options.Add(Height);
             Root.Options.Add(DebugTraffic);
             Root.Options.Add(AudioOut);
+            Root.Options.Add(AirCombat);
         }
 
         public RootCommand Root { get; }
@@ -196,6 +198,7 @@ public static class Program
             Height = p.GetValue(Height),
             DebugTraffic = p.GetValue(DebugTraffic),
             AudioOut = p.GetValue(AudioOut),
+            AirCombat = p.GetValue(AirCombat),
         };
     }
 }

@@ -31,10 +31,10 @@ public static class AirWeapons
     public static WeaponLauncher? Current(WeaponList? list) => list?.Current;
 
     /// <summary>The launcher's icon texture, if it has one.</summary>
-    public static string? Icon(WeaponLauncher? launcher) => null;
+    public static string? Icon(WeaponLauncher? launcher) => launcher?.Icon;
 
     /// <summary>How far the launcher's reload has come, 0..1 (0 when it is not reloading).</summary>
-    public static float ReloadProgress(WeaponLauncher? launcher) => 0f;
+    public static float ReloadProgress(WeaponLauncher? launcher) => launcher?.ReloadProgress ?? 0f;
 
     /// <summary>True for a launcher that never runs dry.</summary>
     public static bool Infinite(WeaponLauncher? launcher) => launcher != null && launcher.Ammo < 0;

@@ -12,12 +12,15 @@ public sealed class Mainmeu : Behaviour
     /// <summary>The caption line at the bottom (scene data).</summary>
     public string Caption = "";
 
+    /// <summary>The mode's name under the logo (scene data).</summary>
+    public string Title = "";
+
     /// <summary>The scene the back button opens: the robot game's front end (scene data; none hides the button).</summary>
     public string? BackScene = "Menu";
 
     public string BackLabel = "Back to Titan Patrol";
 
-    private OverlayStyle? caption;
+    private OverlayStyle? caption, title;
 
     /// <summary>(button text, scene), top to bottom.</summary>
     public static readonly (string Text, string Scene)[] Battles =
@@ -42,6 +45,8 @@ public sealed class Mainmeu : Behaviour
         int w = (int)size.X, h = (int)size.Y;
         if (!string.IsNullOrEmpty(Logo) && TextureLibrary.TryGet(Logo, out var tex))
             Overlay.DrawTexture(new RectF(w / 2 - tex.Width / 2, h / 2 - 150, tex.Width, tex.Height), Logo);
+        title ??= new OverlayStyle { FontSize = 34, Bold = true, Alignment = TextAlign.MiddleCenter };
+        if (Title.Length > 0) Overlay.Label(new RectF(0, h / 2 - 30, w, 50), Title, title);
         for (int i = 0; i < Battles.Length; i++)
             if (Overlay.Button(new RectF(w / 2 - 150, h / 2 + 50 + 50 * i, 300, 40), Battles[i].Text)) World.Scenes.Load(Battles[i].Scene);
         if (!string.IsNullOrEmpty(BackScene) && Overlay.Button(new RectF(20, 20, 260, 40), BackLabel))

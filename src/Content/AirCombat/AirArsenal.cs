@@ -1,0 +1,53 @@
+namespace TitanPatrol.Content.AirCombat;
+
+/// <summary>
+/// The shared look of one battle's weapons and aircraft: the paint and glow materials, the rounds and
+/// missiles of each side (made once per kind and shared by every launcher), the impact and death effects
+/// and the crash sound.
+/// </summary>
+public sealed class AirArsenal
+{
+    private readonly Dictionary<(bool Enemy, bool Laser, float Speed, float Damage, float Life, Color Colour), ObjectTemplate> rounds = new();
+    private readonly Dictionary<(bool Enemy, float Speed, float Damage, float Turn), ObjectTemplate> missiles = new();
+
+    /// <summary>Vertex-coloured paint of every model.</summary>
+    public Material Paint { get; } = new("Aircraft paint");
+
+    public Material Glow { get; } = new("Exhaust", Color.White) { Unlit = true, Additive = true };
+
+    public ObjectTemplate Explosion { get; } = AirEffects.Explosion("Explosion");
+    public ObjectTemplate Spark { get; } = AirEffects.Impact("Spark", Color.FromHex("#FFE08A"));
+    public ObjectTemplate Blast { get; } = AirEffects.Explosion("Missile blast", 0.6f);
+    public AudioClip? Crash { get; init; }
+
+    /// <summary>Colour of the enemy's laser bolts (the player's side takes <see cref="AircraftSpec.GunColour"/>).</summary>
+    public Color EnemyLaser { get; init; } = Color.FromHex("#FF4A3D");
+    public Color EnemyTracer { get; init; } = Color.FromHex("#FF8A5B");
+
+    public ObjectTemplate RoundFor(AirTeam team, AircraftSpec spec)
+    {
+        bool enemy = team == AirTeam.Enemy;
+        var colour = enemy ? spec.Laser ? EnemyLaser : EnemyTracer : spec.GunColour;
+        var key = (enemy, spec.Laser, spec.GunSpeed, spec.GunDamage, spec.GunLife, colour);
+        if (!rounds.TryGetValue(key, out var t))
+        {
+            t = spec.Laser
+                ? AirEffects.Tracer("Laser bolt", colour, spec.GunSpeed, spec.GunDamage, spec.GunLife, 12f, 0.35f)
+                : AirEffects.Tracer("Tracer", colour, spec.GunSpeed, spec.GunDamage, spec.GunLife);
+            rounds[key] = t;
+        }
+        return t;
+    }
+
+    public ObjectTemplate MissileFor(AirTeam team, AircraftSpec spec)
+    {
+        var key = (team == AirTeam.Enemy, spec.MissileSpeed, spec.MissileDamage, spec.MissileTurn);
+        if (!missiles.TryGetValue(key, out var t))
+        {
+            var smoke = spec.Gravity ? new Color(0.85f, 0.85f, 0.85f, 0.75f) : new Color(0.55f, 0.75f, 1f, 0.6f);
+            t = AirEffects.Missile("Missile", smoke, spec.MissileSpeed, spec.MissileDamage, spec.MissileTurn, 7f, 14f);
+            missiles[key] = t;
+        }
+        return t;
+    }
+}
