@@ -66,12 +66,17 @@ public sealed class WeaponLauncher : Behaviour
     /// <summary>A moving shooter's body whose velocity the rounds add to their own (aircraft).</summary>
     public RigidBody? InheritVelocity;
     public uint RandomSeed = 0x2545F491u;
+    /// <summary>The picture the screens show for this weapon (a texture name), or none.</summary>
+    public string? Icon;
+    /// <summary>Seconds an empty magazine takes to fill up again by itself; 0 or less: never (use <see cref="Reload"/>).</summary>
+    public float ReloadTime;
 
     private ProjectilePool? pool;
     private double lastShot = double.NegativeInfinity;
     private int nextMuzzle;
     private AudioSource? audio;
     private uint rng;
+    private float reloadClock;
 
     /// <summary>After every volley that left.</summary>
     public event Action<WeaponLauncher>? Fired;
@@ -84,6 +89,8 @@ public sealed class WeaponLauncher : Behaviour
     public int VolleyCount { get; private set; }
     /// <summary>Seconds until <see cref="Shoot"/> will be accepted again (0 when ready).</summary>
     public float Cooldown => (float)Math.Max(0.0, lastShot + FireRate - World.Clock.Time);
+    /// <summary>How far an empty magazine's refill has come, 0 to 1; 0 while not reloading.</summary>
+    public float ReloadProgress => ReloadTime > 0f && Ammo == 0 ? MathX.Clamp01(reloadClock / ReloadTime) : 0f;
     /// <summary>Whether a <see cref="Shoot"/> now would fire.</summary>
     public bool CanShoot => IsActiveAndEnabled && ProjectileTemplate != null && Ammo != 0 && Cooldown <= 0f;
 
@@ -93,6 +100,16 @@ public sealed class WeaponLauncher : Behaviour
         audio = GetBehaviour<AudioSource>();
         rng = RandomSeed == 0 ? 1u : RandomSeed;
         EnsurePool();
+    }
+
+    // An empty magazine with a reload time fills itself up again, in scaled game time.
+    protected override void OnFrame()
+    {
+        if (Ammo != 0 || ReloadTime <= 0f) { reloadClock = 0f; return; }
+        reloadClock += World.Clock.DeltaTime;
+        if (reloadClock < ReloadTime) return;
+        reloadClock = 0f;
+        Reload();
     }
 
     private void EnsurePool()
