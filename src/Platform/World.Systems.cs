@@ -20,6 +20,9 @@ public sealed partial class World
     /// <summary>Hands http(s) addresses to the desktop's opener.</summary>
     public AddressOpener Opener { get; private set; } = null!;
 
+    /// <summary>Full screen or window, and the resolution asked for; the window applies them.</summary>
+    public DisplaySettings Display { get; } = new();
+
     /// <summary>Where progress, analytics and logs are kept for this world.</summary>
     public string DataFolder { get; private set; } = "";
 

@@ -3,17 +3,22 @@ using TitanPatrol.Content.Models;
 namespace TitanPatrol.Content;
 
 /// <summary>
-/// The front end "Menu": the titan on its stand under a evening sky, the game's title, the coin balance
-/// and a play button that starts the saved mission (the first on a fresh install).
+/// The front end "Menu": the titan on its stand under an evening sky, the splash, the consent dialog,
+/// the main menu, level select with a button per mission, the colour and weapon panels with the four
+/// preview robots, the rating panel, the settings and the loading screen.
 /// </summary>
 public static class MenuScene
 {
     public const string Name = "Menu";
 
+    /// <summary>Where the robots stand, and the point the showcase camera turns round.</summary>
+    public static readonly Vector3 StandTop = new(0, 0.55f, 0);
+
     public static void Build(Scene scene)
     {
         var world = scene.World;
         UiTextures.EnsureRegistered();
+        var missions = MissionsFile.Load();
         var settings = world.RenderSettings;
         settings.SkyTop = Color.FromHex("#1B2A4A");
         settings.SkyHorizon = Color.FromHex("#F29E5C");
@@ -26,7 +31,111 @@ public static class MenuScene
         soundObj.AddBehaviour<AudioSource>().UseUnscaledTime = true; // clicks are heard on the pause screen too
         soundObj.AddBehaviour<soundManager>().click = Sounds.Clip(world, "click");
         soundObj.AddBehaviour<MusicCue>().Track = "theme";
+        soundObj.AddBehaviour<SettingsLoader>();
 
+        BuildStage();
+        var sun = new SceneObject("Sun");
+        sun.Node.EulerAngles = new Vector3(35, 140, 0);
+        var l = sun.AddBehaviour<Light>();
+        l.Kind = LightKind.Directional;
+        l.Colour = Color.FromHex("#FFD9B0");
+        l.Intensity = 1.1f;
+
+        // One paint for every robot on the stand, and the bike's own: the colour panel repaints both.
+        var paint = CharacterPalette.NewRobotPaint();
+        var bikePaint = new Material("BikePaint", RobotColours.Bike[0]);
+
+        var hero = new SceneObject("Hero");
+        hero.Node.Position = StandTop;
+        hero.Node.EulerAngles = new Vector3(0, 200, 0);
+        RobotModel.Build(hero, paint);
+        hero.AddBehaviour<ShowcaseSpin>();
+
+        var stuff = new SceneObject("PlayerStuff");
+        var previews = new SceneObject[4];
+        string[] names = { "PreviewBare", "PreviewGuns", "PreviewMissiles", "PreviewLaser" };
+        for (int i = 0; i < 4; i++)
+        {
+            var p = new SceneObject(names[i], stuff);
+            p.Node.Position = StandTop;
+            p.Node.EulerAngles = new Vector3(0, 180, 0);
+            RobotModel.Build(p, paint);
+            p.AddBehaviour<PlayerAttack>();
+            p.SetActive(i == 0);
+            previews[i] = p;
+        }
+        stuff.SetActive(false);
+
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        cam.AddBehaviour<Camera>().FieldOfView = 45f;
+        cam.AddBehaviour<AudioListener>();
+        cam.Node.Position = new Vector3(-9f, 5f, 13f);
+        cam.Node.LookAt(new Vector3(-3.2f, 3.2f, 0));
+        var target = new SceneObject("ShowcaseTarget");
+        target.Node.Position = StandTop + new Vector3(0, 3.1f, 0);
+        var orbit = cam.AddBehaviour<CameraRotate>();
+        orbit.targetObject = target.Node;
+        orbit.averageDistance = 15f;
+        orbit.minDistance = 8f;
+        orbit.maxDistance = 26f;
+        orbit.yMinLimit = -5;
+        orbit.yMaxLimit = 50;
+        orbit.Enabled = false;
+
+        var canvas = UiKit.Canvas("MenuCanvas", 10);
+        var front = new SceneObject("FrontEnd", canvas);
+        front.AddBehaviour<UiRect>().Stretch();
+        var menu = front.AddBehaviour<MainMenuController>();
+        menu.rateUs = FrontDoorScreens.StorePageAddress;
+        menu.moreAps = FrontDoorScreens.MoreGamesAddress;
+        menu.playerStuff = stuff;
+        menu.player = previews[0];
+        menu.playerWithGun = previews[1];
+        menu.playerWithRockets = previews[2];
+        menu.playerWithLazer = previews[3];
+        menu.menuHero = hero;
+        menu.showcaseCamera = orbit;
+        menu.menuCameraPosition = cam.Node.Position;
+        menu.menuCameraRotation = cam.Node.Rotation;
+        menu.showcaseRotation = MathX.Euler(8f, 0f, 0f);
+
+        var colours = front.AddBehaviour<RobotTextureChange>();
+        colours.playerRobot = new Material?[] { paint };
+        colours.redTexture = new[] { RobotColours.Robot[0] };
+        colours.blackTexture = new[] { RobotColours.Robot[1] };
+        colours.greenTexture = new[] { RobotColours.Robot[2] };
+        colours.purpleTexture = new[] { RobotColours.Robot[3] };
+        colours.bikeMat = bikePaint;
+        colours.redTextureBike = RobotColours.Bike[0];
+        colours.blackTextureBike = RobotColours.Bike[1];
+        colours.greenTextureBike = RobotColours.Bike[2];
+        colours.purpleTextureBike = RobotColours.Bike[3];
+        colours.blackPrices = RobotColours.BlackPrice;
+        colours.greenPrices = RobotColours.GreenPrice;
+        colours.bluePrices = RobotColours.PurplePrice;
+        menu.textureChange = colours;
+
+        var settingsCanvas = UiKit.Canvas("SettingsCanvas", 35);
+        var settingsPanel = SettingsScreen.Build(settingsCanvas);
+
+        var mainMenuPanel = MenuPanels.MainMenu(front, menu, settingsPanel);
+        MenuPanels.LevelSelect(front, menu, missions);
+        MenuPanels.ColourPanel(front, menu, colours);
+        MenuPanels.WeaponSelect(front, menu);
+        menu.ratePanel = FrontDoorScreens.RatePanel(front, menu);
+        var (loading, _) = UiKit.LoadingScreen(front, "Loading the city...");
+        menu.loading = loading;
+        front.SetActive(false);
+
+        var consent = FrontDoorScreens.Consent(menu, mainMenuPanel);
+        var splash = FrontDoorScreens.Splash(menu, consent.SceneObject, mainMenuPanel);
+        // Escape asks before quitting only on the main menu itself: every other screen owns Escape.
+        QuitDialog.Build(canvas, loading, menu.levelSelectPanel, menu.colorPanel, menu.WeaponSelectPanel, menu.ratePanel,
+            settingsPanel.SceneObject, splash.SceneObject, consent.dialog, menu.notEnoughCoins);
+    }
+
+    private static void BuildStage()
+    {
         var ground = new SceneObject("Stage");
         ground.Node.LocalScale = new Vector3(60f, 1f, 60f);
         ground.AddBehaviour<MeshRenderer>().Set(Mesh.Plane, new Material("StageFloor", Color.FromHex("#2C3444")));
@@ -38,53 +147,5 @@ public static class MenuScene
         ring.Node.Position = new Vector3(0, 0.52f, 0);
         ring.Node.LocalScale = new Vector3(7.3f, 0.04f, 7.3f);
         ring.AddBehaviour<MeshRenderer>().Set(Mesh.Cylinder, new Material("StandRing", Color.FromHex("#FF8A1F")) { Emission = Color.FromHex("#FF8A1F"), Unlit = true });
-
-        var hero = new SceneObject("Hero");
-        hero.Node.Position = new Vector3(0, 0.55f, 0);
-        hero.Node.EulerAngles = new Vector3(0, 200, 0);
-        RobotModel.Build(hero, CharacterPalette.NewRobotPaint());
-        hero.AddBehaviour<ShowcaseSpin>();
-
-        var sun = new SceneObject("Sun");
-        sun.Node.EulerAngles = new Vector3(35, 140, 0);
-        var l = sun.AddBehaviour<Light>();
-        l.Kind = LightKind.Directional;
-        l.Colour = Color.FromHex("#FFD9B0");
-        l.Intensity = 1.1f;
-
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        cam.AddBehaviour<Camera>().FieldOfView = 45f;
-        cam.AddBehaviour<AudioListener>();
-        cam.Node.Position = new Vector3(-9f, 5f, 13f);
-        cam.Node.LookAt(new Vector3(-3.2f, 3.2f, 0));
-
-        var canvas = UiKit.Canvas("MenuCanvas", 10);
-        var menu = canvas.AddBehaviour<MainMenuController>();
-        // A dark glass panel keeps the title readable against the bright evening sky.
-        UiKit.Card(canvas, "TitleCard", UiKit.MiddleRight, new Vector2(-40, -40), new Vector2(520, 300), new Color(0.04f, 0.06f, 0.11f, 0.55f));
-        UiKit.Text(canvas, "Title", "TITAN PATROL", UiKit.MiddleRight, new Vector2(-70, -150), new Vector2(520, 80), 64, TextAlign.MiddleRight, UiPalette.Text, bold: true);
-        UiKit.Text(canvas, "Tagline", "The city's giant guardian", UiKit.MiddleRight, new Vector2(-74, -96), new Vector2(520, 34), 22, TextAlign.MiddleRight, Color.FromHex("#FFB366"), bold: true);
-
-        var coinsCard = UiKit.Card(canvas, "CoinsCard", UiKit.TopRight, new Vector2(-20, 20), new Vector2(200, 54), UiPalette.Control);
-        UiKit.Text(coinsCard, "Icon", "\u25CF", UiKit.MiddleLeft, new Vector2(14, 0), new Vector2(30, 30), 26, TextAlign.MiddleCenter, Color.FromHex("#FFC83D"));
-        var coins = UiKit.Text(coinsCard, "Coins", "0", UiKit.MiddleLeft, new Vector2(52, 0), new Vector2(130, 34), 24, TextAlign.MiddleLeft, UiPalette.Text, bold: true);
-        canvas.AddBehaviour<CoinsText>().Text = coins;
-
-        var mission = UiKit.Text(canvas, "NextMission", "", UiKit.MiddleRight, new Vector2(-74, 8), new Vector2(420, 30), 20, TextAlign.MiddleRight, UiPalette.TextDim);
-        canvas.AddBehaviour<NextMissionText>().Text = mission;
-        UiKit.Text(canvas, "Help", "Enter: play   \u2022   Esc: quit   \u2022   Esc in a mission: pause and controls", UiKit.BottomCenter, new Vector2(0, -18), new Vector2(700, 26), 15, TextAlign.MiddleCenter, UiPalette.TextDim);
-
-        var (loading, _) = UiKit.LoadingScreen(canvas, "Loading the city...");
-
-        UiKit.Button(canvas, "PlayButton", "PLAY", UiKit.MiddleRight, new Vector2(-70, 80), new Vector2(260, 78), null, UiPalette.Accent, 34)
-            .OnClick.AddListener(() =>
-            {
-                SceneObject.Find("SoundManager")?.GetBehaviour<soundManager>()?.buttonClick();
-                loading.SetActive(true);
-                menu.PlaySavedLevel();
-            });
-        // The quit question covers the menu, and the loading screen covers everything.
-        QuitDialog.Build(canvas, loading);
-        loading.Node.SetAsLastSibling();
     }
 }

@@ -29,12 +29,17 @@ public static class CityMissionScene
         var soundObj = new SceneObject("SoundManager");
         soundObj.AddBehaviour<AudioSource>().UseUnscaledTime = true; // clicks are heard on the pause screen too
         var sm = soundObj.AddBehaviour<soundManager>();
+        soundObj.AddBehaviour<SettingsLoader>();
         sm.click = Sounds.Clip(world, "click");
         sm.transformSound = Sounds.Clip(world, "transformation", 1.2f);
 
+        // The colour bought and put on in the front end: the robot and monkey share one paint, the bike its own.
+        int worn = RobotTextureChange.WornColour();
         var paint = CharacterPalette.NewRobotPaint();
+        paint.Colour = RobotColours.Robot[worn];
+        var bikePaint = new Material("BikePaint", RobotColours.Bike[worn]);
         var robot = HeroFactory.BuildRobot(world, paint);
-        var bike = HeroFactory.BuildBike(world, paint);
+        var bike = HeroFactory.BuildBike(world, bikePaint);
         bike.SetActive(false);
         var monkey = HeroFactory.BuildMonkey(world, paint);
         monkey.SetActive(false);
@@ -59,8 +64,8 @@ public static class CityMissionScene
         bikeCam.SetActive(false);
         robot.Walker.CameraNode = null;
 
-        var (robotAnim, _) = HeroFactory.BuildChange("RobotToBike", h => RobotModel.Build(h, paint).Root, h => BikeModel.Build(h, paint).Root, clipOnChild: true);
-        var (bikeAnim, _) = HeroFactory.BuildChange("BikeToRobot", h => BikeModel.Build(h, paint).Root, h => RobotModel.Build(h, paint).Root, clipOnChild: false);
+        var (robotAnim, _) = HeroFactory.BuildChange("RobotToBike", h => RobotModel.Build(h, paint).Root, h => BikeModel.Build(h, bikePaint).Root, clipOnChild: true);
+        var (bikeAnim, _) = HeroFactory.BuildChange("BikeToRobot", h => BikeModel.Build(h, bikePaint).Root, h => RobotModel.Build(h, paint).Root, clipOnChild: false);
 
         var hud = MissionHud.Build();
         var weapons = RobotWeapons.Build(world, robot.Root, robot.Model, robot.Attack, robotCam.GetBehaviour<Camera>()!, hud.Canvas, hud.PunchButton.SceneObject);

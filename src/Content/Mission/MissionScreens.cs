@@ -42,6 +42,9 @@ public static class MissionScreens
         UiKit.Button(pauseCard, "RestartButton", "RESTART", UiKit.BottomCenter, new Vector2(0, -30), new Vector2(200, 58), screens.Restart, UiPalette.Accent);
         UiKit.Button(pauseCard, "MainMenuButton", "MAIN MENU", UiKit.BottomCenter, new Vector2(240, -30), new Vector2(200, 58), screens.MainMenu, UiPalette.CardEdge);
         screens.pausePanel = pause;
+        // The game's settings, over the pause screen (built after it so it draws on top).
+        var settings = SettingsScreen.Build(canvas);
+        UiKit.Button(pauseCard, "SettingsButton", "SETTINGS", UiKit.TopRight, new Vector2(-24, 22), new Vector2(150, 44), settings.Open, UiPalette.CardEdge, 17);
 
         // Objective banner during the ending.
         var objective = new SceneObject("ObjectivePanel", canvas);

@@ -16,6 +16,9 @@ public static class GameControls
         ("B", "ToRobotButton", "Robot / bike"),
         ("N", "ToMonkeyButton", "Robot / monkey"),
         ("N", "MonkeyToRobotButton", "Robot / monkey"),
+        ("Escape", "SettingsCloseButton", "Back / close"),
+        ("Escape", "ClosePopupButton", "Back / close"),
+        ("Escape", "BackButton", "Back / close"),
         ("Escape", "ResumeButton", "Pause / resume"),
         ("Escape", "PauseButton", "Pause / resume"),
         ("P", "ResumeButton", "Pause / resume"),
@@ -27,6 +30,10 @@ public static class GameControls
         ("R", "RestartButton", "Restart mission"),
         // In play R opens the pause screen, whose RESTART (R again) confirms: a stray key never throws a mission away.
         ("R", "PauseButton", "Restart mission"),
+        ("Left", "WeaponLeft", "Menu: previous page / weapon"),
+        ("Left", "PagePrevious", "Menu: previous page / weapon"),
+        ("Right", "WeaponRight", "Menu: next page / weapon"),
+        ("Right", "PageNext", "Menu: next page / weapon"),
     };
 
     /// <summary>Controls the keyboard, mouse and gamepad feed without an on-screen twin.</summary>

@@ -82,6 +82,7 @@ public sealed class GameWindow : IDisposable
             targetFps = fps;
             Raylib.SetTargetFPS(fps);
         }
+        ApplyDisplay(world.Display);
         world.ScreenSize = Size;
         input.Feed(world);
         // The air battles hold the pointer while flying; the screens and the other scenes let it go.
@@ -95,6 +96,30 @@ public sealed class GameWindow : IDisposable
     }
 
     private bool pointerLocked;
+
+    private bool? appliedFullScreen;
+    private int windowedWidth, windowedHeight;
+
+    // The settings panel's full screen / window choice, applied once per change.
+    private void ApplyDisplay(DisplaySettings display)
+    {
+        if (display.FullScreen is not bool wanted || wanted == appliedFullScreen) return;
+        appliedFullScreen = wanted;
+        if (wanted == Raylib.IsWindowFullscreen()) return;
+        if (wanted)
+        {
+            windowedWidth = Raylib.GetScreenWidth();
+            windowedHeight = Raylib.GetScreenHeight();
+            int m = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            if (windowedWidth > 0) Raylib.SetWindowSize(windowedWidth, windowedHeight);
+        }
+    }
 
     /// <summary>After stepping: plays and moves the sounds the frame asked for.</summary>
     public void AfterFrame(World world) => audio.Update(world, FrameSeconds);

@@ -45,7 +45,9 @@ public sealed class AdsManager : Behaviour
     protected override void OnStart()
     {
         if (Instance != this) return;
-        if (!Service.IsInitialized) Service.Initialize(null, userConsent: true);
+        // The player's answer to the consent question decides how the service may use their data;
+        // while the question is still open the service waits for it (the consent screen starts it).
+        if (!ConsentScript.showConsent()) StartService(ConsentScript.getuserconsent());
         World.Analytics.CheckDependencies(status =>
         {
             if (status != AnalyticsDependencyStatus.Available)
@@ -61,6 +63,12 @@ public sealed class AdsManager : Behaviour
         Service.InterstitialClosed -= LOAD_INTERSTITIAL;
         Service.InitializationSucceeded -= InitialiseAds;
         Service.RewardedVideoCompleted -= internalRewardedComplete;
+    }
+
+    /// <summary>Initialises the ad service once, with the player's consent answer.</summary>
+    public void StartService(bool userConsent)
+    {
+        if (!Service.IsInitialized) Service.Initialize(null, userConsent);
     }
 
     /// <summary>Preloads once the service has initialised.</summary>

@@ -58,8 +58,10 @@ public sealed class UIController : Behaviour
         var cam = World.FindByType<FollowCamera>();
         if (cam != null)
         {
-            if (sensitivityX != null) cam.SensitivityX = sensitivityX.Value;
-            if (sensitivityY != null) cam.SensitivityY = sensitivityY.Value;
+            // The settings screen's look speed scales both sliders, so one control tunes the whole feel.
+            float look = GameSettings.LookSpeed;
+            if (sensitivityX != null) cam.SensitivityX = sensitivityX.Value * look;
+            if (sensitivityY != null) cam.SensitivityY = sensitivityY.Value * look;
         }
         if (sensitivityX != null) SavedPrefs.SetFloat("senX", sensitivityX.Value);
         if (sensitivityY != null) SavedPrefs.SetFloat("senY", sensitivityY.Value);

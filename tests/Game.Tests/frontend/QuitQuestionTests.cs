@@ -7,7 +7,11 @@ public class QuitQuestionTests
 {
     private static World Menu()
     {
+        // A second visit in the launch with the privacy question answered: the main menu at once.
+        Mission.MissionFixture.ResetStatics();
+        closeSplash.firstTime = true;
         var w = new World { RethrowFailures = true };
+        w.Prefs.SetInt("showConsent", 1);
         GameScenes.RegisterAll(w);
         w.Scenes.LoadNow(MenuScene.Name);
         Run(w, 0.2f);
@@ -53,6 +57,18 @@ public class QuitQuestionTests
         Assert.True(w.Ui.Tap(w.FindByName("QuitYesButton")!));
         Run(w, 0.05f);
         Assert.True(w.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("LevelSelectPanel")]
+    [InlineData("SettingsPanel")]
+    [InlineData("Splash")]
+    public void Escape_OnAnotherScreen_AsksNothing(string screen)
+    {
+        var w = Menu();
+        w.FindByName(screen)!.SetActive(true);
+        Escape(w);
+        Assert.False(Shown(w, "QuitPanel"));
     }
 
     [Fact]

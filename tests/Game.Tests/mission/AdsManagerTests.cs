@@ -2,10 +2,15 @@ namespace TitanPatrol.Game.Tests.Mission;
 
 public class AdsManagerTests
 {
-    private static (World, AdsManager) Make()
+    private static (World, AdsManager) Make(int? consent = 1)
     {
         MissionFixture.ResetStatics();
         var w = new World { RethrowFailures = true };
+        if (consent is int c)
+        {
+            w.Prefs.SetInt("showConsent", 1);
+            w.Prefs.SetInt("setConsent", c);
+        }
         w.Scenes.Register("A", _ => new SceneObject("Ads").AddBehaviour<AdsManager>());
         w.Scenes.Register("B", _ => new SceneObject("Ads2").AddBehaviour<AdsManager>());
         w.Scenes.LoadNow("A");
@@ -64,6 +69,29 @@ public class AdsManagerTests
         Run(w, 0.1f);
         Assert.True(w.Ads.IsInitialized);
         Assert.Contains("LoadRewardedVideo()", w.Ads.Calls);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void Start_WithTheQuestionAnswered_InitialisesWithThatAnswer(int consent, bool expected)
+    {
+        var (w, _) = Make(consent);
+        Run(w, 0.1f);
+        Assert.True(w.Ads.IsInitialized);
+        Assert.Equal(expected, w.Ads.UserConsent);
+    }
+
+    [Fact]
+    public void Start_WhileTheQuestionIsOpen_WaitsForTheAnswer()
+    {
+        var (w, ads) = Make(consent: null);
+        Run(w, 0.1f);
+        Assert.False(w.Ads.IsInitialized);
+        ads.StartService(false);
+        Run(w, 0.1f);
+        Assert.True(w.Ads.IsInitialized);
+        Assert.False(w.Ads.UserConsent);
     }
 
     [Fact]
