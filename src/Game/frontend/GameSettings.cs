@@ -7,8 +7,8 @@ public static class GameSettings
     // The sound's own settings keep their keys; the mixer reads them every frame.
     public const string MusicKey = SoundSettings.MusicKey;
     public const string EffectsKey = SoundSettings.EffectsKey;
-    public const string LookSpeedKey = "Settings.LookSpeed";
-    public const string FullScreenKey = "Settings.FullScreen";
+    public const string LookSpeedKey = "LookSpeed";
+    public const string FullScreenKey = "FullScreen";
 
     public const float DefaultMusic = SoundSettings.DefaultMusic, DefaultEffects = SoundSettings.DefaultEffects, DefaultLookSpeed = 1f;
     public const float LookSpeedMin = 0.25f, LookSpeedMax = 2.5f;

@@ -40,6 +40,9 @@ public sealed class SavedProgress
         // Our own settings beside the progress.
         ["MusicVolume"] = SavedKeyType.Float,
         ["EffectsVolume"] = SavedKeyType.Float,
+        ["LookSpeed"] = SavedKeyType.Float,
+        ["FullScreen"] = SavedKeyType.Int,
+        ["TitanColour"] = SavedKeyType.Int,
     };
 
     private readonly Dictionary<string, SavedValue> values = new(StringComparer.Ordinal);
