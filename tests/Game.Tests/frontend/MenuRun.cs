@@ -1,6 +1,6 @@
 using TitanPatrol.Content;
 
-namespace TitanPatrol.Game.Tests.FrontEnd;
+namespace TitanPatrol.Game.Tests.Frontend;
 
 /// <summary>
 /// The real front-end scene played headless with a fixed 0.01 s frame. The city is a small stand-in

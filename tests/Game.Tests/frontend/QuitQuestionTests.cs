@@ -66,7 +66,8 @@ public class QuitQuestionTests
     public void Escape_OnAnotherScreen_AsksNothing(string screen)
     {
         var w = Menu();
-        w.FindByName(screen)!.SetActive(true);
+        var question = w.FindByType<QuitQuestion>()!;
+        question.Blockers.Single(b => b?.Name == screen)!.SetActive(true);
         Escape(w);
         Assert.False(Shown(w, "QuitPanel"));
     }

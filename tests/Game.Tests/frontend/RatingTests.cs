@@ -1,6 +1,6 @@
 using TitanPatrol.Content;
 
-namespace TitanPatrol.Game.Tests.FrontEnd;
+namespace TitanPatrol.Game.Tests.Frontend;
 
 public class RatingTests
 {

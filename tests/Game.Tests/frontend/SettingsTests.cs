@@ -1,4 +1,4 @@
-namespace TitanPatrol.Game.Tests.FrontEnd;
+namespace TitanPatrol.Game.Tests.Frontend;
 
 public class SettingsTests
 {

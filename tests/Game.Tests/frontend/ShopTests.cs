@@ -1,7 +1,7 @@
 using TitanPatrol.Content;
 using TitanPatrol.Content.Models;
 
-namespace TitanPatrol.Game.Tests.FrontEnd;
+namespace TitanPatrol.Game.Tests.Frontend;
 
 public class ShopTests
 {
