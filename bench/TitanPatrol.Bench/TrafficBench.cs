@@ -35,6 +35,29 @@ public class TrafficBench
     [Benchmark]
     public void StepOneFrame() => world.Step(Frame);
 
+    /// <summary>
+    /// Times frames of the bench town at 50 to 800 agents without BenchmarkDotNet and prints the cost per
+    /// agent, so growth beyond linear shows at a glance: <c>dotnet run -c Release -- traffic [frames [agents ...]]</c>.
+    /// </summary>
+    public static int Quick(string[] args)
+    {
+        int frames = args.Length > 0 && int.TryParse(args[0], out int f) ? f : 1000;
+        var counts = args.Length > 1 ? args[1..].Select(int.Parse).ToArray() : new[] { 50, 100, 200, 400, 800 };
+        foreach (int agents in counts)
+        {
+            var world = BuildScene(agents, out _);
+            for (int i = 0; i < 1500; i++) world.Step(Frame);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++) world.Step(Frame);
+            sw.Stop();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            double ms = sw.Elapsed.TotalMilliseconds / frames;
+            Console.WriteLine($"traffic bench: {agents,4} agents: {ms:0.000} ms/frame, {ms * 1000.0 / agents:0.00} us/agent, {bytes / (double)frames:0.0} bytes/frame");
+        }
+        return 0;
+    }
+
     /// <summary>The bench town with its traffic spawned, in a fresh world; deterministic.</summary>
     public static World BuildScene(int agents, out TrafficNetwork net)
     {
