@@ -21,7 +21,13 @@ public static class NavigationAids
 
     public static void AddHeroMarker(SceneObject form) => AddMarker(form, form, HeroMark, 12f);
 
-    /// <summary>A red marker over an enemy; it is placed under <paramref name="hideWith"/> so it goes when the enemy falls.</summary>
+    /// <summary>Name of the marker's drawn part: a fighter's lethal hit hides the child of this name.</summary>
+    public const string RadarSpriteName = "radarSprite";
+
+    /// <summary>
+    /// A red marker over an enemy, placed under <paramref name="hideWith"/>: a fighter hides its drawn
+    /// part (<see cref="RadarSpriteName"/>) on the lethal hit, and the rest goes when the enemy is removed.
+    /// </summary>
     public static void AddEnemyMarker(SceneObject enemy, SceneObject hideWith) => AddMarker(hideWith, enemy, EnemyMark, 9f);
 
     private static void AddMarker(SceneObject parent, SceneObject target, Material paint, float size)
@@ -30,7 +36,7 @@ public static class NavigationAids
         var follow = marker.AddBehaviour<ArrowMiniMap>();
         follow.Target = target;
         follow.Height = MarkerHeight;
-        var head = new SceneObject("Arrow", marker) { Layer = MapLayer };
+        var head = new SceneObject(RadarSpriteName, marker) { Layer = MapLayer };
         head.Node.LocalRotation = MathX.Euler(90f, 0f, 0f); // the cone's tip along the heading
         head.Node.LocalScale = new Vector3(size * 0.8f, size, size * 0.3f);
         head.AddBehaviour<MeshRenderer>().Set(Mesh.Cone, paint);

@@ -3,6 +3,8 @@
 /// (tagged "Enemy", in order of entry, no duplicates), turns the robot toward a close one while a punch
 /// runs (<see cref="CheckDistance"/>) and lands 50 damage on a street fighter when a punch lands
 /// (<see cref="attack"/>, bound to the walking controller's "PunchImpact").
+/// An enemy stays listed while any of its colliders is inside: a fighter switching its fist volume off
+/// has not left. One that dies inside stays listed until the next check, which drops it and clears the target.
 /// </summary>
 public sealed class LookForEnemy : Behaviour
 {
@@ -18,6 +20,7 @@ public sealed class LookForEnemy : Behaviour
     public SceneObject? Robot;
 
     private readonly List<SceneObject> pass = new();
+    private readonly TriggerOccupancy inside = new();
     private Animator? robotAnimator;
 
     protected override void OnStart()
@@ -29,13 +32,22 @@ public sealed class LookForEnemy : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var o = BodyOf(other);
+        inside.Enter(other, out var o);
         if (o.CompareTag("Enemy") && !list.Contains(o)) list.Add(o);
     }
 
+    /// <summary>The last collider of an object going out takes it off the list, unless it fell inside: the check does that.</summary>
     protected override void OnTriggerExit(Collider other)
     {
-        list.Remove(BodyOf(other));
+        if (inside.Exit(other, out var o) && !Dead(o)) list.Remove(o);
+    }
+
+    /// <summary>The volume going away hears no more exits: nothing is inside it any longer.</summary>
+    protected override void OnDisabled()
+    {
+        if (SceneObject.ActiveInHierarchy) return;
+        inside.Clear();
+        list.Clear();
     }
 
     /// <summary>
@@ -112,6 +124,4 @@ public sealed class LookForEnemy : Behaviour
 
     // The character package's controller says whether the enemy is down; objects without one are skipped as living.
     private static bool Dead(SceneObject e) => e.GetBehaviour<AICharacterController>()?.IsDead ?? false;
-
-    private static SceneObject BodyOf(Collider c) => c.AttachedRigidBody?.SceneObject ?? c.SceneObject;
 }
