@@ -35,8 +35,12 @@ public static class CityTraffic
     /// <summary>Start-up spawn requests: enough that every street in view has a car or two and walkers on its pavements, without jamming the junctions.</summary>
     public const int Cars = 90, Pedestrians = 70, Trains = 2;
 
-    /// <summary>One signal phase, seconds, and the part of it its zones are open; the rest shows amber with every zone of the junction shut.</summary>
-    public const float PhaseSeconds = 18f, OpenShare = 0.75f;
+    /// <summary>
+    /// One signal phase, seconds. Its stop lines are open for the first half and shut for the second, so
+    /// the 18 m square has cleared (a car that crossed the line last, and a car that waited in it to turn
+    /// across the oncoming lanes) before the other way opens.
+    /// </summary>
+    public const float PhaseSeconds = 18f;
 
     /// <summary>Full-size models: a 4.5 m car, a 1.8 m walker, 14 m long train cars 3.5 m tall.</summary>
     public const float CarScale = 5f, PedestrianScale = 5f;
@@ -203,13 +207,25 @@ public static class CityTraffic
         {
             string arm = $"{name} {arms[a.Side]}";
             int phase = a.Side % 2; // north and south go together, then east and west
+            Arm? opposite = ins.Any(o => o.Side == (a.Side + 2) % 4) ? ins.First(o => o.Side == (a.Side + 2) % 4) : null;
             Vector3 right = RightOf(a.Direction);
             for (int lane = 0; lane < lanes; lane++)
             {
                 string cname = $"{arm} Lane {lane + 1}";
                 connections.Add(cname);
                 Vector3 at = a.Road.LanePoint(lane, a.Forward, a.Forward ? 1f : 0f) + a.Direction * TurnInsideEdge;
-                list.Add(new TrafficConnectionRecord(cname, at) { Yaw = Yaw(a.Direction), Size = new Vector3(2.8f, 2.5f, 2f), Out = Turns(a, lane, lanes, outs), StopBefore = arm + " Stop" });
+                var turns = Turns(a, lane, lanes, outs);
+                // A left turn crosses the lanes of whoever comes the other way on the same green; it gives way to them.
+                var across = opposite != null ? turns.Where(t => IsLeftTurn(a, t, outs, lane)).ToArray() : Array.Empty<string>();
+                list.Add(new TrafficConnectionRecord(cname, at)
+                {
+                    Yaw = Yaw(a.Direction),
+                    Size = new Vector3(2.8f, 2.5f, 2f),
+                    Out = turns,
+                    StopBefore = arm + " Stop",
+                    CrossesOncoming = across,
+                    Oncoming = opposite is { } opp && across.Length > 0 ? new[] { name, Section(opp.Road, opp.Forward) } : Array.Empty<string>(),
+                });
             }
             string stop = arm + " Stop";
             Vector3 zoneAt = a.Edge - a.Direction * StopFromEdge + right * middle;
@@ -244,8 +260,6 @@ public static class CityTraffic
             Connections = connections,
             PhaseType = PhaseType.Timed,
             PhaseInterval = PhaseSeconds,
-            OpenShare = OpenShare,
-            PhaseOffset = PhaseOffsetOf(j),
             Phases = new[]
             {
                 new TrafficPhaseRecord { OpenZones = phaseZones[0], CloseZones = phaseZones[1], GreenLights = phaseLights[0], RedLights = phaseLights[1] },
@@ -253,14 +267,6 @@ public static class CityTraffic
             },
         });
     }
-
-    /// <summary>
-    /// How far into its first phase a junction starts: a few seconds more at each step out from the
-    /// south-west corner, so the signals change in a wave across the city rather than all at once.
-    /// </summary>
-    public static float PhaseOffsetOf(RoadJunction j) => (j.X + j.Z) * WaveStep % PhaseSeconds;
-
-    private const float WaveStep = 3f;
 
     /// <summary>
     /// Where a car in <paramref name="lane"/> of an approach may go: straight on in its own lane, the
@@ -282,6 +288,15 @@ public static class CityTraffic
             if (ok) result.Add(entry);
         }
         return (result.Count > 0 ? result : fallback).ToArray();
+    }
+
+    /// <summary>Whether <paramref name="exit"/> (a lane entry of one of <paramref name="outs"/>) lies to the left of an approach.</summary>
+    private static bool IsLeftTurn(Arm a, string exit, List<Arm> outs, int lane)
+    {
+        Vector3 right = RightOf(a.Direction);
+        foreach (var o in outs)
+            if (Entry(o.Road, o.Forward, lane) == exit) return Vector3.Dot(o.Direction, right) < -0.9f;
+        return false;
     }
 
     /// <summary>Every pavement node on walkable ground becomes a pedestrian point of the street direction nearest to it.</summary>

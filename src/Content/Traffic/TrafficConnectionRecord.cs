@@ -12,4 +12,10 @@ public sealed record TrafficConnectionRecord(string Name, Vector3 Position) : Tr
 
     /// <summary>The stop zone vehicles heading here meet first, so they brake for it while it is closed; null: none.</summary>
     public string? StopBefore { get; init; }
+
+    /// <summary>Those of <see cref="Out"/> that turn across the oncoming lanes: a car taking one gives way first.</summary>
+    public IReadOnlyList<string> CrossesOncoming { get; init; } = Array.Empty<string>();
+
+    /// <summary>The sections the oncoming traffic a turning car gives way to is on (the junction and the street coming the other way).</summary>
+    public IReadOnlyList<string> Oncoming { get; init; } = Array.Empty<string>();
 }

@@ -76,6 +76,13 @@ public static class TrafficNetworkBuilder
 
         foreach (var s in list.OfType<TrafficSectionRecord>())
             net.sections[s.Name] = MakeSection(sectionsRoot, s, net);
+        foreach (var c in list.OfType<TrafficConnectionRecord>())
+        {
+            if (c.CrossesOncoming.Count == 0) continue;
+            var connection = net.connections[c.Name];
+            connection.crossesOncoming = c.CrossesOncoming.Select(n => net.connections[n]).ToArray();
+            connection.oncoming = c.Oncoming.Select(n => net.sections[n]).ToArray();
+        }
 
         system.vehiclePrefab = templates.Vehicle;
         system.pedestrianPrefab = templates.Pedestrian;
@@ -112,8 +119,6 @@ public static class TrafficNetworkBuilder
         {
             junction.type = s.PhaseType;
             junction.phaseInterval = s.PhaseInterval;
-            junction.openShare = s.OpenShare;
-            junction.phaseOffset = s.PhaseOffset;
             junction.triggers = s.Triggers.Select(n => net.triggers[n]).ToArray();
             junction.phases = s.Phases.Select(p => new Junction.Phase
             {
@@ -167,6 +172,9 @@ public static class TrafficNetworkBuilder
                     CheckSize(source, c, c.Size);
                     foreach (var n in c.Out) Need<TrafficConnectionRecord>(source, kinds, c, "Out", n);
                     if (c.StopBefore != null) Need<TrafficZoneRecord>(source, kinds, c, "StopBefore", c.StopBefore);
+                    foreach (var n in c.CrossesOncoming)
+                        if (!c.Out.Contains(n)) throw Fail(source, Where(c), $"CrossesOncoming names \"{n}\", which is not one of its Out connections");
+                    foreach (var n in c.Oncoming) Need<TrafficSectionRecord>(source, kinds, c, "Oncoming", n);
                     break;
                 case TrafficZoneRecord z:
                     CheckSize(source, z, z.Size);
@@ -209,8 +217,6 @@ public static class TrafficNetworkBuilder
         if (!junction) return;
         if (!(s.PhaseInterval > 0f) || float.IsInfinity(s.PhaseInterval))
             throw Fail(source, Where(s), $"PhaseInterval {s.PhaseInterval} is not a positive number of seconds");
-        if (!(s.OpenShare > 0f && s.OpenShare <= 1f))
-            throw Fail(source, Where(s), $"OpenShare {s.OpenShare} is not a part of the phase between 0 and 1");
         foreach (var n in s.Triggers)
         {
             Need<TrafficTriggerRecord>(source, kinds, s, "Triggers", n);

@@ -28,12 +28,6 @@ public sealed record TrafficSectionRecord(string Name, TrafficSectionKind Kind) 
     /// <summary>Junctions only: seconds per phase.</summary>
     public float PhaseInterval { get; init; } = 5f;
 
-    /// <summary>Junctions only: the part of a timed phase its zones stay open; amber and all-red for the rest.</summary>
-    public float OpenShare { get; init; } = 0.5f;
-
-    /// <summary>Junctions only: seconds of the first phase already run at start.</summary>
-    public float PhaseOffset { get; init; }
-
     /// <summary>Junctions only: the phases in cycle order.</summary>
     public IReadOnlyList<TrafficPhaseRecord> Phases { get; init; } = Array.Empty<TrafficPhaseRecord>();
 

@@ -16,14 +16,11 @@ public class Junction : Road
     /// <summary>The train triggers that operate this junction.</summary>
     public JunctionTrigger[] triggers = Array.Empty<JunctionTrigger>();
 
-    /// <summary>Length of one phase in seconds: open for the first <see cref="openShare"/> of it, every zone of the phase closed for the rest.</summary>
+    /// <summary>
+    /// Length of one phase in seconds: its zones are open for the first half and closed for the second,
+    /// so whatever is still crossing clears the junction before the next phase lets anyone in.
+    /// </summary>
     public float phaseInterval = 5f;
-
-    /// <summary>The part of a timed phase during which its zones are open (half, unless a street wants a shorter amber).</summary>
-    public float openShare = 0.5f;
-
-    /// <summary>Seconds of the first phase already run at start (timed junctions), so neighbouring junctions need not all change together.</summary>
-    public float phaseOffset;
 
     private float m_PhaseTimer;
     private bool m_PhaseEnded;
@@ -46,7 +43,6 @@ public class Junction : Road
         {
             m_CurrentPhase = 0;
             phases[0]?.Enable();
-            if (type == PhaseType.Timed) m_PhaseTimer = Math.Clamp(phaseOffset, 0f, phaseInterval);
         }
         for (int i = 0; i < triggers.Length; i++)
             if (triggers[i] != null) triggers[i].junction = this;
@@ -56,7 +52,7 @@ public class Junction : Road
     {
         if (type != PhaseType.Timed || phases.Length == 0) return;
         m_PhaseTimer += World.Clock.DeltaTime;
-        if (!m_PhaseEnded && m_PhaseTimer > phaseInterval * openShare) EndPhase();
+        if (!m_PhaseEnded && m_PhaseTimer > phaseInterval * 0.5f) EndPhase();
         if (m_PhaseTimer > phaseInterval) ChangePhase();
     }
 
@@ -80,11 +76,7 @@ public class Junction : Road
     private void EndPhase()
     {
         m_PhaseEnded = true;
-        var phase = phases[m_CurrentPhase];
-        if (phase == null) return;
-        phase.End();
-        // A full signal shows amber while its zones are closed; a simple lamp keeps its colour.
-        foreach (var l in phase.positiveLights) if (l != null) l.SetAmber();
+        phases[m_CurrentPhase]?.End();
     }
 
     protected override void OnOverlay()

@@ -14,6 +14,15 @@ public class NavConnection : Behaviour
     /// <summary>The stop zone a vehicle heading for this connection meets first (the stop line before a junction), so drivers can brake for it while it is closed. May be empty.</summary>
     public WaitZone? stopBefore;
 
+    /// <summary>Those of <see cref="outConnections"/> that turn across the oncoming lanes: a vehicle heading that way gives way to <see cref="oncoming"/> traffic before it comes in. May be empty.</summary>
+    public NavConnection[] crossesOncoming = Array.Empty<NavConnection>();
+
+    /// <summary>The sections whose vehicles come the other way (the junction itself and the street driving into it opposite).</summary>
+    public NavSection[] oncoming = Array.Empty<NavSection>();
+
+    /// <summary>Whether a vehicle leaving this connection for <paramref name="next"/> turns across the oncoming lanes.</summary>
+    public bool CrossesOncoming(NavConnection? next) => next != null && Array.IndexOf(crossesOncoming, next) >= 0;
+
     /// <summary>The section that lists this connection, filled in by that section before the first frame (the last section listing it wins).</summary>
     public NavSection? navSection
     {

@@ -3,8 +3,8 @@ namespace Zentavo.Traffic;
 /// <summary>
 /// A signal head: shows green or red as the junction's phases say. A simple head colours its one
 /// lamp's own material; a full signal lights one of its red, amber and green lamps with shared lit
-/// materials and darkens the others (so every signal of the city still draws in a few batches),
-/// and shows amber while its phase is ending.
+/// materials and darkens the others (so every signal of the city still draws in a few batches).
+/// A head keeps what it shows until its junction enables the next phase.
 /// </summary>
 public class TrafficLight : Behaviour
 {
@@ -20,17 +20,13 @@ public class TrafficLight : Behaviour
     /// <summary>The lit materials of the red, amber and green lamps, and the dark one of a lamp that is off.</summary>
     public Material? RedLit, AmberLit, GreenLit, Dark;
 
-    /// <summary>Whether the head shows green (and not red or amber).</summary>
+    /// <summary>Whether the head shows green (and not red).</summary>
     public bool IsGreen { get; private set; }
-
-    /// <summary>Whether the head shows amber: its phase is ending.</summary>
-    public bool IsAmber { get; private set; }
 
     /// <summary>True: green; false: red. A simple head changes only its own copy of the material.</summary>
     public void SetLight(bool input)
     {
         IsGreen = input;
-        IsAmber = false;
         Show(RedLamps, !input, RedLit);
         Show(AmberLamps, false, AmberLit);
         Show(GreenLamps, input, GreenLit);
@@ -40,17 +36,6 @@ public class TrafficLight : Behaviour
         material.SetColor("_Color", c);
         // The lamp glows in its colour, so it reads at night and at a distance.
         material.SetColor("_EmissionColor", c * 0.8f);
-    }
-
-    /// <summary>Amber on a full signal (its phase is ending and its zones are closed); a head without an amber lamp keeps what it shows.</summary>
-    public void SetAmber()
-    {
-        if (AmberLamps.Length == 0) return;
-        IsGreen = false;
-        IsAmber = true;
-        Show(RedLamps, false, RedLit);
-        Show(AmberLamps, true, AmberLit);
-        Show(GreenLamps, false, GreenLit);
     }
 
     private void Show(MeshRenderer[] lamps, bool lit, Material? litMaterial)

@@ -25,8 +25,15 @@ public class Vehicle : Agent
     /// <summary>How far short of a closed stop zone a braking vehicle comes to rest, metres.</summary>
     public const float StopShort = 0.8f;
 
+    /// <summary>How far ahead of its turn a driver looks for oncoming traffic to give way to, and how far off it still counts, metres.</summary>
+    public const float GiveWayLook = 30f, OncomingReach = 45f;
+
     private bool m_Blocked;
     private float m_BlockedDistance = 0.25f;
+    // The exit already chosen for the connection ahead, when taking it means turning across the
+    // oncoming lanes: the driver must know before it gets there, to stop short and give way.
+    private NavConnection? m_PlannedFor, m_PlannedOut;
+    private bool m_TurningAcross, m_GivingWay;
 
     public Vehicle()
     {
@@ -50,6 +57,12 @@ public class Vehicle : Agent
     /// <summary>The result of the last blocking test.</summary>
     public bool blocked => m_Blocked;
 
+    /// <summary>Whether it is turning, or about to turn, across the lanes of oncoming traffic.</summary>
+    public bool turnsAcross => m_TurningAcross || (m_CurrentOutConnection != null && m_PlannedFor == m_CurrentOutConnection && m_CurrentOutConnection.CrossesOncoming(m_PlannedOut));
+
+    /// <summary>Whether it is holding back for oncoming traffic before turning across it.</summary>
+    public bool givingWay => m_GivingWay;
+
     /// <summary>Starts the vehicle on <paramref name="navSection"/>, registered there, driving to <paramref name="destination"/>.</summary>
     public virtual void Initialize(NavSection navSection, NavConnection? destination)
     {
@@ -60,6 +73,15 @@ public class Vehicle : Agent
         if (nav != null) nav.Enabled = true;
         speed = TrafficSystem.GetAgentSpeedFromKPH(Math.Min(navSection.speedLimit, maxSpeed));
         if (destination != null) nav?.SetDestination(destination.Node.Position);
+        PlanAhead();
+    }
+
+    /// <summary>Chooses the exit of the connection ahead already when some of its exits cross the oncoming lanes.</summary>
+    private void PlanAhead()
+    {
+        var ahead = m_CurrentOutConnection;
+        m_PlannedFor = ahead != null && ahead.crossesOncoming.Length > 0 ? ahead : null;
+        m_PlannedOut = m_PlannedFor?.GetOutConnection();
     }
 
     /// <summary>Adds this vehicle to, or removes it from, <paramref name="section"/>'s list.</summary>
@@ -74,6 +96,7 @@ public class Vehicle : Agent
         {
             m_Blocked = BlockingTest();
             BrakeForStop(nav);
+            GiveWay(nav);
         }
         base.OnFrame();
     }
@@ -96,6 +119,62 @@ public class Vehicle : Agent
         // Standing at the line counts as held, so the cars queued behind wait patiently too.
         if (room <= 0.05f) nav.Velocity = Vector3.Zero;
         else nav.CapSpeed(MathF.Sqrt(2f * nav.Acceleration * 2f * room));
+    }
+
+    /// <summary>
+    /// Before turning across the oncoming lanes: stops short of the junction while anyone comes the
+    /// other way (in the square, or on the street opposite and not about to stop at its own line), and
+    /// goes once they are by. Drivers turning across from opposite sides pass each other and do not wait.
+    /// </summary>
+    private void GiveWay(TrafficNavAgent nav)
+    {
+        m_GivingWay = false;
+        var entry = m_CurrentOutConnection;
+        if (entry == null || entry != m_PlannedFor || !entry.CrossesOncoming(m_PlannedOut)) return;
+        Vector3 nose = front != null ? front.Position : Node.Position;
+        Vector3 ahead = Flat(entry.Node.Forward);
+        float depth = entry.GetBehaviour<BoxCollider>() is { } box ? box.Size.Z * entry.Node.LossyScale.Z : 0f;
+        float toEntry = Vector3.Dot(entry.Node.Position - nose, ahead) - depth * 0.5f;
+        if (toEntry <= 0f || toEntry > GiveWayLook || !OncomingTraffic(entry, nose, ahead)) return;
+        m_GivingWay = true;
+        float room = toEntry - StopShort;
+        if (room <= 0.05f) nav.Velocity = Vector3.Zero;
+        else nav.CapSpeed(MathF.Sqrt(2f * nav.Acceleration * 2f * room));
+    }
+
+    private bool OncomingTraffic(NavConnection entry, Vector3 nose, Vector3 ahead)
+    {
+        foreach (var section in entry.oncoming)
+        {
+            var list = section.currentVehicles;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var v = list[i];
+                if (v == this || v is Train || v.turnsAcross) continue;
+                Vector3 q = v.Node.Position;
+                Vector3 heading = Flat(v.Node.Forward);
+                // Coming at us; one that has turned off, or is already by, no longer matters.
+                if (Vector3.Dot(heading, ahead) > -0.5f) continue;
+                float along = Vector3.Dot(q - nose, ahead);
+                if (along < -2f || along > OncomingReach) continue;
+                if (section != entry.navSection)
+                {
+                    if (v.isWaiting) continue;
+                    // Still short of its own closed stop line: it will stop there.
+                    var line = v.currentOutConnection?.stopBefore;
+                    if (line != null && !line.canPass && Vector3.Dot(line.Node.Position - q, heading) > 0f) continue;
+                }
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        float len = v.Length();
+        return len > 1e-6f ? v / len : Vector3.UnitZ;
     }
 
     /// <summary>
@@ -132,7 +211,9 @@ public class Vehicle : Agent
         speed = TrafficSystem.GetAgentSpeedFromKPH(Math.Min(section.speedLimit, maxSpeed));
         m_CurrentNavSection = section;
         RegisterVehicle(section, true);
-        m_CurrentOutConnection = connection.GetOutConnection();
+        m_CurrentOutConnection = connection == m_PlannedFor ? m_PlannedOut : connection.GetOutConnection();
+        m_TurningAcross = connection.CrossesOncoming(m_CurrentOutConnection);
+        PlanAhead();
         // At a dead end the destination stays the connection just entered, and the vehicle rests there.
         if (m_CurrentOutConnection != null) agent?.SetDestination(m_CurrentOutConnection.Node.Position);
     }

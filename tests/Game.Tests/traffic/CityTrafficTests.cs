@@ -104,34 +104,31 @@ public class CityTrafficTests
             Assert.Equal(2, junction.phases.Length);
             int arms = j.Roads.Count;
             Assert.Equal(arms, junction.phases.Sum(p => p.positiveLights.Length));
-            // A junction that starts late in its first phase may already show amber.
-            bool late = CityTraffic.PhaseOffsetOf(j) > CityTraffic.PhaseSeconds * CityTraffic.OpenShare;
+            Assert.InRange(junction.phaseTimer, 0f, FrameTime * 1.5f);
             foreach (var l in junction.phases[0].positiveLights)
             {
-                Assert.Equal(!late, l.IsGreen);
-                Assert.Equal(late, l.IsAmber);
-                Assert.All(l.GreenLamps, r => Assert.Same(late ? l.Dark : l.GreenLit, r.Material));
-                Assert.All(l.AmberLamps, r => Assert.Same(late ? l.AmberLit : l.Dark, r.Material));
+                Assert.True(l.IsGreen);
+                Assert.All(l.GreenLamps, r => Assert.Same(l.GreenLit, r.Material));
                 Assert.All(l.RedLamps, r => Assert.Same(l.Dark, r.Material));
             }
             Assert.All(junction.phases[1].positiveLights, l => Assert.False(l.IsGreen));
         }
 
-        // Green, then amber with every zone shut, then red while the other way turns green.
-        // The signals change in a wave; one of the junctions that start at the top of their cycle.
-        var first = net.Junction(CityTraffic.JunctionName(layout.Junctions.First(j => j.X > 0 && j.Z > 0 && CityTraffic.PhaseOffsetOf(j) == 0f)));
-        Assert.Contains(layout.Junctions, j => CityTraffic.PhaseOffsetOf(j) > 0f);
+        // Every junction starts its first phase together; its zones shut at half the phase, the lights
+        // keep showing it until the other way opens.
+        var first = net.Junction(CityTraffic.JunctionName(layout.Junctions.First(j => j.X > 0 && j.Z > 0)));
         var light = first.phases[0].positiveLights[0];
         var zone = first.phases[0].positiveZones[0];
-        Step(world, CityTraffic.PhaseSeconds * CityTraffic.OpenShare - 0.5f);
+        Step(world, CityTraffic.PhaseSeconds * 0.5f - 0.5f);
         Assert.True(light.IsGreen && zone.canPass);
         Step(world, 1f);
-        Assert.True(light.IsAmber);
+        Assert.True(light.IsGreen);
         Assert.False(zone.canPass);
         Assert.All(first.phases[1].positiveZones, z => Assert.False(z.canPass));
-        Step(world, CityTraffic.PhaseSeconds * (1f - CityTraffic.OpenShare));
-        Assert.False(light.IsGreen || light.IsAmber);
+        Step(world, CityTraffic.PhaseSeconds * 0.5f);
+        Assert.False(light.IsGreen);
         Assert.True(first.phases[1].positiveLights[0].IsGreen);
+        Assert.All(first.phases[1].positiveZones, z => Assert.True(z.canPass));
     }
 
     [Fact]
@@ -158,6 +155,41 @@ public class CityTrafficTests
         // A car's centre may graze the kerb line as it rounds a corner, never cut over the pavement.
         Assert.True(worst < 0.5f, $"a car's centre went {worst:0.00} m past the kerb");
         Assert.All(cars, c => Assert.True(visited[c].Count >= 3, $"{c.Name} from {start[c]} only saw {visited[c].Count} sections"));
+    }
+
+    /// <summary>
+    /// A minute of the city's streets: no two cars ever overlap, at a junction or anywhere (turning cars
+    /// cross only once the oncoming lanes are clear, and a phase clears its square before the other way
+    /// opens). Set TRAFFIC_WATCH_SECONDS for a longer watch (the closing note's ten minutes).
+    /// </summary>
+    [Fact]
+    public void Cars_FullStreets_NeverOverlap()
+    {
+        float seconds = float.TryParse(Environment.GetEnvironmentVariable("TRAFFIC_WATCH_SECONDS"), out float s) ? s : 60f;
+        var world = NewWorld();
+        var net = BuildCity(world, spawn: true, pedestrians: 0, trains: 0);
+        world.Step(FrameTime);
+        var cars = Spawned<Vehicle>(net);
+        var watch = new CarOverlapWatch(cars);
+        // Where each car that gave way was held, and whether it got through its turn afterwards.
+        var heldOn = new Dictionary<Vehicle, (NavSection Street, float At)>();
+        var through = new HashSet<Vehicle>();
+        int frames = (int)(seconds / FrameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            world.Step(FrameTime);
+            watch.Look(i * FrameTime);
+            foreach (var c in cars)
+            {
+                if (c.givingWay) heldOn.TryAdd(c, (c.currentNavSection!, i * FrameTime));
+                else if (heldOn.TryGetValue(c, out var held) && c.currentNavSection != held.Street && c.currentNavSection is not Junction) through.Add(c);
+            }
+        }
+        Assert.True(watch.Encounters == 0, $"{watch.Encounters} times two of {watch.Cars} cars overlapped in {seconds} s:\n" + string.Join("\n", watch.Seen));
+        Assert.True(heldOn.Count >= 5, $"only {heldOn.Count} cars ever gave way before turning");
+        // Nobody waits for ever: whoever gave way with a phase and more to go got round.
+        var early = heldOn.Where(h => h.Value.At < seconds - 2f * CityTraffic.PhaseSeconds).Select(h => h.Key).ToList();
+        Assert.All(early, c => Assert.True(through.Contains(c), $"{c.Name} gave way at {heldOn[c].At:0.0} s on {heldOn[c].Street.Name} and never got round; now on {c.currentNavSection?.Name} at {c.Node.Position}"));
     }
 
     [Fact]
