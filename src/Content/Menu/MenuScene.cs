@@ -51,23 +51,9 @@ public static class MenuScene
         RobotModel.Build(hero, paint);
         hero.AddBehaviour<ShowcaseSpin>();
 
-        var stuff = new SceneObject("PlayerStuff");
-        var previews = new SceneObject[4];
-        string[] names = { "PreviewBare", "PreviewGuns", "PreviewMissiles", "PreviewLaser" };
-        for (int i = 0; i < 4; i++)
-        {
-            var p = new SceneObject(names[i], stuff);
-            p.Node.Position = StandTop;
-            p.Node.EulerAngles = new Vector3(0, 180, 0);
-            RobotModel.Build(p, paint);
-            p.AddBehaviour<PlayerAttack>();
-            p.SetActive(i == 0);
-            previews[i] = p;
-        }
-        stuff.SetActive(false);
-
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        cam.AddBehaviour<Camera>().FieldOfView = 45f;
+        var camera = cam.AddBehaviour<Camera>();
+        camera.FieldOfView = 45f;
         cam.AddBehaviour<AudioListener>();
         cam.Node.Position = new Vector3(-9f, 5f, 13f);
         cam.Node.LookAt(new Vector3(-3.2f, 3.2f, 0));
@@ -81,6 +67,8 @@ public static class MenuScene
         orbit.yMinLimit = -5;
         orbit.yMaxLimit = 50;
         orbit.Enabled = false;
+
+        var stuff = BuildPreviews(world, paint, camera, out var previews);
 
         var canvas = UiKit.Canvas("MenuCanvas", 10);
         var front = new SceneObject("FrontEnd", canvas);
@@ -132,6 +120,48 @@ public static class MenuScene
         // Escape asks before quitting only on the main menu itself: every other screen owns Escape.
         QuitDialog.Build(canvas, loading, menu.levelSelectPanel, menu.colorPanel, menu.WeaponSelectPanel, menu.ratePanel,
             settingsPanel.SceneObject, splash.SceneObject, consent.dialog, menu.notEnoughCoins);
+    }
+
+    /// <summary>
+    /// The weapon shop's four robots on the stand, one per set-up, each with the weapons it shows off
+    /// and nothing else; and practice targets around the stand for the missile salvo to find.
+    /// </summary>
+    private static SceneObject BuildPreviews(World world, Material paint, Camera camera, out SceneObject[] previews)
+    {
+        var stuff = new SceneObject("PlayerStuff");
+        previews = new SceneObject[4];
+        string[] names = { "PreviewBare", "PreviewGuns", "PreviewMissiles", "PreviewLaser" };
+        for (int i = 0; i < 4; i++)
+        {
+            var p = new SceneObject(names[i], stuff);
+            p.Node.Position = StandTop;
+            p.Node.EulerAngles = new Vector3(0, 180, 0);
+            var model = RobotModel.Build(p, paint);
+            var attack = p.AddBehaviour<PlayerAttack>();
+            // The weapons' own controls go to an undrawn holder: the shop's buttons drive the preview.
+            var controlsHolder = new SceneObject("PreviewControls", p);
+            var weapons = RobotWeapons.Build(world, p, model, attack, camera, controlsHolder, controlsHolder);
+            controlsHolder.SetActive(false);
+            attack.CurrentCamera = null; // no aiming from the showcase view: the guns look ahead
+            weapons.AimPoint.Node.Position = StandTop + new Vector3(0f, 5f, -40f);
+            foreach (var g in weapons.MiniGuns) g.SetActive(i == 1);
+            foreach (var m in weapons.MissilePods) m.SetActive(i == 2);
+            foreach (var l in weapons.Lasers) l.SetActive(i == 3);
+            p.SetActive(i == 0);
+            previews[i] = p;
+        }
+        var glow = new Material("PracticeTarget", Color.FromHex("#FF4D4D")) { Emission = Color.FromHex("#B01818") };
+        Vector3[] spots = { new(-6.5f, 10f, 4f), new(7f, 12f, 6f), new(0f, 15.5f, 12f) };
+        for (int k = 0; k < spots.Length; k++)
+        {
+            var t = new SceneObject("PracticeTarget" + (k + 1), stuff) { Tag = "Enemies" };
+            t.Node.Position = spots[k];
+            t.Node.LocalScale = new Vector3(1.2f);
+            t.AddBehaviour<MeshRenderer>().Set(Mesh.Sphere, glow);
+            t.AddBehaviour<ShowcaseSpin>().DegreesPerSecond = 60f;
+        }
+        stuff.SetActive(false);
+        return stuff;
     }
 
     private static void BuildStage()

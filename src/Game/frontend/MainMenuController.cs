@@ -417,11 +417,11 @@ public sealed class MainMenuController : Behaviour, IRewardedVideoListener
                 playerWithRockets?.SetActive(false);
                 playerWithLazer?.SetActive(false);
                 player?.GetBehaviourInChildren<Animator>()?.SetTrigger("Attack");
-                SetGunsOpen(playerAttack, true);
+                if (playerAttack != null) playerAttack.isopenGun = true;
                 locked?.SetActive(false);
                 buyButton?.SetActive(false);
                 playbutton?.SetActive(true);
-                Op(playerAttack, "openOrCloseMiniGuns");
+                playerAttack?.openOrCloseMiniGuns();
                 break;
             case 2:
                 player?.SetActive(false);
@@ -429,10 +429,10 @@ public sealed class MainMenuController : Behaviour, IRewardedVideoListener
                 playerWithGun?.SetActive(true);
                 playerWithGun?.GetBehaviourInChildren<Animator>()?.Play("AttackAnim1");
                 playerWithRockets?.SetActive(false);
-                SetGunsOpen(gun, false);
+                if (gun != null) gun.isopenGun = false;
                 PriceDisplay(2);
                 StartSequence(waitForShooting());
-                Op(gun, "openOrCloseMiniGuns");
+                gun?.openOrCloseMiniGuns();
                 break;
             case 3:
                 player?.SetActive(false);
@@ -440,11 +440,11 @@ public sealed class MainMenuController : Behaviour, IRewardedVideoListener
                 playerWithLazer?.SetActive(false);
                 playerWithRockets?.SetActive(true);
                 playerWithRockets?.GetBehaviourInChildren<Animator>()?.Play("AttackAnim2");
-                Op(lazer, "LazerUp");
+                lazer?.LazerUp();
                 PriceDisplay(3);
-                Op(rockets, "ShootMissiles");
-                SetGunsOpen(rockets, true);
-                Op(rockets, "openOrCloseMiniGuns");
+                rockets?.ShootMissiles();
+                if (rockets != null) rockets.isopenGun = true;
+                rockets?.openOrCloseMiniGuns();
                 break;
             case 4:
                 player?.SetActive(false);
@@ -452,20 +452,16 @@ public sealed class MainMenuController : Behaviour, IRewardedVideoListener
                 playerWithRockets?.SetActive(false);
                 playerWithLazer?.SetActive(true);
                 playerWithLazer?.GetBehaviourInChildren<Animator>()?.Play("AttackAnim3");
-                SetGunsOpen(lazer, false);
+                if (lazer != null) lazer.isopenGun = false;
                 PriceDisplay(4);
                 StartSequence(waitForLazer());
-                Op(lazer, "openOrCloseMiniGuns");
+                lazer?.openOrCloseMiniGuns();
                 break;
         }
     }
 
     private static PlayerAttack? Attack(SceneObject? o) => o?.GetBehaviour<PlayerAttack>();
 
-    // The preview robots' weapon operations, reached by name until the weapons component carries them.
-    private static void Op(PlayerAttack? pa, string operation) => pa?.SceneObject.SendMessage(operation);
-
-    private static void SetGunsOpen(PlayerAttack? pa, bool open) => _ = (pa, open);
 
     /// <summary>True when weapon <paramref name="weaponNo"/> (2 to 4) is bought.</summary>
     public static bool IsWeaponOwned(int weaponNo) =>
@@ -483,24 +479,24 @@ public sealed class MainMenuController : Behaviour, IRewardedVideoListener
     public IEnumerator waitForShooting()
     {
         yield return Wait.Seconds(0.2f);
-        Op(Attack(playerWithGun), "OnFireBulletsDown");
+        Attack(playerWithGun)?.OnFireBulletsDown();
         yield return Wait.Seconds(2f);
-        Op(Attack(playerWithGun), "OnFireBulletsUp");
+        Attack(playerWithGun)?.OnFireBulletsUp();
     }
 
     public IEnumerator waitForLazer()
     {
         yield return Wait.Seconds(0.2f);
-        Op(Attack(playerWithLazer), "LazerDown");
+        Attack(playerWithLazer)?.LazerDown();
         yield return Wait.Seconds(3f);
-        Op(Attack(playerWithLazer), "LazerUp");
+        Attack(playerWithLazer)?.LazerUp();
     }
 
     // Leaving the weapon panel mid-demonstration must not leave a preview gun or beam running.
     private void StopPreviewFire()
     {
-        Op(Attack(playerWithGun), "OnFireBulletsUp");
-        Op(Attack(playerWithLazer), "LazerUp");
+        Attack(playerWithGun)?.OnFireBulletsUp();
+        Attack(playerWithLazer)?.LazerUp();
     }
 
     public void buyWeapon()

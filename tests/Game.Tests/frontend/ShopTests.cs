@@ -174,4 +174,32 @@ public class ShopTests
         var run = new MenuRun(p => { p.SetInt("showConsent", 1); p.SetInt(RobotTextureChange.WornKey, 3); p.SetString("Color", "3"); }, splashSeen: true);
         Assert.Equal(RobotColours.Robot[3], RobotPaint(run));
     }
+
+    [Fact]
+    public void ThePreviews_FireTheirWeapons_AndStopWhenAnotherIsShown()
+    {
+        var run = AtWeapons(0);
+        run.Tap("WeaponRight");
+        var guns = run.Find("PreviewGuns").GetBehaviour<PlayerAttack>()!;
+        Assert.True(guns.isopenGun);
+        run.Run(0.3f);
+        Assert.True(guns.isShootingBullets);
+        run.Run(2f);
+        Assert.False(guns.isShootingBullets);
+
+        run.Tap("WeaponRight");
+        var rockets = run.Find("PreviewMissiles").GetBehaviour<PlayerAttack>()!;
+        Assert.True(rockets.IsSalvoRunning);
+        run.Run(0.5f);
+        Assert.NotEmpty(rockets.enemiesDetected);
+
+        run.Tap("WeaponRight");
+        var laser = run.Find("PreviewLaser").GetBehaviour<PlayerAttack>()!;
+        run.Run(0.3f);
+        var beam = laser.lazerEffect[0]!.GetBehaviour<LaserBeamTurret>()!.LaserWeapon!;
+        Assert.True(beam.IsFiring);
+        // Showing the missiles stops the laser preview at once.
+        run.Tap("WeaponLeft");
+        Assert.False(beam.IsFiring);
+    }
 }
