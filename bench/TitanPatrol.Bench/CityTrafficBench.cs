@@ -28,7 +28,7 @@ public class CityTrafficBench
     {
         world = new World();
         var scene = world.Scenes.CreateEmpty("CityTrafficBench");
-        TrafficRandom.Seed(5);
+        world.Seed = 5;
         var layout = CityBuilder.Build(scene, CityMapLoader.LoadDefault());
         if (Traffic == 1)
             TrafficNetworkBuilder.Build(CityTraffic.Records(layout), CityTraffic.Options(layout) with { MaxRoadVehicles = 1, MaxPedestrians = 1, MaxTrains = 0 });

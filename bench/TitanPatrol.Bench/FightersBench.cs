@@ -42,10 +42,10 @@ public class FightersBench
     {
         var world = new World();
         world.Scenes.CreateEmpty("FightersBench");
-        Zentavo.Traffic.TrafficRandom.Seed(5);
+        world.Seed = 5;
         LevelManager.instance = null;
         var layout = CityPlanner.Plan(CityMapLoader.LoadDefault());
-        NavGrid.Active = CityNavigation.Build(layout);
+        world.NavGrid = CityNavigation.Build(layout);
 
         var ground = new SceneObject("Ground");
         Vector3 size = layout.Max - layout.Min;
@@ -77,7 +77,7 @@ public class FightersBench
         FighterFactory.AddMeleeFinder(robot);
 
         var rng = new Random(3);
-        var grid = NavGrid.Active;
+        var grid = world.NavGrid;
         for (int i = 0; i < Fighters; i++)
         {
             Vector3 at = centre;

@@ -43,7 +43,7 @@ public class NavigationBench
         // A crowd walking the 64 m city: one frame of all of them, re-sent when they arrive.
         world = new World();
         world.Scenes.CreateEmpty("Bench");
-        NavGrid.Active = city64;
+        world.NavGrid = city64;
         for (int i = 0; i < Walkers; i++)
         {
             var o = new SceneObject("walker" + i);

@@ -63,7 +63,7 @@ public class TrafficBench
     {
         var world = new World();
         world.Scenes.CreateEmpty("TrafficBench");
-        TrafficRandom.Seed(11);
+        world.Seed = 11;
         int trains = Math.Max(1, agents / 20);
         var records = Town(agents);
         records.AddRange(Ring(trains * 2, Math.Max(40f, GridSize(agents) * Block * 0.75f)));

@@ -55,4 +55,7 @@ public sealed record LaunchOptions
 
     /// <summary>Open the air-combat mode's menu instead of the front end (<c>--air-combat</c>); <see cref="Scene"/> wins when both are given.</summary>
     public bool AirCombat { get; init; }
+
+    /// <summary>Seed of the world's chance (<c>--seed</c>); null: a fresh one each run.</summary>
+    public int? Seed { get; init; }
 }

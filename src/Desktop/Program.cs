@@ -72,7 +72,8 @@ public static class Program
         {
             ScreenSize = new Vector2(options.Width, options.Height),
         };
-        Zentavo.Traffic.TrafficDebug.Enabled = options.DebugTraffic;
+        world.DebugTraffic = options.DebugTraffic;
+        if (options.Seed is int seed) world.Seed = seed;
 
         foreach (var set in options.Sets)
         {
@@ -155,6 +156,7 @@ public static class Program
         public readonly Option<bool> DebugTraffic = new("--debug-traffic") { Description = "Draw the traffic's roads, sensors and paths." };
         public readonly Option<string?> AudioOut = new("--audio-out") { Description = "Record the final sound mix (what the speakers play) to this WAV file.", HelpName = "FILE" };
         public readonly Option<bool> AirCombat = new("--air-combat") { Description = "Open the air-combat mode's menu (its own battles; --scene still wins)." };
+        public readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's chance, so a run can be repeated (default: a fresh one).", HelpName = "N" };
 
         public CliOptions()
         {
@@ -176,6 +178,7 @@ public static class Program
             Root.Options.Add(DebugTraffic);
             Root.Options.Add(AudioOut);
             Root.Options.Add(AirCombat);
+            Root.Options.Add(Seed);
         }
 
         public RootCommand Root { get; }
@@ -199,6 +202,7 @@ public static class Program
             DebugTraffic = p.GetValue(DebugTraffic),
             AudioOut = p.GetValue(AudioOut),
             AirCombat = p.GetValue(AirCombat),
+            Seed = p.GetValue(Seed),
         };
     }
 }

@@ -26,9 +26,56 @@ public sealed partial class World
     /// <summary>Where progress, analytics and logs are kept for this world.</summary>
     public string DataFolder { get; private set; } = "";
 
+    /// <summary>The walkable grid of the running scene (of the scene being built, while a builder runs); agents path on it. Null: no navigation.</summary>
+    public NavGrid? NavGrid { get; set; }
+
+    /// <summary>Draws the traffic network and lets its debug keys spawn agents (the program's --debug-traffic).</summary>
+    public bool DebugTraffic { get; set; }
+
+    private int seed = Environment.TickCount;
+
+    /// <summary>The seed of <see cref="Random"/>; setting it restarts the sequence, so a run can be repeated from it.</summary>
+    public int Seed
+    {
+        get => seed;
+        set { seed = value; Random = new Random(value); }
+    }
+
+    /// <summary>The world's one source of chance (traffic spawns, pedestrians, fighters' choices, effects); main thread only.</summary>
+    public Random Random { get; private set; } = null!;
+
+    private readonly List<IWorldSystem> systems = new();
+
+    /// <summary>The world-wide systems, stepped in this order every frame right after the per-frame handlers.</summary>
+    public IReadOnlyList<IWorldSystem> Systems => systems;
+
+    /// <summary>The world's system of type <typeparamref name="T"/>, made by <paramref name="make"/> and added on first use.</summary>
+    public T GetSystem<T>(Func<World, T> make) where T : class, IWorldSystem
+    {
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i] is T found) return found;
+        var made = make(this);
+        systems.Add(made);
+        return made;
+    }
+
+    private void StepSystems()
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].Step(); }
+            catch (Exception e) when (!RethrowFailures)
+            {
+                FailureCount++;
+                Log.Error($"{systems[i].GetType().Name}.Step failed: {e.GetType().Name}: {e.Message}");
+            }
+        }
+    }
+
     private void InitSystems(string? dataFolder)
     {
         DataFolder = dataFolder ?? ScratchFolder();
+        Random = new Random(seed);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         Prefs = new SavedProgress(DataFolder);

@@ -4,7 +4,7 @@ namespace TitanPatrol.Platform;
 /// One running game: its scenes, clock, input, physics and services, and the frame loop.
 /// <see cref="Step"/> runs one frame in this order: input → start handlers → zero or more fixed steps of
 /// 0.02 s of scaled time (each: per-step handlers, physics step, contact and trigger callbacks, sequences
-/// waiting for a step) → per-frame handlers → timed sequences and scheduled calls → after-frame handlers →
+/// waiting for a step) → per-frame handlers → world systems (<see cref="Systems"/>) → timed sequences and scheduled calls → after-frame handlers →
 /// overlay pass → drawing (the front's callback) → destruction → queued scene loads → saving.
 /// Everything runs on the calling thread; the world is not thread-safe.
 /// </summary>
@@ -19,8 +19,11 @@ public sealed partial class World
     private readonly List<(SceneObject obj, double at)> delayedDestroys = new();
     private readonly List<SceneObject> scratchObjects = new();
 
-    /// <summary>The world that static shortcuts (<see cref="GameTime"/>, <see cref="SceneObject.Find"/>) speak to: the last one made or stepped.</summary>
-    public static World? Current { get; private set; }
+    /// <summary>The world that static shortcuts (<see cref="GameTime"/>, <see cref="SceneObject.Find"/>) speak to: the last one
+    /// made or stepped on this thread. A world runs on one thread, so each thread has its own (tests run side by side).</summary>
+    public static World? Current { get => current; private set => current = value; }
+
+    [ThreadStatic] private static World? current;
 
     /// <summary>Makes a world whose saved progress and analytics live in <paramref name="dataFolder"/>
     /// (null: a throwaway folder, for tests and tools).</summary>
@@ -99,6 +102,7 @@ public sealed partial class World
         }
 
         RunPass(frameList, HandlerKinds.Frame);
+        StepSystems();
         Sequences.ResumeFrame();
         Scheduler.RunDue();
         RunPass(afterList, HandlerKinds.AfterFrame);

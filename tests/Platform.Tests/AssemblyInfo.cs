@@ -1,2 +1,2 @@
-// The engine keeps a current world and game code keeps class-wide live instances, so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each world runs on its own thread and keeps its systems, grid and chance to itself, so test classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

@@ -4,7 +4,7 @@ namespace TitanPatrol.Content.City;
 /// Builds the city into a scene from its map: streets, blocks of buildings, parks and plazas, the
 /// railway and the outskirts as static merged meshes (one per block and material, so a few hundred
 /// objects and draw calls in all), box colliders for the ground, pavements, buildings and railway,
-/// invisible walls round the playable area, the walkable grid (made <see cref="NavGrid.Active"/>),
+/// invisible walls round the playable area, the walkable grid (made the world's <see cref="World.NavGrid"/>),
 /// the sun and the sky. Returns the layout traffic, pedestrians and missions are generated from.
 /// </summary>
 public static class CityBuilder
@@ -34,7 +34,7 @@ public static class CityBuilder
         BuildOutskirts(root, plan, mats);
         BuildBounds(root, layout);
         BuildSky(scene.World, map.Atmosphere);
-        NavGrid.Active = CityNavigation.Build(layout);
+        scene.World.NavGrid = CityNavigation.Build(layout);
         return layout;
     }
 

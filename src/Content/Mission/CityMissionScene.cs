@@ -116,7 +116,7 @@ public static class CityMissionScene
         var levels = new Level[missions.Count];
         var starts = new Node?[missions.Count];
         var tutorialSpots = new Node?[missions.Count];
-        var grid = NavGrid.Active;
+        var grid = world.NavGrid;
         for (int i = 0; i < missions.Count; i++)
         {
             var m = missions[i];

@@ -8,9 +8,12 @@
 public sealed class AdsManager : Behaviour
 {
     /// <summary>The live ad placements component.</summary>
+    [ThreadStatic]
     public static AdsManager? Instance;
 
+    [ThreadStatic]
     private static IRewardedVideoListener? RewardedcallbackObj;
+    [ThreadStatic]
     private static IAdsInitialiseListener? AdsInitialiseCallbackObj;
 
     private AdBanner? bannerView;

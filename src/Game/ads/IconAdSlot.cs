@@ -6,6 +6,7 @@ public sealed class IconAdSlot : Behaviour
     public bool isAnimationInfinite;
 
     /// <summary>The first slot created.</summary>
+    [ThreadStatic]
     public static IconAdSlot? Instance;
 
     protected override void OnCreate()

@@ -4,6 +4,7 @@ namespace VelkoraKit;
 public static class Velkora
 {
     /// <summary>The live target finder of the scene (the "AIManager" object), set at its start.</summary>
+    [ThreadStatic]
     public static AIFinderPool? AIPool;
 
     /// <summary>What the pilots log, every frame, when a scene has pilots but no target finder.</summary>

@@ -25,6 +25,7 @@ public sealed partial class PlayerAttack
     /// <summary>Laser mounts, each with a <see cref="LaserBeamTurret"/>.</summary>
     public SceneObject?[] lazerEffect = Array.Empty<SceneObject?>();
     public bool puchingTrue;
+    [ThreadStatic]
     public static bool meleeHitting;
     public bool ifShooting;
     public SceneObject?[] TargetEnemies = Array.Empty<SceneObject?>();

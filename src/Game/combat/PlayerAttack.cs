@@ -9,6 +9,7 @@ public sealed partial class PlayerAttack : Behaviour
     public Animator? animator;
 
     /// <summary>The live weapons component: the last one started in the current scene.</summary>
+    [ThreadStatic]
     public static PlayerAttack? instance;
 
     protected override void OnStart()

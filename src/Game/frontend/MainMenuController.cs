@@ -23,7 +23,10 @@ public sealed class MainMenuController : Behaviour, IRewardedVideoListener
     public int temp = 1;
 
     /// <summary>The front end opens on the main menu when true, on level select when false.</summary>
-    public static bool isMainMenu = true;
+    public static bool isMainMenu { get => !onLevelSelect; set => onLevelSelect = !value; }
+
+    // Stored inverted: a thread-local field starts false on every thread, and the menu comes first.
+    [ThreadStatic] private static bool onLevelSelect;
 
     public int unlockLevels;
     public string rateUs = "";
@@ -35,6 +38,7 @@ public sealed class MainMenuController : Behaviour, IRewardedVideoListener
     public SceneObject? sliderMenu;
 
     /// <summary>Mission number last tapped in level select; labels the mission flow's analytics and logs.</summary>
+    [ThreadStatic]
     public static int currentLevel;
 
     public SceneObject?[] infosWeapon = Array.Empty<SceneObject?>();

@@ -10,6 +10,7 @@ public sealed class closeSplash : Behaviour
     public SceneObject? mainMenuPanel;
 
     /// <summary>True once the splash has been closed; the front end then skips it.</summary>
+    [ThreadStatic]
     public static bool firstTime;
 
     /// <summary>Real seconds after which the splash closes by itself (0: only a tap closes it).</summary>

@@ -11,6 +11,7 @@ using System.Globalization;
 public sealed class GameManagerRobot : Behaviour
 {
     /// <summary>True from the start of a switch to the monkey until the start of the switch back.</summary>
+    [ThreadStatic]
     public static bool monkeymov;
 
     public ParticleSystem?[] pp = Array.Empty<ParticleSystem?>();
@@ -46,6 +47,7 @@ public sealed class GameManagerRobot : Behaviour
     public Node?[] PlayerPositions = Array.Empty<Node?>();
 
     /// <summary>The live mission manager.</summary>
+    [ThreadStatic]
     public static GameManagerRobot? instance;
 
     /// <summary>The reward of this mission has been paid.</summary>

@@ -12,6 +12,7 @@ public sealed class LevelManager : Behaviour
     public TextElement? totalEnemiesText;
 
     /// <summary>The live tally.</summary>
+    [ThreadStatic]
     public static LevelManager? instance;
 
     private readonly List<SceneObject> dead = new();

@@ -26,6 +26,7 @@ public sealed class UIController : Behaviour
     public Slider? sensitivityY;
 
     /// <summary>The live mission screens.</summary>
+    [ThreadStatic]
     public static UIController? instance;
 
     /// <summary>After the last mission the next button leads here instead of a mission that does not exist.</summary>

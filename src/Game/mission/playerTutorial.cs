@@ -24,6 +24,7 @@ public sealed class playerTutorial : Behaviour
     public string stopTextMonkey = "";
 
     /// <summary>The live tutorial.</summary>
+    [ThreadStatic]
     public static playerTutorial? instance;
 
     /// <summary>The attack hand has been shown once.</summary>

@@ -2,6 +2,7 @@
 public sealed class FlyBehaviour : Behaviour
 {
     /// <summary>The live flight behaviour.</summary>
+    [ThreadStatic]
     public static FlyBehaviour? instance;
 
     /// <summary>True while the robot flies.</summary>

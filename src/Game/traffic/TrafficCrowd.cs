@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Zentavo.Traffic;
 
 /// <summary>
@@ -9,7 +7,7 @@ namespace Zentavo.Traffic;
 /// then the followers on their leaders' trails. Arrays grow with the crowd and are reused, so a
 /// steady crowd moves without allocating.
 /// </summary>
-internal sealed class TrafficCrowd
+internal sealed class TrafficCrowd : IWorldSystem
 {
     /// <summary>Cell edge of the spatial hash, metres; nobody looks farther ahead than this (a city car at speed needs its braking distance).</summary>
     private const float CellSize = 16f;
@@ -19,10 +17,6 @@ internal sealed class TrafficCrowd
 
     /// <summary>An agent held up this long by others that are not waiting themselves pushes on through (no stand-off lasts for ever).</summary>
     internal const float StuckLimit = 3f;
-
-    private static readonly ConditionalWeakTable<World, TrafficCrowd> crowds = new();
-    private static World? lastWorld;
-    private static TrafficCrowd? lastCrowd;
 
     private readonly World world;
     private readonly List<TrafficNavAgent> agents = new();
@@ -36,14 +30,8 @@ internal sealed class TrafficCrowd
 
     private TrafficCrowd(World world) { this.world = world; }
 
-    public static TrafficCrowd Of(World world)
-    {
-        if (world == lastWorld && lastCrowd != null) return lastCrowd;
-        var crowd = crowds.GetValue(world, static w => new TrafficCrowd(w));
-        lastWorld = world;
-        lastCrowd = crowd;
-        return crowd;
-    }
+    /// <summary>The world's crowd, made and added to its systems on first use.</summary>
+    public static TrafficCrowd Of(World world) => world.GetSystem(static w => new TrafficCrowd(w));
 
     public int Count => agents.Count;
 
@@ -69,7 +57,7 @@ internal sealed class TrafficCrowd
         agent.crowdSlot = -1;
     }
 
-    /// <summary>Moves the whole crowd once per frame; later calls in the same frame return at once.</summary>
+    /// <summary>Moves the whole crowd once per frame (the world calls it right after the per-frame handlers); later calls in the same frame return at once.</summary>
     public void Step()
     {
         long frame = world.Clock.FrameCount;

@@ -3,7 +3,7 @@ namespace Zentavo.Traffic;
 /// <summary>
 /// The traffic debug view, drawn in the overlay pass through the main camera: junction zones
 /// (green open, red closed), connection markers, each vehicle's path and blocking ray. On while
-/// <see cref="Enabled"/> (the program sets it from --debug-traffic) or while the scene's
+/// the world's <see cref="World.DebugTraffic"/> (the program sets it from --debug-traffic) or while the scene's
 /// <see cref="TrafficSystem.drawGizmos"/> is set. Draws nothing without a main camera.
 /// </summary>
 public static class TrafficDebug
@@ -18,13 +18,10 @@ public static class TrafficDebug
 
     private static readonly OverlayStyle lineStyle = new() { Background = new Color(1f, 1f, 1f, 1f) };
     private static readonly OverlayStyle labelStyle = new() { Alignment = TextAlign.MiddleCenter, FontSize = 13, Bold = true, Background = new Color(0f, 0f, 0f, 0.55f) };
-    private static readonly Vector3[] boxCorners = new Vector3[8];
+    [ThreadStatic] private static Vector3[]? boxCorners;
 
-    /// <summary>Switches the debug view on for every scene (the --debug-traffic flag).</summary>
-    public static bool Enabled { get; set; }
-
-    /// <summary>Whether the debug view shows now: <see cref="Enabled"/>, or the live traffic centre's drawGizmos.</summary>
-    public static bool IsOn => Enabled || (TrafficSystem.Instance?.drawGizmos ?? false);
+    /// <summary>Whether the debug view shows now: the current world's <see cref="World.DebugTraffic"/>, or the live traffic centre's drawGizmos.</summary>
+    public static bool IsOn => (World.Current?.DebugTraffic ?? false) || (TrafficSystem.Instance?.drawGizmos ?? false);
 
     /// <summary>The point on the ground under a trigger volume: its centre lowered by half its height.</summary>
     public static Vector3 Lowered(Node node)
@@ -43,14 +40,15 @@ public static class TrafficDebug
         Vector3 floor = Lowered(zone);
         Vector3 half = new(size.X * 0.5f, size.Y * 0.05f, size.Z * 0.5f);
         Quaternion r = zone.Rotation;
+        var corners = boxCorners ??= new Vector3[8];
         for (int i = 0; i < 8; i++)
         {
             var local = new Vector3((i & 1) != 0 ? half.X : -half.X, (i & 2) != 0 ? half.Y * 2f : 0f, (i & 4) != 0 ? half.Z : -half.Z);
-            boxCorners[i] = floor + Vector3.Transform(local, r);
+            corners[i] = floor + Vector3.Transform(local, r);
         }
         for (int i = 0; i < 8; i++)
             for (int bit = 1; bit < 8; bit <<= 1)
-                if ((i & bit) == 0) Line(boxCorners[i], boxCorners[i | bit], colour);
+                if ((i & bit) == 0) Line(corners[i], corners[i | bit], colour);
     }
 
     /// <summary>A sphere outline as three circles.</summary>

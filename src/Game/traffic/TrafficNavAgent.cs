@@ -10,12 +10,8 @@ namespace Zentavo.Traffic;
 /// so a velocity zeroed in a per-frame handler holds the agent still for that frame.
 /// Starts switched off on a template; switching it on puts it on the ground and into the crowd.
 /// </summary>
-[RunOrder(MoveOrder)]
 public sealed class TrafficNavAgent : Behaviour
 {
-    /// <summary>Run order of the crowd's move: after every steering behaviour of the default order.</summary>
-    public const int MoveOrder = 1000;
-
     private List<Vector3> corners = new();
     private int nextCorner;
     private bool hasPath;
@@ -32,14 +28,14 @@ public sealed class TrafficNavAgent : Behaviour
     internal float stuckTime;
     internal bool queued;
 
-    /// <summary>The walkable grid it paths on; null: <see cref="NavGrid.Active"/> when <see cref="UseActiveGrid"/>, else open ground (straight lines at its own height).</summary>
+    /// <summary>The walkable grid it paths on; null: the world's <see cref="World.NavGrid"/> when <see cref="UseActiveGrid"/>, else open ground (straight lines at its own height).</summary>
     public NavGrid? Surface { get; set; }
 
     /// <summary>Without a <see cref="Surface"/> of its own, walk the scene's active grid (pedestrians keep to the pavements).</summary>
     public bool UseActiveGrid { get; set; }
 
     /// <summary>The grid it moves on now, or null for open ground.</summary>
-    public NavGrid? Ground => Surface ?? (UseActiveGrid ? NavGrid.Active : null);
+    public NavGrid? Ground => Surface ?? (UseActiveGrid ? World.NavGrid : null);
 
     /// <summary>Top speed in m/s.</summary>
     public float Speed { get; set; } = 0.4f;
@@ -211,8 +207,6 @@ public sealed class TrafficNavAgent : Behaviour
         TrafficCrowd.Of(World).Remove(this);
         currentSpeed = 0f;
     }
-
-    protected override void OnFrame() => TrafficCrowd.Of(World).Step();
 
     protected override void OnCopied(Behaviour original)
     {

@@ -11,9 +11,10 @@ public class TrafficSystem : Behaviour
     /// <summary>The key names of the debug spawns, as the input state knows them.</summary>
     public const string PedestrianKey = "Backspace", VehicleKey = "Enter", TrainKey = "RightShift";
 
+    [ThreadStatic]
     private static TrafficSystem? _Instance;
 
-    /// <summary>Shows the debug drawing of junctions, connections and vehicles (as does <see cref="TrafficDebug.Enabled"/>).</summary>
+    /// <summary>Shows the debug drawing of junctions, connections and vehicles (as does the world's <see cref="World.DebugTraffic"/>).</summary>
     public bool drawGizmos = false;
 
     /// <summary>Copied to create a traffic pedestrian.</summary>

@@ -1,7 +1,7 @@
 namespace TitanPatrol.Platform;
 
 /// <summary>
-/// Walks its object along paths on <see cref="NavGrid.Active"/>: pedestrians, enemies on foot,
+/// Walks its object along paths on <see cref="Platform.World.NavGrid"/>: pedestrians, enemies on foot,
 /// anything that should keep to the streets. Paths are computed at once inside
 /// <see cref="SetDestination"/> (there is never a pending path); the agent then moves in its per-frame
 /// handler with <see cref="GameTime.DeltaTime"/>, speeding up and braking at <see cref="Acceleration"/>,
@@ -94,7 +94,7 @@ public sealed class NavAgent : Behaviour
     public bool PathPending => false;
 
     /// <summary>True when an active grid exists and the agent stands on a walkable cell of it.</summary>
-    public bool IsOnNavigation => NavGrid.Active is { } grid && grid.IsWalkable(Position);
+    public bool IsOnNavigation => World.NavGrid is { } grid && grid.IsWalkable(Position);
 
     /// <summary>The point it was last sent to (its own position when it has none). Setting it calls <see cref="SetDestination"/>.</summary>
     public Vector3 Destination
@@ -144,7 +144,7 @@ public sealed class NavAgent : Behaviour
         get => Position;
         set
         {
-            Vector3 p = OnGround(NavGrid.Active, value);
+            Vector3 p = OnGround(World.NavGrid, value);
             if (updatePosition)
             {
                 Node.Position = p;
@@ -162,7 +162,7 @@ public sealed class NavAgent : Behaviour
     /// </summary>
     public bool SetDestination(Vector3 target)
     {
-        var grid = NavGrid.Active;
+        var grid = World.NavGrid;
         if (grid == null)
         {
             ResetPath();
@@ -193,7 +193,7 @@ public sealed class NavAgent : Behaviour
     public bool Warp(Vector3 position)
     {
         ResetPath();
-        var grid = NavGrid.Active;
+        var grid = World.NavGrid;
         bool onGround = grid != null && grid.SamplePosition(position, 2f * grid.CellSize, out position);
         NextPosition = position;
         return onGround;
@@ -218,7 +218,7 @@ public sealed class NavAgent : Behaviour
     /// <summary>Every frame: re-plans when needed, then moves along the path and turns the node.</summary>
     protected override void OnFrame()
     {
-        var grid = NavGrid.Active;
+        var grid = World.NavGrid;
         if (grid == null)
         {
             velocity = desiredVelocity = Vector3.Zero;

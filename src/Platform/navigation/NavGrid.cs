@@ -12,9 +12,6 @@ namespace TitanPatrol.Platform;
 /// </summary>
 public sealed class NavGrid
 {
-    /// <summary>The grid of the running scene, set by the scene builder; agents use it. Null = no navigation.</summary>
-    public static NavGrid? Active { get; set; }
-
     // Points we hand out sit this far (as a share of a cell) inside their cell, so that rounding
     // them back to a cell never lands on the blocked neighbour they touch.
     internal const float Inset = 1e-3f;

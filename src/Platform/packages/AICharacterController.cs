@@ -3,7 +3,7 @@ namespace TitanPatrol.Platform;
 /// <summary>
 /// The character package's AI steering for a humanoid: every frame (while enabled) it sends the object's
 /// <see cref="NavAgent"/> toward the position of <see cref="target"/>, and the agent walks it there on
-/// <see cref="NavGrid.Active"/>, standing still once the path left is within the agent's stopping distance.
+/// its world's <see cref="World.NavGrid"/>, standing still once the path left is within the agent's stopping distance.
 /// A null target leaves the agent's last destination in place. To keep a crowd cheap it re-plans only when
 /// the target changes or has moved more than <see cref="RepathDistance"/> since the last plan, at most every
 /// <see cref="RepathInterval"/> seconds; a step with nothing to re-plan allocates nothing.

@@ -29,7 +29,7 @@ public sealed class Scene
 
     public bool IsRunning { get; internal set; }
 
-    /// <summary>The walkable grid its builder made (it becomes <see cref="NavGrid.Active"/> while the scene is active).</summary>
+    /// <summary>The walkable grid its builder made (it becomes the world's <see cref="World.NavGrid"/> while the scene is active).</summary>
     public NavGrid? NavGrid { get; internal set; }
 
     /// <summary>Every object of the scene in creation order (do not change the scene while walking it).</summary>

@@ -173,19 +173,19 @@ public sealed class SceneManager
 
     private NavGrid? gridOutsideBuild;
 
-    // A builder sets NavGrid.Active for its scene; the running scene keeps its own grid until the swap.
+    // A builder sets the world's grid for its scene; the running scene keeps its own grid until the swap.
     private void BeginBuild(Scene staging)
     {
         building = staging;
-        gridOutsideBuild = NavGrid.Active;
-        NavGrid.Active = staging.NavGrid;
+        gridOutsideBuild = world.NavGrid;
+        world.NavGrid = staging.NavGrid;
     }
 
     private void EndBuild(Scene staging)
     {
         building = null;
-        staging.NavGrid = NavGrid.Active;
-        NavGrid.Active = gridOutsideBuild;
+        staging.NavGrid = world.NavGrid;
+        world.NavGrid = gridOutsideBuild;
     }
 
     private void Activate(Scene next)
@@ -197,7 +197,7 @@ public sealed class SceneManager
             world.UnloadScene(old);
         }
         ActiveScene = next;
-        NavGrid.Active = next.NavGrid;
+        world.NavGrid = next.NavGrid;
         next.IsRunning = true;
         world.AwakenScene(next);
         Loaded?.Invoke(next);

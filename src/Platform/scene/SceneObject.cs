@@ -243,8 +243,8 @@ public sealed class SceneObject
 
     private static readonly Dictionary<(Type, string), MethodInfo?> messageCache = new();
     private static readonly Dictionary<MethodInfo, Type?> messageParameter = new();
-    // Messages run on the main thread only; a nested message may reuse the array once the outer call has read it.
-    private static readonly object?[] oneArgument = new object?[1];
+    // Messages run on their world's thread; a nested message may reuse the array once the outer call has read it.
+    [ThreadStatic] private static object?[]? oneArgument;
 
     /// <summary>
     /// Calls the method <paramref name="method"/> (public or not, taking nothing or one argument) on every
@@ -266,12 +266,12 @@ public sealed class SceneObject
             object?[] args = Array.Empty<object?>();
             if (parameter != null)
             {
-                oneArgument[0] = Coerce(argument, parameter);
-                args = oneArgument;
+                args = oneArgument ??= new object?[1];
+                args[0] = Coerce(argument, parameter);
             }
             try { m.Invoke(b, args); }
             catch (TargetInvocationException e) when (e.InnerException != null) { World.Fail(b, "message " + method, e.InnerException); }
-            finally { oneArgument[0] = null; }
+            finally { if (oneArgument != null) oneArgument[0] = null; }
         }
         return any;
     }

@@ -8,16 +8,20 @@ namespace TitanPatrol.Platform;
 public static class Log
 {
     private static TextWriter? file;
-    private static readonly List<string> captured = new();
+    private static readonly object gate = new();
 
-    /// <summary>When true, lines are also kept in <see cref="Captured"/> (tests read them).</summary>
-    public static bool Capture { get; set; }
+    // Capturing is per thread: a world runs on one thread, so tests running side by side each see their own lines.
+    [ThreadStatic] private static List<string>? captured;
+    [ThreadStatic] private static bool capture;
+
+    /// <summary>When true, lines written on this thread are also kept in <see cref="Captured"/> (tests read them).</summary>
+    public static bool Capture { get => capture; set => capture = value; }
 
     /// <summary>When false, nothing goes to standard error (tests keep their output quiet).</summary>
     public static bool ToStandardError { get; set; } = true;
 
-    /// <summary>Lines kept while <see cref="Capture"/> is on, each prefixed by its level word.</summary>
-    public static IReadOnlyList<string> Captured => captured;
+    /// <summary>Lines of this thread kept while <see cref="Capture"/> is on, each prefixed by its level word.</summary>
+    public static IReadOnlyList<string> Captured => captured ??= new List<string>();
 
     /// <summary>Raised for every line written (level, text). Handlers must not log themselves.</summary>
     public static event Action<LogLevel, string>? Written;
@@ -32,16 +36,20 @@ public static class Log
         CloseFile();
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        var opened = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        lock (gate) file = opened;
     }
 
     public static void CloseFile()
     {
-        file?.Dispose();
-        file = null;
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
     }
 
-    public static void ClearCaptured() => captured.Clear();
+    public static void ClearCaptured() => captured?.Clear();
 
     private static void Write(LogLevel level, string text)
     {
@@ -51,15 +59,18 @@ public static class Log
             LogLevel.Error => "error: " + text,
             _ => text,
         };
-        if (Capture) captured.Add(line);
-        try
+        if (capture) (captured ??= new List<string>()).Add(line);
+        lock (gate)
         {
-            if (ToStandardError) Console.Error.WriteLine(line);
-            file?.WriteLine(line);
-        }
-        catch (IOException)
-        {
-            file = null;
+            try
+            {
+                if (ToStandardError) Console.Error.WriteLine(line);
+                file?.WriteLine(line);
+            }
+            catch (IOException)
+            {
+                file = null;
+            }
         }
         Written?.Invoke(level, text);
     }

@@ -9,7 +9,7 @@ public class CityBuilderTests : IDisposable
 
     public CityBuilderTests() { scene = world.Scenes.CreateEmpty("City"); }
 
-    public void Dispose() => NavGrid.Active = null;
+    public void Dispose() => world.NavGrid = null;
 
     [Fact]
     public void Build_ShippedCity_StaticMergedSceneryWithinObjectAndMaterialBudgets()
@@ -62,8 +62,8 @@ public class CityBuilderTests : IDisposable
         CityBuilder.Build(scene, map);
         world.Step(0.02f);
 
-        Assert.NotNull(NavGrid.Active);
-        Assert.Equal(map.NavCellSize, NavGrid.Active!.CellSize);
+        Assert.NotNull(world.NavGrid);
+        Assert.Equal(map.NavCellSize, world.NavGrid!.CellSize);
         var sun = Assert.IsType<Light>(world.Sun);
         Assert.True(Vector3.Dot(sun.Direction, map.Atmosphere.SunDirection) > 0.999f);
         Assert.Equal((250f, 600f), (world.RenderSettings.FogStart, world.RenderSettings.FogEnd));

@@ -182,7 +182,12 @@ public sealed class PoseRigTests
         var fighter = FighterModel.Build(new SceneObject("Fighter"), FighterLook.Gunner);
         fighter.Animator.SetFloat("Forward", 1.6f);
         f.Run(0.5f);
-        for (int i = 0; i < 50; i++) fighter.Rig.Refresh(ModelFixture.Frame);
+        // Warm up with the very calls measured below, so no first-time work lands in the count.
+        for (int i = 0; i < 200; i++)
+        {
+            fighter.Animator.Advance(ModelFixture.Frame);
+            fighter.Rig.Refresh(ModelFixture.Frame);
+        }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 500; i++)

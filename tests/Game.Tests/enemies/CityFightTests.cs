@@ -12,11 +12,10 @@ public sealed class CityFightTests
     {
         LevelManager.instance = null;
         PlayerAttack.instance = null;
-        Zentavo.Traffic.TrafficRandom.Seed(3);
-        var w = new World { RethrowFailures = true };
+        var w = new World { RethrowFailures = true, Seed = 3 };
         w.Scenes.CreateEmpty("City");
         var layout = CityPlanner.Plan(CityFixtures.SmallMap());
-        NavGrid.Active = CityNavigation.Build(layout);
+        w.NavGrid = CityNavigation.Build(layout);
         var ground = new SceneObject("Ground");
         ground.Node.Position = new Vector3((layout.Min.X + layout.Max.X) * 0.5f, -0.5f, (layout.Min.Z + layout.Max.Z) * 0.5f);
         ground.AddBehaviour<BoxCollider>().Size = new Vector3(layout.Max.X - layout.Min.X, 1f, layout.Max.Z - layout.Min.Z);

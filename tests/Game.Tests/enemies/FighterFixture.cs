@@ -22,13 +22,12 @@ internal sealed class FighterFixture
     {
         LevelManager.instance = null;
         PlayerAttack.instance = null; // its final-kill slow motion would stretch the timings
-        Zentavo.Traffic.TrafficRandom.Seed(7);
-        World = new World { RethrowFailures = true };
+        World = new World { RethrowFailures = true, Seed = 7 };
         World.Scenes.CreateEmpty("Fighters");
         var ground = new SceneObject("Ground");
         ground.Node.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddBehaviour<BoxCollider>().Size = new Vector3(120f, 1f, 120f);
-        NavGrid.Active = new NavGridBuilder(new Vector3(-60f, 0f, -60f), new Vector3(60f, 0f, 60f), 1f).Build();
+        World.NavGrid = new NavGridBuilder(new Vector3(-60f, 0f, -60f), new Vector3(60f, 0f, 60f), 1f).Build();
 
         Tally = new SceneObject("LevelManager").AddBehaviour<LevelManager>();
         Level = new SceneObject("Level");

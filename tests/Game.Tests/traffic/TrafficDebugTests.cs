@@ -13,17 +13,10 @@ public class TrafficDebugTests
         var eye = new SceneObject("Camera") { Tag = "MainCamera" };
         eye.Node.SetPositionAndRotation(new Vector3(4f, 12f, -6f), MathX.Euler(55f, 0f, 0f));
         eye.AddBehaviour<Camera>();
-        TrafficDebug.Enabled = enabled;
-        try
-        {
-            world.Step(FrameTime);
-            world.Step(FrameTime);
-            return world.Ui.OverlayCommands.Count;
-        }
-        finally
-        {
-            TrafficDebug.Enabled = false;
-        }
+        world.DebugTraffic = enabled;
+        world.Step(FrameTime);
+        world.Step(FrameTime);
+        return world.Ui.OverlayCommands.Count;
     }
 
     [Theory]

@@ -17,10 +17,8 @@ internal static class TrafficFixtures
 
     public static World NewWorld(int seed = 7)
     {
-        var world = new World { RethrowFailures = true };
+        var world = new World { RethrowFailures = true, Seed = seed };
         world.Scenes.CreateEmpty("Traffic Test");
-        TrafficRandom.Seed(seed);
-        TrafficDebug.Enabled = false;
         return world;
     }
 

@@ -12,13 +12,13 @@ public sealed class NavAgentTests : IDisposable
         world.Scenes.CreateEmpty("T");
     }
 
-    public void Dispose() => NavGrid.Active = null;
+    public void Dispose() => world.NavGrid = null;
 
     private static Vector3 P(float x, float z) => new(x, 0f, z);
 
     private NavAgent Agent(Vector3 at, NavGrid? grid)
     {
-        NavGrid.Active = grid;
+        world.NavGrid = grid;
         var o = new SceneObject("walker");
         o.Node.Position = at;
         var agent = o.AddBehaviour<NavAgent>();

@@ -11,25 +11,25 @@ internal static class ModelMeshes
     private static Mesh? bevel, wedge, taperUp, taperDown, foot, head, fin;
 
     /// <summary>A unit box with chamfered edges.</summary>
-    public static Mesh Bevel => bevel ??= Block("Bevel", 0.14f, 1f, 1f, 0f);
+    public static Mesh Bevel => LazyInitializer.EnsureInitialized(ref bevel, static () => Block("Bevel", 0.14f, 1f, 1f, 0f));
 
     /// <summary>Narrower at the top than the bottom (shins, forearms, gauntlets).</summary>
-    public static Mesh TaperUp => taperUp ??= Block("TaperUp", 0.12f, 0.78f, 0.85f, 0f);
+    public static Mesh TaperUp => LazyInitializer.EnsureInitialized(ref taperUp, static () => Block("TaperUp", 0.12f, 0.78f, 0.85f, 0f));
 
     /// <summary>Wider at the top (a heroic chest, thighs).</summary>
-    public static Mesh TaperDown => taperDown ??= Block("TaperDown", 0.12f, 1.28f, 1.1f, 0f);
+    public static Mesh TaperDown => LazyInitializer.EnsureInitialized(ref taperDown, static () => Block("TaperDown", 0.12f, 1.28f, 1.1f, 0f));
 
     /// <summary>A wedge whose top slopes back (fairings, noses).</summary>
-    public static Mesh Wedge => wedge ??= Block("Wedge", 0.08f, 1f, 0.45f, -0.27f);
+    public static Mesh Wedge => LazyInitializer.EnsureInitialized(ref wedge, static () => Block("Wedge", 0.08f, 1f, 0.45f, -0.27f));
 
     /// <summary>A boot: low toe, taller heel.</summary>
-    public static Mesh Foot => foot ??= Block("Foot", 0.14f, 0.9f, 0.55f, -0.2f);
+    public static Mesh Foot => LazyInitializer.EnsureInitialized(ref foot, static () => Block("Foot", 0.14f, 0.9f, 0.55f, -0.2f));
 
     /// <summary>A helmet block, narrowing to the crown.</summary>
-    public static Mesh Head => head ??= Block("Head", 0.2f, 0.82f, 0.85f, -0.04f);
+    public static Mesh Head => LazyInitializer.EnsureInitialized(ref head, static () => Block("Head", 0.2f, 0.82f, 0.85f, -0.04f));
 
     /// <summary>A thin fin swept back (crests, ears, spoilers).</summary>
-    public static Mesh Fin => fin ??= Block("Fin", 0.1f, 1f, 0.4f, -0.3f);
+    public static Mesh Fin => LazyInitializer.EnsureInitialized(ref fin, static () => Block("Fin", 0.1f, 1f, 0.4f, -0.3f));
 
     /// <summary>
     /// A chamfered block in the unit cube: its top face scaled by <paramref name="topX"/> and

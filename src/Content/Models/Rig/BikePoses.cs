@@ -19,7 +19,7 @@ public static class BikePoses
     private static PoseLibrary? library;
 
     /// <summary>The shared library (built on first use).</summary>
-    public static PoseLibrary Library => library ??= Build();
+    public static PoseLibrary Library => LazyInitializer.EnsureInitialized(ref library, static () => Build());
 
     private static PoseLibrary Build()
     {

@@ -21,7 +21,7 @@ public static class FighterAnimator
     private static AnimatorController? controller;
 
     /// <summary>The shared controller (built on first use).</summary>
-    public static AnimatorController Controller => controller ??= Build();
+    public static AnimatorController Controller => LazyInitializer.EnsureInitialized(ref controller, static () => Build());
 
     private static AnimatorController Build()
     {

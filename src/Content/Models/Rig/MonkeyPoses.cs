@@ -12,7 +12,7 @@ public static class MonkeyPoses
     private static PoseLibrary? library;
 
     /// <summary>The shared library (built on first use).</summary>
-    public static PoseLibrary Library => library ??= Build();
+    public static PoseLibrary Library => LazyInitializer.EnsureInitialized(ref library, static () => Build());
 
     private static PoseLibrary Build()
     {
