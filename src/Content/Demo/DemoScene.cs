@@ -42,6 +42,7 @@ public static class DemoScene
         Trees();
         Buildings();
         Beam();
+        TestYard();
         var hud = new SceneObject("HUD");
         hud.AddBehaviour<Canvas>();
         orbit.Marker = MiniMap(hud);
@@ -203,6 +204,28 @@ public static class DemoScene
             float a = (i + 0.5f) * MathF.Tau / 6f;
             var pos = new Vector3(MathF.Sin(a) * 6.5f, 0.25f, MathF.Cos(a) * 6.5f);
             Shape("Bench", Mesh.Box, wood, pos, new Vector3(2.6f, 0.5f, 0.8f), root, a * 180f / MathF.PI);
+        }
+    }
+
+    /// <summary>
+    /// A test mover by the benches, driven with the arrows or WASD, and three wooden crates that turn
+    /// yellow when it bumps into them.
+    /// </summary>
+    private static void TestYard()
+    {
+        var root = new SceneObject("TestYard");
+        var mover = Shape("TestMover", Mesh.Capsule, new Material("Mover", Color.FromHex("#3A86FF")), new Vector3(10f, 1f, -10f), new Vector3(1f, 1f, 1f), root, 180f).SceneObject;
+        var body = mover.AddBehaviour<RigidBody>();
+        body.UseGravity = false;
+        body.FreezeRotation = true;
+        mover.AddBehaviour<CapsuleCollider>();
+        mover.AddBehaviour<trialPlayer>();
+        var wood = new Material("Crate", Color.FromHex("#9C6B43"));
+        for (int i = 0; i < 3; i++)
+        {
+            var crate = Shape("Crate", Mesh.Box, wood, new Vector3(10f + (i - 1) * 3f, 0.6f, -15f), new Vector3(1.2f), root).SceneObject;
+            crate.Tag = "Wood";
+            crate.AddBehaviour<BoxCollider>();
         }
     }
 

@@ -154,7 +154,8 @@ public static class MenuScene
         Vector3[] spots = { new(-6.5f, 10f, 4f), new(7f, 12f, 6f), new(0f, 15.5f, 12f) };
         for (int k = 0; k < spots.Length; k++)
         {
-            var t = new SceneObject("PracticeTarget" + (k + 1), stuff) { Tag = "Enemies" };
+            // On the missile robot, so they show (and are found by the salvo) only while it does.
+            var t = new SceneObject("PracticeTarget" + (k + 1), previews[2]) { Tag = "Enemies" };
             t.Node.Position = spots[k];
             t.Node.LocalScale = new Vector3(1.2f);
             t.AddBehaviour<MeshRenderer>().Set(Mesh.Sphere, glow);
