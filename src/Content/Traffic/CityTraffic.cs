@@ -375,12 +375,12 @@ public static class CityTraffic
         // Long volumes on the straights, so a train takes its next stretch before it brakes for the point; short ones round the bends.
         var railSize = new Vector3(3f, 4f, 30f);
         var bendSize = new Vector3(3f, 4f, 1f);
-        string loopIn = $"Rail {track} Loop In", loopTurn = $"Rail {track} Loop Turn", otherFirst = $"Rail {(track == "A" ? "B" : "A")} 1 In";
+        string loopIn = LoopPoint(track, 0), otherFirst = $"Rail {(track == "A" ? "B" : "A")} 1 In";
 
         for (int i = 0; i < n; i++)
         {
             var (at, kind) = points[i];
-            Vector3 next = i + 1 < n ? points[i + 1].At : last + lastDir * 40f;
+            Vector3 next = i + 1 < n ? points[i + 1].At : last + lastDir * LoopLead;
             Vector3 d = Vector3.Normalize(next - at);
             string outName = i + 1 < n ? C(i + 1) : loopIn;
             bool small = kind is Stretch.Bend or Stretch.AfterBend;
@@ -413,11 +413,92 @@ public static class CityTraffic
         }
 
         // Out past the end of the line, in the fog, the track turns round onto the other one.
-        Vector3 turn = (last + otherStart) * 0.5f + lastDir * 12f;
-        list.Add(new TrafficConnectionRecord(loopIn, last + lastDir * 40f) { Yaw = Yaw(lastDir), Size = bendSize, Out = new[] { loopTurn } });
-        list.Add(new TrafficConnectionRecord(loopTurn, turn + lastDir * 40f) { Yaw = Yaw(Vector3.Normalize(otherStart - last)), Size = bendSize, Out = new[] { otherFirst } });
-        list.Add(new TrafficSectionRecord($"Rail {track} Loop", TrafficSectionKind.Track) { Position = last, SpeedLimit = Kph(BendSpeed), Connections = new[] { loopIn } });
-        list.Add(new TrafficSectionRecord($"Rail {track} Loop Back", TrafficSectionKind.Track) { Position = turn, SpeedLimit = Kph(BendSpeed), Connections = new[] { loopTurn } });
+        // Its points belong to two sections by turns: a train only takes a new heading on entering a
+        // connection of a section it is not on yet.
+        var loop = TurningLoop(last, lastDir, otherStart);
+        var owners = new[] { new List<string>(), new List<string>() };
+        for (int k = 0; k < loop.Count; k++)
+        {
+            var (at, heading) = loop[k];
+            string name = LoopPoint(track, k);
+            list.Add(new TrafficConnectionRecord(name, at) { Yaw = Yaw(heading), Size = bendSize, Out = new[] { k + 1 < loop.Count ? LoopPoint(track, k + 1) : otherFirst } });
+            owners[k % 2].Add(name);
+        }
+        for (int half = 0; half < 2; half++)
+            list.Add(new TrafficSectionRecord($"Rail {track} Loop {(half == 0 ? "Out" : "Back")}", TrafficSectionKind.Track)
+            {
+                Position = loop[loop.Count / 2].At,
+                SpeedLimit = Kph(BendSpeed),
+                Connections = owners[half],
+            });
+    }
+
+    private static string LoopPoint(string track, int k) => $"Rail {track} Loop Point {k + 1}";
+
+    /// <summary>Radius of the turning loops' curves, metres: a whole train rounds them in one smooth line.</summary>
+    public const float LoopRadius = 30f;
+
+    /// <summary>Straight run past the end of the line before a turning loop curves away, metres; and the spacing of its points.</summary>
+    private const float LoopLead = 15f, LoopStep = 5f;
+
+    /// <summary>
+    /// A balloon loop from the end of one track (<paramref name="from"/>, heading <paramref name="ahead"/>)
+    /// round onto the start of the other (<paramref name="onto"/>, a few metres beside it, heading back):
+    /// a short straight, a curve away from the other track, a wide curve back round and the mirror curve
+    /// onto it, all of <see cref="LoopRadius"/>. Trains drive straight from point to point, so the points
+    /// follow the curves closely. A hairpin as tight as the track spacing would fold a train onto itself:
+    /// the engine would come back past its own carriages a few metres away.
+    /// </summary>
+    public static List<(Vector3 At, Vector3 Heading)> TurningLoop(Vector3 from, Vector3 ahead, Vector3 onto)
+    {
+        ahead = Vector3.Normalize(new Vector3(ahead.X, 0f, ahead.Z));
+        Vector3 right = RightOf(ahead);
+        float beside = Vector3.Dot(onto - from, right);
+        float side = beside < 0f ? 1f : -1f; // the first curve bends away from the other track
+        float half = MathF.Abs(beside) * 0.5f;
+        float r = LoopRadius;
+        float bend = MathF.Acos(Math.Clamp((r + half) / (2f * r), -1f, 1f));
+        // The centre line of the loop's plan, in metres to the side (away from the other track) and ahead.
+        var plan = new List<Vector2>();
+        void Arc(Vector2 centre, float a0, float a1)
+        {
+            int steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(a1 - a0) * r / 1f));
+            for (int k = 1; k <= steps; k++)
+            {
+                float a = a0 + (a1 - a0) * k / steps;
+                plan.Add(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+            }
+        }
+        plan.Add(Vector2.Zero);
+        plan.Add(new Vector2(0f, LoopLead));
+        Arc(new Vector2(r, LoopLead), MathF.PI, MathF.PI - bend);
+        Vector2 big = new(r * (1f - 2f * MathF.Cos(bend)), LoopLead + 2f * r * MathF.Sin(bend));
+        Arc(big, -bend, MathF.PI + bend);
+        Arc(new Vector2(-2f * half - r, LoopLead), bend, 0f);
+        plan.Add(new Vector2(-2f * half, 0f));
+
+        // Points every few metres along it, leaving out both ends (the tracks' own connections).
+        var points = new List<(Vector3, Vector3)>();
+        float length = 0f;
+        for (int i = 1; i < plan.Count; i++) length += Vector2.Distance(plan[i - 1], plan[i]);
+        int count = (int)MathF.Round(length / LoopStep);
+        Vector3 World(Vector2 p) => from + right * (p.X * side) + ahead * p.Y;
+        float walked = 0f;
+        int seg = 1;
+        for (int k = 1; k < count; k++)
+        {
+            float want = length * k / count;
+            while (seg < plan.Count - 1 && walked + Vector2.Distance(plan[seg - 1], plan[seg]) < want)
+            {
+                walked += Vector2.Distance(plan[seg - 1], plan[seg]);
+                seg++;
+            }
+            Vector2 a = plan[seg - 1], b = plan[seg];
+            float t = Math.Clamp((want - walked) / MathF.Max(Vector2.Distance(a, b), 1e-4f), 0f, 1f);
+            Vector3 at = World(Vector2.Lerp(a, b, t));
+            points.Add((at, Vector3.Normalize(World(b) - World(a))));
+        }
+        return points;
     }
 
     /// <summary>

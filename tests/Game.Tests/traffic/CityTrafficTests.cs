@@ -257,4 +257,50 @@ public class CityTrafficTests
         // A train through a bend turned its block red behind it and, once clear, green again.
         Assert.Contains(changes, c => c >= 2);
     }
+
+    /// <summary>
+    /// Round the turning loops at the ends of the line every train stays in one line: each carriage
+    /// follows the one ahead at its spacing with a gentle bend between them, and no part of a train ever
+    /// comes back beside another part of it (nowhere on the line: the viaduct's square bends fold a train
+    /// no tighter than its own corner).
+    /// </summary>
+    [Fact]
+    public void Trains_RoundTheTurningLoops_KeepTheirCarriagesInOneLine()
+    {
+        var world = NewWorld();
+        var net = BuildCity(world, spawn: true, cars: 0, pedestrians: 0);
+        world.Step(FrameTime);
+        var all = Spawned<Train>(net);
+        var trains = all.Where(t => t.engine == null)
+            .Select(e => new[] { e }.Concat(all.Where(c => c.engine == e).OrderBy(c => c.carriageIndex)).ToArray()).ToList();
+        Assert.Equal(CityTraffic.Trains, trains.Count);
+        Assert.All(trains, t => Assert.Equal(3, t.Length));
+        float spacing = Train.CarriageSpacing * CityTraffic.TrainScale.Z;
+        static bool OnLoop(Train t) => t.currentNavSection?.Name.Contains(" Loop ") == true;
+        var looped = new HashSet<Train>();
+        float closest = float.MaxValue, sharpest = 0f, stretch = 0f;
+        for (int frame = 0; frame < 400 / FrameTime && looped.Count < trains.Count; frame++)
+        {
+            world.Step(FrameTime);
+            foreach (var t in trains)
+            {
+                if (OnLoop(t[^1])) looped.Add(t[0]);
+                bool inLoop = t.All(OnLoop);
+                for (int i = 1; i < t.Length; i++)
+                {
+                    for (int k = i + 1; k < t.Length; k++)
+                        closest = MathF.Min(closest, Vector3.Distance(t[i - 1].Node.Position, t[k].Node.Position));
+                    if (!inLoop) continue;
+                    Vector3 a = t[i - 1].Node.Position, b = t[i].Node.Position;
+                    stretch = MathF.Max(stretch, MathF.Abs(Vector3.Distance(a, b) - spacing));
+                    float turn = MathF.Acos(Math.Clamp(Vector3.Dot(t[i - 1].Node.Forward, t[i].Node.Forward), -1f, 1f)) * MathX.Rad2Deg;
+                    sharpest = MathF.Max(sharpest, turn);
+                }
+            }
+        }
+        Assert.Equal(trains.Count, looped.Count);
+        Assert.True(closest > 1.3f * spacing, $"two parts of a train came {closest:0.0} m apart (a carriage is {spacing:0.0} m)");
+        Assert.True(sharpest < 40f, $"in a loop a carriage stood at {sharpest:0} degrees to the one ahead");
+        Assert.True(stretch < 0.5f, $"in a loop a carriage drifted {stretch:0.00} m off its spacing");
+    }
 }
