@@ -62,21 +62,26 @@ public static class CityRenderBench
         var times = new double[frames];
         string? path = null;
         long drawAlloc = 0;
+        var drawWatch = new Stopwatch();
         Action draw = () =>
         {
             long a = GC.GetAllocatedBytesForCurrentThread();
+            drawWatch.Start();
             window.Draw(world, path);
+            drawWatch.Stop();
             drawAlloc += GC.GetAllocatedBytesForCurrentThread() - a;
         };
         int[] shotFrames = { 0, frames / 3, 2 * frames / 3, frames - 1 };
         long allocStart = 0, drawAllocStart = 0;
         int gcStart = 0;
+        double mainStart = 0, processStart = 0;
         var sw = new Stopwatch();
         var total = Stopwatch.StartNew();
         int drawCallsMax = 0, drawCallsMedian;
         var calls = new int[frames];
         int rebuilds = 0, chunksDrawn = 0;
         var tris = new long[frames];
+        var sceneryTris = new long[frames];
         for (int f = 0; f < warmup + frames; f++)
         {
             if (f == warmup)
@@ -84,7 +89,10 @@ public static class CityRenderBench
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
                 drawAllocStart = drawAlloc;
                 gcStart = GC.CollectionCount(0);
+                mainStart = RenderBench.MainThreadSeconds();
+                processStart = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
                 total.Restart();
+                drawWatch.Reset();
             }
             sw.Restart();
             window.BeforeFrame(world);
@@ -99,12 +107,15 @@ public static class CityRenderBench
                 var st = window.Renderer.Stats;
                 calls[m] = st.DrawCalls;
                 tris[m] = st.Triangles;
+                sceneryTris[m] = st.SceneryTriangles;
                 drawCallsMax = Math.Max(drawCallsMax, st.DrawCalls);
                 rebuilds += st.ChunksRebuilt;
                 chunksDrawn = Math.Max(chunksDrawn, st.ChunksDrawn);
             }
         }
         double seconds = total.Elapsed.TotalSeconds;
+        double mainCpu = RenderBench.MainThreadSeconds() - mainStart;
+        double processCpu = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds - processStart;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
         long drawn = drawAlloc - drawAllocStart;
         int gcs = GC.CollectionCount(0) - gcStart;
@@ -112,12 +123,14 @@ public static class CityRenderBench
         Array.Sort(sorted);
         Array.Sort(calls);
         Array.Sort(tris);
+        Array.Sort(sceneryTris);
         double median = sorted[frames / 2], p99 = sorted[Math.Min(frames - 1, (int)(frames * 0.99))], worst = sorted[^1];
         drawCallsMedian = calls[frames / 2];
         var proc = Process.GetCurrentProcess();
         proc.Refresh();
         long resident = proc.WorkingSet64;
         int renderers = world.Renderables.Meshes.Count;
+        int shadowBakes = window.Renderer.Pictures.ShadowBakes, mapBakes = window.Renderer.Pictures.MapBakes;
         var stats = window.Renderer.Stats;
         world.Quit();
         try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
@@ -125,10 +138,13 @@ public static class CityRenderBench
         Console.WriteLine($"city render bench: mission {mission} at {width}×{height}, {renderers} mesh renderers ({stats.StaticObjects} static), {frames} frames after {warmup} warm-up");
         Console.WriteLine($"  frame (median)    {median,8:0.00} ms   {1000.0 / median,6:0.0} fps");
         Console.WriteLine($"  frame (p99)       {p99,8:0.00} ms   ({p99 / median:0.00}× the median; worst {worst:0.0} ms; mean {1000.0 * seconds / frames:0.00} ms)");
+        Console.WriteLine($"  drawing           {drawWatch.Elapsed.TotalMilliseconds / frames,8:0.00} ms a frame on average (3D view, mini-map, UI); the rest is the game's step");
+        if (mainCpu >= 0)
+            Console.WriteLine($"  cpu/frame         {mainCpu * 1000 / frames,8:0.00} ms on the main thread, {processCpu * 1000 / frames:0.00} ms in all (the software rasteriser's threads included); load average {LoadAverage()}");
         Console.WriteLine($"  draw calls/frame  {drawCallsMedian,8}   median ({drawCallsMax} at most)");
-        Console.WriteLine($"  triangles/frame   {tris[frames / 2],8}   median ({tris[^1]} at most)");
+        Console.WriteLine($"  triangles/frame   {tris[frames / 2],8}   median ({tris[^1]} at most; {sceneryTris[frames / 2]} of the median frame's are scenery chunks)");
         Console.WriteLine($"  allocated/frame   {allocated / (double)frames,8:0} bytes   ({drawn / (double)frames:0} of them drawing; {gcs} gen-0 collections)");
-        Console.WriteLine($"  scenery chunks    {chunksDrawn,8}   drawn at most; {rebuilds} rebuilt during the run");
+        Console.WriteLine($"  scenery chunks    {chunksDrawn,8}   drawn at most; {rebuilds} rebuilt during the run; pictures made from above: shadows {shadowBakes}, map {mapBakes}");
         Console.WriteLine($"  resident          {resident / (1024.0 * 1024.0),8:0} MB");
         return 0;
     }
@@ -149,8 +165,35 @@ public static class CityRenderBench
             var row = rows.GetValueOrDefault(key);
             rows[key] = (row.n + 1, row.verts + r.Mesh.VertexCount, MathF.Max(row.size, (hi - lo).Length()));
         }
+        var edges = new[] { 0.25f, 0.5f, 1f, 1.5f, 2f, 3f, 5f, 10f, float.MaxValue };
+        var hist = new long[edges.Length];
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.IsStatic || r.Mesh == null) continue;
+            var w = r.Node.WorldMatrix;
+            var p = r.Mesh.Positions;
+            var ix = r.Mesh.Indices;
+            for (int t = 0; t < ix.Length; t += 3)
+            {
+                Vector3 a = Vector3.Transform(p[ix[t]], w), b = Vector3.Transform(p[ix[t + 1]], w), c = Vector3.Transform(p[ix[t + 2]], w);
+                float e = MathF.Sqrt(MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, c), Vector3.DistanceSquared(c, a))));
+                int k = 0;
+                while (e >= edges[k]) k++;
+                hist[k]++;
+            }
+        }
+        for (int k = 0; k < edges.Length; k++) Console.Error.WriteLine($"static triangles with longest edge under {edges[k]} m: {hist[k]}");
         foreach (var ((st, name), row) in rows.OrderByDescending(kv => kv.Value.verts).Take(60))
             Console.Error.WriteLine($"{(st ? "static" : "moving"),-7} {row.n,5} × {name,-40} {row.verts,9} vertices, largest {row.size,6:0} m");
+    }
+
+    /// <summary>The machine's one-minute load average (Linux), to judge how far other work skewed the times.</summary>
+    private static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "unknown"; }
+        catch (UnauthorizedAccessException) { return "unknown"; }
     }
 
     /// <summary>The mission with the most enemies (the first of equals), 1-based as saved.</summary>

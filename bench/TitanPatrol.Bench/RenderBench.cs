@@ -86,7 +86,7 @@ public static class RenderBench
     }
 
     /// <summary>CPU seconds used by the calling thread (Linux: /proc/thread-self/stat); −1 where that cannot be read.</summary>
-    private static double MainThreadSeconds()
+    internal static double MainThreadSeconds()
     {
         try
         {

@@ -194,6 +194,9 @@ public static class CityMissionScene
         mc.Far = 400f;
         mc.TargetElement = hud.MinimapView;
         mc.Depth = -1f;
+        // The streets come from a picture of the city made once; only the markers are drawn live.
+        mc.SceneryPicture = true;
+        mc.CullingMask = 1 << NavigationAids.MapLayer;
         mapCam.AddBehaviour<MinimapFollow>().Targets = new SceneObject?[] { robot.Root, bike, monkey };
         mapCam.Node.Position = new Vector3(0, 180, 0);
         mapCam.Node.EulerAngles = new Vector3(90, 0, 0);

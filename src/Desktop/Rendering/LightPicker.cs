@@ -21,6 +21,9 @@ internal sealed class LightPicker
     /// <summary>Lights of the current view.</summary>
     public int Count => count;
 
+    /// <summary>No lamps (pictures made once are lit by the sun alone).</summary>
+    public void Clear() => count = 0;
+
     /// <summary>Gathers the point lights for a view from <paramref name="camPos"/> (our world frame).</summary>
     public void BeginView(World world, Camera cam, in Frustum frustum, Vector3 camPos)
     {

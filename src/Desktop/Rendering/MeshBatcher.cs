@@ -44,6 +44,12 @@ internal sealed unsafe class MeshBatcher : IDisposable
         }
     }
 
+    /// <summary>Binds the scenery's shadow picture as every draw's second map (the default white texture when there is none).</summary>
+    public void SetShadowPicture(Texture2D picture)
+    {
+        for (int i = 0; i < materials.Length; i++) materials[i].Maps[(int)MaterialMapIndex.Metalness].Texture = picture;
+    }
+
     /// <summary>Where the program for a kind of draw sits in the array of four.</summary>
     public static int Program(bool instanced, bool unlit) => (instanced ? 0 : 2) + (unlit ? 1 : 0);
 
@@ -209,6 +215,22 @@ internal sealed unsafe class MeshBatcher : IDisposable
     {
         var gpu = meshes.Get(mesh);
         if (gpu != null) DrawInstanced(gpu, look, models, colours, count, boundsMin, boundsMax, stats);
+    }
+
+    /// <summary>Draws a mesh already placed in Raylib's frame (merged scenery) with the plain merged program.</summary>
+    public void DrawPlaced(GpuMesh gpu, in SurfaceLook look, Vector3 boundsMin, Vector3 boundsMax, RenderStats stats)
+    {
+        int prog = Program(false, look.Unlit);
+        Lights.Apply(programs[prog], boundsMin, boundsMax);
+        programs[prog].SetSurface(look);
+        materials[prog].Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(look.Texture);
+        for (int p = 0; p < gpu.Parts.Length; p++)
+        {
+            Raylib.DrawMesh(gpu.Parts[p], materials[prog], Matrix4x4.Identity);
+            stats.DrawCalls++;
+        }
+        stats.Triangles += gpu.Triangles;
+        stats.SceneryTriangles += gpu.Triangles;
     }
 
     /// <summary>As above, for a mesh uploaded by its owner (merged scenery).</summary>

@@ -26,6 +26,9 @@ public sealed class RenderStats
     public int ChunksRebuilt { get; internal set; }
 
     public long Triangles { get; internal set; }
+
+    /// <summary>Of <see cref="Triangles"/>, those of merged scenery chunks (all of each chunk drawn, facing away or not).</summary>
+    public long SceneryTriangles { get; internal set; }
     public int Particles { get; internal set; }
 
     internal void Reset()
@@ -39,6 +42,7 @@ public sealed class RenderStats
         ChunksCulled = 0;
         ChunksRebuilt = 0;
         Triangles = 0;
+        SceneryTriangles = 0;
         Particles = 0;
     }
 

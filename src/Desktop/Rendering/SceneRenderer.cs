@@ -21,19 +21,28 @@ public sealed class SceneRenderer : IDisposable
     private readonly MeshBatcher batcher;
     private readonly StaticBatcher statics;
     private readonly EffectRenderer effects;
+    private readonly SceneryPictures pictures = new();
+    private readonly Texture2D noShadow;
+    private readonly Action applyShadow;
+    private RenderSettings? shadowSettings;
     private readonly Camera[] screenCams = new Camera[16];
     private readonly HashSet<SceneObject> liveTargets = new(ReferenceEqualityComparer.Instance);
     private long frame;
 
     /// <summary>How far into the fog (0 its start, 1 full) the scenery switches to its far chunks.</summary>
-    public const float FarDetailFog = 0.3f;
+    public const float FarDetailFog = 0.45f;
 
     public SceneRenderer()
     {
         batcher = new MeshBatcher(meshes, textures, programs) { SkipStatic = true };
         statics = new StaticBatcher(meshes);
         effects = new EffectRenderer(textures);
+        noShadow = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        applyShadow = () => ApplyShadow(shadowSettings!);
     }
+
+    /// <summary>The pictures of the scenery made once (shadows, map).</summary>
+    internal SceneryPictures Pictures => pictures;
 
     /// <summary>Costs of the last <see cref="Render"/>.</summary>
     public RenderStats Stats { get; } = new();
@@ -46,6 +55,10 @@ public sealed class SceneRenderer : IDisposable
         statics.Update(world);
         Stats.StaticObjects = statics.MemberCount;
         Stats.ChunksRebuilt = statics.LastRebuilt;
+        var rs = world.RenderSettings;
+        shadowSettings = rs;
+        var (sunDir, sun) = Sunlight(world);
+        pictures.UpdateShadow(statics, batcher, programs, rs, sunDir, sun, Stats);
         var cams = world.Renderables.Cameras;
         liveTargets.Clear();
         int screenCount = 0;
@@ -53,6 +66,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var c = cams[i];
             var target = c.TargetElement;
+            if (c.SceneryPicture && c.SceneObject.ActiveInHierarchy) pictures.UpdateMap(statics, batcher, programs, rs, sunDir, sun, Stats, applyShadow);
             if (target != null)
             {
                 if (target.IsAlive && target.ActiveInHierarchy && liveTargets.Add(target)
@@ -115,10 +129,7 @@ public sealed class SceneRenderer : IDisposable
     private void RenderView(World world, Camera cam, int width, int height)
     {
         var rs = world.RenderSettings;
-        var sunLight = world.Sun;
-        Vector3 sunDir = sunLight != null ? sunLight.Direction : rs.SunDirection;
-        sunDir = sunDir.LengthSquared() > 1e-8f ? Vector3.Normalize(sunDir) : -Vector3.UnitY;
-        Color sun = sunLight != null ? sunLight.Colour * sunLight.Intensity : rs.SunColour * rs.SunIntensity;
+        var (sunDir, sun) = Sunlight(world);
 
         switch (cam.Clear)
         {
@@ -152,12 +163,14 @@ public sealed class SceneRenderer : IDisposable
         float nearRange = rs.FogEnabled ? rs.FogStart + FarDetailFog * (rs.FogEnd - rs.FogStart) : float.PositiveInfinity;
         foreach (var p in programs)
             p.SetFrame(RightHanded.Point(pos), RightHanded.Direction(sunDir), sun, rs.AmbientSky, rs.AmbientGround, rs.FogColour, sun * 0.22f, fog);
+        ApplyShadow(rs);
         float aspect = width / (float)Math.Max(height, 1);
         var frustum = Frustum.Of(cam, aspect);
         batcher.Lights.BeginView(world, cam, frustum, pos);
         // Scenery first, then a flush: the rasteriser threads shade the big surfaces while this thread
         // places and sends the moving objects.
-        statics.Draw(batcher, cam, frustum, SurfaceBlend.Opaque, nearRange, Stats);
+        if (cam.SceneryPicture && pictures.HasMap) pictures.DrawMap(rs.GroundHeight);
+        else statics.Draw(batcher, cam, frustum, SurfaceBlend.Opaque, nearRange, Stats);
         DirectGl.Flush();
         Matrix4x4? flatten = rs.Shadows && !cam.Orthographic && GroundShadow.TryMake(sunDir, rs.GroundHeight, out var f) ? f : null;
         int before = Stats.ObjectsDrawn;
@@ -174,7 +187,6 @@ public sealed class SceneRenderer : IDisposable
             bool once = DirectGl.BeginDrawOnce();
             if (once) Rlgl.DisableDepthMask();
             Raylib.BeginBlendMode(BlendMode.Alpha);
-            statics.DrawShadows(batcher, cam, frustum, flatten.Value, rs.ShadowColour, Stats);
             batcher.Draw(SurfaceBlend.Shadow, Stats);
             Raylib.EndBlendMode();
             if (once)
@@ -188,17 +200,37 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        statics.Draw(batcher, cam, frustum, SurfaceBlend.Alpha, nearRange, Stats);
+        if (!cam.SceneryPicture) statics.Draw(batcher, cam, frustum, SurfaceBlend.Alpha, nearRange, Stats);
         batcher.Draw(SurfaceBlend.Alpha, Stats);
         Raylib.EndBlendMode();
         Raylib.BeginBlendMode(BlendMode.Additive);
-        statics.Draw(batcher, cam, frustum, SurfaceBlend.Additive, nearRange, Stats);
+        if (!cam.SceneryPicture) statics.Draw(batcher, cam, frustum, SurfaceBlend.Additive, nearRange, Stats);
         batcher.Draw(SurfaceBlend.Additive, Stats);
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
 
         effects.Draw(world, cam, Stats);
         Raylib.EndMode3D();
+    }
+
+    private static (Vector3 direction, Color colour) Sunlight(World world)
+    {
+        var rs = world.RenderSettings;
+        var sunLight = world.Sun;
+        Vector3 sunDir = sunLight != null ? sunLight.Direction : rs.SunDirection;
+        sunDir = sunDir.LengthSquared() > 1e-8f ? Vector3.Normalize(sunDir) : -Vector3.UnitY;
+        Color sun = sunLight != null ? sunLight.Colour * sunLight.Intensity : rs.SunColour * rs.SunIntensity;
+        return (sunDir, sun);
+    }
+
+    /// <summary>Points the programs at the scenery's shadow picture, or switches its shadows off when there is none.</summary>
+    private void ApplyShadow(RenderSettings rs)
+    {
+        bool on = pictures.HasShadow && rs.Shadows;
+        var vp = on ? pictures.ShadowViewProjection : Matrix4x4.Identity;
+        var colour = on ? rs.ShadowColour : new Color(0f, 0f, 0f, 0f);
+        foreach (var p in programs) p.SetShadow(vp, colour, rs.GroundHeight + SceneryPictures.ShadowReceiverHeight);
+        batcher.SetShadowPicture(on ? pictures.ShadowTexture : noShadow);
     }
 
     /// <summary>The uploaded picture of a <see cref="TextureLibrary"/> name, for the UI; false for a name not registered.</summary>
@@ -214,6 +246,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         RenderTargets.UnloadAll();
+        pictures.Dispose();
         meshes.Dispose();
         textures.Dispose();
         foreach (var p in programs) p.Dispose();

@@ -8,6 +8,7 @@ internal sealed unsafe class SceneShader : IDisposable
 {
     private readonly int viewPos, sunDir, sunColor, ambientSky, ambientGround, fogColor, fogSunColor, fogRange;
     private readonly int emission, uvTransform, pointCount, pointPosRange, pointColor;
+    private readonly int shadowVP, shadowColor, shadowTop;
 
     /// <summary>Compiles the scene program, for instanced draws or (with <paramref name="instanced"/> false) for merged meshes, lit or unlit.</summary>
     public SceneShader(bool instanced, bool unlit = false)
@@ -29,6 +30,9 @@ internal sealed unsafe class SceneShader : IDisposable
         pointCount = Loc("pointCount");
         pointPosRange = Loc("pointPosRange");
         pointColor = Loc("pointColor");
+        shadowVP = Loc("shadowVP");
+        shadowColor = Loc("shadowColor");
+        shadowTop = Loc("shadowTop");
     }
 
     public Shader Shader { get; }
@@ -45,6 +49,22 @@ internal sealed unsafe class SceneShader : IDisposable
         Rgb(fogColor, fog);
         Rgb(fogSunColor, fogSun);
         Raylib.SetShaderValue(Shader, fogRange, &fogStartEnd, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>
+    /// The scenery's shadow picture: <paramref name="viewProjection"/> is the matrix it was drawn with (Raylib's
+    /// frame), <paramref name="colour"/> the shadow colour with its strength in alpha (0: no shadows), and
+    /// surfaces lower than <paramref name="top"/> take them. The picture itself is the material's second map.
+    /// </summary>
+    public void SetShadow(Matrix4x4 viewProjection, Color colour, float top)
+    {
+        if (shadowVP >= 0) Raylib.SetShaderValueMatrix(Shader, shadowVP, viewProjection);
+        if (shadowColor >= 0)
+        {
+            var c = new Vector4(colour.R, colour.G, colour.B, colour.A);
+            Raylib.SetShaderValue(Shader, shadowColor, &c, ShaderUniformDataType.Vec4);
+        }
+        if (shadowTop >= 0) Raylib.SetShaderValue(Shader, shadowTop, &top, ShaderUniformDataType.Float);
     }
 
     /// <summary>Point lights: <paramref name="posRange"/> holds right-handed positions with the range in w.</summary>

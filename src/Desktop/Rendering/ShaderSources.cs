@@ -18,11 +18,13 @@ internal static class ShaderSources
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform mat4 shadowVP;
         uniform vec4 uvTransform;
         out vec3 fragPos;
         out vec2 fragUv;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec2 fragShadowUv;
         void main()
         {
             mat4 m = instanceTransform;
@@ -33,6 +35,7 @@ internal static class ShaderSources
             fragNormal = transpose(inverse(mat3(m))) * vertexNormal;
             fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor * tint;
+            fragShadowUv = (shadowVP * world).xy * 0.5 + 0.5;
             gl_Position = mvp * world;
         }
         """;
@@ -45,14 +48,17 @@ internal static class ShaderSources
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform mat4 shadowVP;
         uniform vec4 uvTransform;
         out vec3 fragPos;
         out vec2 fragUv;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec2 fragShadowUv;
         void main()
         {
             fragPos = vertexPosition;
+            fragShadowUv = (shadowVP * vec4(vertexPosition, 1.0)).xy * 0.5 + 0.5;
             fragNormal = vertexNormal;
             fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
@@ -66,7 +72,11 @@ internal static class ShaderSources
         in vec2 fragUv;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec2 fragShadowUv;
         uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform vec4 shadowColor;
+        uniform float shadowTop;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -108,6 +118,10 @@ internal static class ShaderSources
                 float s2 = s1 * s1; float s4 = s2 * s2; float s8 = s4 * s4; float s16 = s8 * s8;
                 float shine = s16 * s16 * s16 * step(0.0, ndl) * 0.18;
                 c = base.rgb * light + sunColor * shine;
+                // The scenery's shadows, laid once into a picture seen from above: ground-level surfaces
+                // facing up take them (walls do not, or every building would stand in a dark ring).
+                float shade = texture(texture1, fragShadowUv).r * step(0.7, n.y) * step(fragPos.y, shadowTop);
+                c = mix(c, shadowColor.rgb, shadowColor.a * shade);
                 // A soft rim toward the sky reads shapes against the fog.
                 float r1 = 1.0 - max(dot(n, v), 0.0);
                 c += ambientSky * (r1 * r1 * r1 * 0.12) * base.rgb;
@@ -145,6 +159,28 @@ internal static class ShaderSources
             fog = fog * fog * (3.0 - 2.0 * fog);
             finalColor = vec4(mix(base.rgb + emission, fogColor, fog), base.a);
         }
+        """;
+
+    /// <summary>A picture lying on the ground, looked up by world position through the matrix that made it (the mini-map's scenery).</summary>
+    public const string PictureVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform mat4 pictureVP;
+        out vec2 fragUv;
+        void main()
+        {
+            fragUv = (pictureVP * vec4(vertexPosition, 1.0)).xy * 0.5 + 0.5;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string PictureFragment = """
+        #version 330
+        in vec2 fragUv;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(texture(texture0, clamp(fragUv, 0.0, 1.0)).rgb, 1.0); }
         """;
 
     public const string SkyVertex = """

@@ -17,13 +17,13 @@ namespace TitanPatrol.Desktop.Rendering;
 internal sealed class StaticBatcher
 {
     /// <summary>Side of a near chunk's square, metres.</summary>
-    public const float Cell = 192f;
+    public const float Cell = 160f;
 
     /// <summary>Cells along each side of a far chunk's block.</summary>
     public const int FarBlock = 3;
 
     /// <summary>Far chunks keep only triangles with an edge at least this long (metres).</summary>
-    public const float FarTriangle = 1.5f;
+    public const float FarTriangle = 3f;
 
     private readonly MeshUploader? uploader;
     private readonly Dictionary<MeshRenderer, StaticMember> members = new(ReferenceEqualityComparer.Instance);
@@ -31,9 +31,8 @@ internal sealed class StaticBatcher
     private readonly Dictionary<StaticChunkKey, StaticChunk> chunks = new();
     private readonly List<StaticChunk> near = new(), far = new();
     private readonly List<StaticChunk> dirty = new();
+    private readonly List<StaticChunk> order = new();
     private readonly List<StaticMember> pass = new();
-    private readonly Matrix4x4[] identity = { RightHanded.Flip };
-    private readonly Color[] white = { Color.White };
     private readonly Matrix4x4[] shadowModel = new Matrix4x4[1];
     private readonly Color[] shadowColour = new Color[1];
     private Vector3[] placed = new Vector3[1024];
@@ -95,6 +94,7 @@ internal sealed class StaticBatcher
             c.Gpu = null;
         }
         chunks.Clear();
+        order.Clear();
         near.Clear();
         far.Clear();
         dirty.Clear();
@@ -242,16 +242,29 @@ internal sealed class StaticBatcher
             c.Mesh = null;
             if (b.I.Count > 0)
             {
+                // Stored in Raylib's frame, so a chunk draws with the plain merged program: the instanced
+                // one would work out a normal matrix for every vertex of the city.
+                var cLo = new Vector3(float.MaxValue);
+                var cHi = new Vector3(float.MinValue);
+                var pos = new Vector3[b.P.Count];
+                var nrm = new Vector3[b.N.Count];
+                for (int v = 0; v < pos.Length; v++)
+                {
+                    cLo = Vector3.Min(cLo, b.P[v]);
+                    cHi = Vector3.Max(cHi, b.P[v]);
+                    pos[v] = RightHanded.Point(b.P[v]);
+                    nrm[v] = RightHanded.Direction(b.N[v]);
+                }
                 var mesh = new Mesh("Static chunk");
-                mesh.SetData(b.P.ToArray(), b.I.ToArray(), b.N.ToArray(), b.T.ToArray(), b.C.ToArray());
+                mesh.SetData(pos, b.I.ToArray(), nrm, b.T.ToArray(), b.C.ToArray());
                 if (uploader != null) c.Gpu = uploader.UploadLoose(mesh);
                 else c.Mesh = mesh;
                 c.Triangles = mesh.TriangleCount;
                 c.Rebuilds++;
-                c.BoundsMin = mesh.BoundsMin;
-                c.BoundsMax = mesh.BoundsMax;
-                c.Centre = mesh.BoundsCenter;
-                c.Radius = mesh.BoundsExtents.Length();
+                c.BoundsMin = cLo;
+                c.BoundsMax = cHi;
+                c.Centre = (cLo + cHi) * 0.5f;
+                c.Radius = ((cHi - cLo) * 0.5f).Length();
                 ChunkCount++;
             }
             if (c.Members.Count == 0)
@@ -260,6 +273,7 @@ internal sealed class StaticBatcher
                 (c.Key.Far ? far : near).Remove(c);
             }
         }
+        order.Clear();
         LastRebuilt = dirty.Count;
         dirty.Clear();
         pass.Clear();
@@ -356,46 +370,86 @@ internal sealed class StaticBatcher
     }
 
     /// <summary>
-    /// Draws the chunks of one blend kind that <paramref name="cam"/> can see: near chunks within
-    /// <paramref name="nearRange"/> of the eye (by block), far chunks beyond it. An infinite range draws every near chunk.
+    /// Draws the chunks of one blend kind that <paramref name="cam"/> can see, nearest first (the depth test
+    /// then spares the pixels behind): near chunks within <paramref name="nearRange"/> of the eye (by block),
+    /// far chunks beyond it. An infinite range, or an orthographic camera, draws every near chunk.
     /// </summary>
     public void Draw(MeshBatcher drawer, Camera cam, in Frustum frustum, SurfaceBlend blend, float nearRange, RenderStats stats)
     {
         Vector3 eye = cam.Node.Position;
         bool lod = float.IsFinite(nearRange) && !cam.Orthographic;
-        for (int i = 0; i < near.Count; i++)
+        SortFrom(eye);
+        for (int i = 0; i < order.Count; i++)
         {
-            var c = near[i];
+            var c = order[i];
             var k = c.Key;
             if (c.Gpu == null || k.Look.Blend != blend || !cam.SeesLayer(k.Layer)) continue;
-            if (lod && BlockIsFar(FloorDiv(k.X, FarBlock), FloorDiv(k.Z, FarBlock), eye, nearRange)) continue;
+            if (k.Far)
+            {
+                if (!lod || !BlockIsFar(k.X, k.Z, eye, nearRange)) continue;
+            }
+            else if (lod && BlockIsFar(FloorDiv(k.X, FarBlock), FloorDiv(k.Z, FarBlock), eye, nearRange)) continue;
             if (!frustum.Sees(c.Centre, c.Radius)) { stats.ChunksCulled++; continue; }
-            drawer.DrawInstanced(c.Gpu, k.Look, identity, white, 1, c.BoundsMin, c.BoundsMax, stats);
-            stats.ChunksDrawn++;
-        }
-        if (!lod) return;
-        for (int i = 0; i < far.Count; i++)
-        {
-            var c = far[i];
-            var k = c.Key;
-            if (c.Gpu == null || k.Look.Blend != blend || !cam.SeesLayer(k.Layer)) continue;
-            if (!BlockIsFar(k.X, k.Z, eye, nearRange)) continue;
-            if (!frustum.Sees(c.Centre, c.Radius)) { stats.ChunksCulled++; continue; }
-            drawer.DrawInstanced(c.Gpu, k.Look, identity, white, 1, c.BoundsMin, c.BoundsMax, stats);
+            drawer.DrawPlaced(c.Gpu, k.Look, c.BoundsMin, c.BoundsMax, stats);
             stats.ChunksDrawn++;
         }
     }
 
-    /// <summary>Lays the shadows of the near scenery chunks on the ground, flattened by <paramref name="flatten"/> (for pictures made once).</summary>
-    public void DrawShadows(MeshBatcher drawer, Camera cam, in Frustum frustum, in Matrix4x4 flatten, Color colour, RenderStats stats)
+    /// <summary>Orders every chunk by distance from <paramref name="eye"/>: an insertion sort, nearly free as the order barely changes between views.</summary>
+    private void SortFrom(Vector3 eye)
     {
-        shadowModel[0] = flatten * RightHanded.Flip;
+        if (order.Count != near.Count + far.Count)
+        {
+            order.Clear();
+            order.AddRange(near);
+            order.AddRange(far);
+        }
+        for (int i = 0; i < order.Count; i++) order[i].ViewDistance = Vector3.DistanceSquared(order[i].Centre, eye);
+        for (int i = 1; i < order.Count; i++)
+        {
+            var c = order[i];
+            int j = i - 1;
+            while (j >= 0 && order[j].ViewDistance > c.ViewDistance)
+            {
+                order[j + 1] = order[j];
+                j--;
+            }
+            order[j + 1] = c;
+        }
+    }
+
+    /// <summary>Lays the shadows of every near chunk that casts them on the ground, flattened by <paramref name="flatten"/> (for the shadow picture made once).</summary>
+    public void DrawShadows(MeshBatcher drawer, in Matrix4x4 flatten, Color colour, RenderStats stats)
+    {
+        // Chunks are stored in Raylib's frame: back to ours, flatten, and over again.
+        shadowModel[0] = RightHanded.Flip * flatten * RightHanded.Flip;
         shadowColour[0] = colour;
         for (int i = 0; i < near.Count; i++)
         {
             var c = near[i];
-            if (c.Gpu == null || !c.Key.CastsShadow || !cam.SeesLayer(c.Key.Layer) || !frustum.Sees(c.Centre, c.Radius * 2f)) continue;
+            if (c.Gpu == null || !c.Key.CastsShadow) continue;
             drawer.DrawInstanced(c.Gpu, SurfaceLook.ShadowLook, shadowModel, shadowColour, 1, c.BoundsMin, c.BoundsMax, stats);
         }
+    }
+
+    /// <summary>Draws every near chunk of one blend kind (for the map picture made once).</summary>
+    public void DrawAll(MeshBatcher drawer, SurfaceBlend blend, RenderStats stats)
+    {
+        for (int i = 0; i < near.Count; i++)
+        {
+            var c = near[i];
+            if (c.Gpu == null || c.Key.Look.Blend != blend) continue;
+            drawer.DrawPlaced(c.Gpu, c.Key.Look, c.BoundsMin, c.BoundsMax, stats);
+        }
+    }
+
+    /// <summary>Box round the near chunks that cast shadows (empty: min above max).</summary>
+    public (Vector3 Min, Vector3 Max) CasterBounds()
+    {
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        foreach (var c in near)
+            if (c.Triangles > 0 && c.Key.CastsShadow) { lo = Vector3.Min(lo, c.BoundsMin); hi = Vector3.Max(hi, c.BoundsMax); }
+        return (lo, hi);
     }
 }

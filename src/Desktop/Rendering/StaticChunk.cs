@@ -28,10 +28,13 @@ internal sealed class StaticChunk
     /// <summary>How many times it was built (tests watch that a change rebuilds only its own chunks).</summary>
     public int Rebuilds { get; set; }
 
-    /// <summary>Box of the merged triangles in our world frame.</summary>
+    /// <summary>Box of the merged triangles in our world frame (the mesh itself is stored in Raylib's).</summary>
     public Vector3 BoundsMin, BoundsMax;
     public Vector3 Centre;
     public float Radius;
+
+    /// <summary>Squared distance from the eye of the view being drawn (chunks draw nearest first).</summary>
+    public float ViewDistance;
 
     /// <summary>Waiting for the next rebuild pass.</summary>
     public bool Dirty;

@@ -42,6 +42,13 @@ public sealed class Camera : Behaviour
     /// <summary>Objects smaller than this many pixels across on this camera's picture are skipped (a mini-map can drop clutter).</summary>
     public float SmallestPixels { get; set; } = 1f;
 
+    /// <summary>
+    /// Draws the static scenery from a picture of it made once from straight above and laid on the ground,
+    /// and only the renderers that are not static live over it (for a map: the city drawn once, its markers
+    /// every frame). Meant for cameras looking down.
+    /// </summary>
+    public bool SceneryPicture { get; set; }
+
     /// <summary>One bit per object layer (0–31); objects on a cleared bit are not drawn by this camera. All layers by default.</summary>
     public int CullingMask { get; set; } = -1;
 

@@ -1,0 +1,186 @@
+using Raylib_cs;
+using Color = TitanPatrol.Platform.Color;
+
+namespace TitanPatrol.Desktop.Rendering;
+
+/// <summary>
+/// Pictures of the merged scenery made once from straight above and kept until the scenery or the sun
+/// changes: the shadow picture (where the scenery's shadows lie on the ground, looked up by every lit
+/// surface, so the buildings' shadows cost a texture read instead of a second drawing of the city each
+/// frame) and the map picture (the scenery lit and shaded as seen from above, which a map camera lays on
+/// the ground under its live markers instead of drawing the city again).
+/// </summary>
+internal sealed unsafe class SceneryPictures : IDisposable
+{
+    /// <summary>Pixels along each side of both pictures.</summary>
+    public const int Size = 2048;
+
+    /// <summary>Widest stretch of ground the map picture covers (metres); beyond it the map shows its edge colours.</summary>
+    public const float MapMetres = 2048f;
+
+    /// <summary>Ground-level surfaces lower than this above the ground take the scenery's shadows.</summary>
+    public const float ShadowReceiverHeight = 0.6f;
+
+    private readonly Shader pictureShader;
+    private readonly int pictureVPLoc;
+    private readonly Color[] white = { Color.White };
+    private RenderTexture2D shadow, map;
+    private bool hasShadow, hasMap;
+    private int shadowVersion = -1, mapVersion = -1;
+    private Vector3 shadowSun, mapSun;
+    private Vector3 mapMin, mapMax;
+
+    public SceneryPictures()
+    {
+        pictureShader = Raylib.LoadShaderFromMemory(ShaderSources.PictureVertex, ShaderSources.PictureFragment);
+        pictureVPLoc = Raylib.GetShaderLocation(pictureShader, "pictureVP");
+    }
+
+    /// <summary>The shadow picture is ready for <see cref="ShadowTexture"/> and <see cref="ShadowViewProjection"/>.</summary>
+    public bool HasShadow => hasShadow;
+    public Texture2D ShadowTexture => shadow.Texture;
+    public Matrix4x4 ShadowViewProjection { get; private set; }
+
+    public bool HasMap => hasMap;
+    public Matrix4x4 MapViewProjection { get; private set; }
+
+    /// <summary>Times the shadow picture and the map picture were made (tests and the benchmark watch them).</summary>
+    public int ShadowBakes { get; private set; }
+    public int MapBakes { get; private set; }
+
+    /// <summary>Remakes the shadow picture when the scenery or the sun moved since it was made.</summary>
+    public void UpdateShadow(StaticBatcher statics, MeshBatcher drawer, SceneShader[] programs, RenderSettings rs, Vector3 sunDir, Color sun, RenderStats stats)
+    {
+        if (!rs.Shadows || !GroundShadow.TryMake(sunDir, rs.GroundHeight, out var flatten)) { hasShadow = false; return; }
+        if (hasShadow && shadowVersion == statics.Version && shadowSun == sunDir) return;
+        shadowVersion = statics.Version;
+        shadowSun = sunDir;
+        var (lo, hi) = statics.CasterBounds();
+        if (lo.X > hi.X) { hasShadow = false; return; }
+        // Shadows reach past the casters along the sunlight, as far as the tallest throws them.
+        float rise = MathF.Max(hi.Y - rs.GroundHeight, 0f);
+        float rx = MathF.Abs(sunDir.X / sunDir.Y) * rise, rz = MathF.Abs(sunDir.Z / sunDir.Y) * rise;
+        lo -= new Vector3(rx, 0f, rz);
+        hi += new Vector3(rx, 0f, rz);
+        if (shadow.Id == 0) shadow = MakeTarget();
+        var vp = BeginTopDown(shadow, lo, hi, rs.GroundHeight, hi.Y, programs, rs, sunDir, sun, drawer, Color.Black);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        statics.DrawShadows(drawer, flatten, Color.White, stats);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        ShadowViewProjection = vp;
+        hasShadow = true;
+        ShadowBakes++;
+    }
+
+    /// <summary>Remakes the map picture when the scenery or the sun changed since it was made; call after <see cref="UpdateShadow"/>.</summary>
+    public void UpdateMap(StaticBatcher statics, MeshBatcher drawer, SceneShader[] programs, RenderSettings rs, Vector3 sunDir, Color sun, RenderStats stats, Action applyShadow)
+    {
+        if (hasMap && mapVersion == statics.Version && mapSun == sunDir) return;
+        mapVersion = statics.Version;
+        mapSun = sunDir;
+        Vector3 lo = statics.BoundsMin, hi = statics.BoundsMax;
+        if (lo.X > hi.X) { hasMap = false; return; }
+        mapMin = lo;
+        mapMax = hi;
+        // A city on wide land: the picture covers the part with something on it, centred on what casts shadows.
+        var (clo, chi) = statics.CasterBounds();
+        Vector3 centre = clo.X <= chi.X ? (clo + chi) * 0.5f : (lo + hi) * 0.5f;
+        float half = MapMetres * 0.5f;
+        var plo = new Vector3(MathF.Max(lo.X, centre.X - half), lo.Y, MathF.Max(lo.Z, centre.Z - half));
+        var phi = new Vector3(MathF.Min(hi.X, centre.X + half), hi.Y, MathF.Min(hi.Z, centre.Z + half));
+        if (map.Id == 0) map = MakeTarget();
+        var vp = BeginTopDown(map, plo, phi, rs.GroundHeight, hi.Y, programs, rs, sunDir, sun, drawer, rs.SkyHorizon);
+        applyShadow();
+        statics.DrawAll(drawer, SurfaceBlend.Opaque, stats);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        statics.DrawAll(drawer, SurfaceBlend.Alpha, stats);
+        Raylib.EndBlendMode();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        statics.DrawAll(drawer, SurfaceBlend.Additive, stats);
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        MapViewProjection = vp;
+        hasMap = true;
+        MapBakes++;
+    }
+
+    /// <summary>Lays the map picture on the ground over all the scenery's ground, in the current 3D view.</summary>
+    public void DrawMap(float groundHeight)
+    {
+        if (!hasMap) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(pictureShader);
+        var vp = MapViewProjection;
+        Raylib.SetShaderValueMatrix(pictureShader, pictureVPLoc, vp);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(map.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Corner(mapMin.X, groundHeight, mapMin.Z);
+        Corner(mapMax.X, groundHeight, mapMin.Z);
+        Corner(mapMax.X, groundHeight, mapMax.Z);
+        Corner(mapMin.X, groundHeight, mapMax.Z);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndShaderMode();
+    }
+
+    private static void Corner(float x, float y, float z)
+    {
+        var p = RightHanded.Point(new Vector3(x, y, z));
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static RenderTexture2D MakeTarget()
+    {
+        var rt = Raylib.LoadRenderTexture(Size, Size);
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
+        return rt;
+    }
+
+    /// <summary>Starts drawing into <paramref name="target"/> from straight above the box, square, unfogged and without lamps; returns the view-projection used.</summary>
+    private static Matrix4x4 BeginTopDown(RenderTexture2D target, Vector3 lo, Vector3 hi, float ground, float top, SceneShader[] programs, RenderSettings rs, Vector3 sunDir, Color sun, MeshBatcher drawer, Color clear)
+    {
+        float cx = (lo.X + hi.X) * 0.5f, cz = (lo.Z + hi.Z) * 0.5f;
+        float size = MathF.Max(MathF.Max(hi.X - lo.X, hi.Z - lo.Z), 1f);
+        float height = MathF.Max(top, ground) + 20f;
+        var eye = new Vector3(cx, height, cz);
+        var cam = new Camera3D
+        {
+            Position = RightHanded.Point(eye),
+            Target = RightHanded.Point(new Vector3(cx, ground, cz)),
+            Up = RightHanded.Direction(Vector3.UnitZ),
+            FovY = size,
+            Projection = CameraProjection.Orthographic,
+        };
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(SceneRenderer.ToRl(clear));
+        Rlgl.SetClipPlanes(1f, height - ground + 50f);
+        Raylib.BeginMode3D(cam);
+        var vp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        foreach (var p in programs)
+            p.SetFrame(RightHanded.Point(eye), RightHanded.Direction(sunDir), sun, rs.AmbientSky, rs.AmbientGround, rs.FogColour, sun * 0.22f, new Vector2(1e9f, 2e9f));
+        drawer.Lights.Clear();
+        return vp;
+    }
+
+    public void Dispose()
+    {
+        if (shadow.Id != 0) Raylib.UnloadRenderTexture(shadow);
+        if (map.Id != 0) Raylib.UnloadRenderTexture(map);
+        Raylib.UnloadShader(pictureShader);
+    }
+}
