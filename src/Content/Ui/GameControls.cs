@@ -34,6 +34,19 @@ public static class GameControls
         ("Left", "PagePrevious", "Menu: previous page / weapon"),
         ("Right", "WeaponRight", "Menu: next page / weapon"),
         ("Right", "PageNext", "Menu: next page / weapon"),
+        ("G", "GunButton", "Guns out / away"),
+        ("M", "MissileButton", "Missile salvo"),
+        ("Q", "FlyButton", "Take off / land"),
+    };
+
+    /// <summary>
+    /// Keys the game reads itself, shown as caps on their controls and listed with the rest: holding them
+    /// does what holding the control does.
+    /// </summary>
+    public static readonly IReadOnlyList<(string Key, string Target, string Description)> KeyCaps = new[]
+    {
+        ("H", "FireButton", "Fire the mini-guns (hold)"),
+        ("L", "LaserButton", "Laser (hold)"),
     };
 
     /// <summary>Controls the keyboard, mouse and gamepad feed without an on-screen twin.</summary>
@@ -51,11 +64,12 @@ public static class GameControls
         var sb = new System.Text.StringBuilder();
         foreach (var (keys, what) in DeviceControls) sb.Append(keys).Append("  \u2014  ").Append(what).Append('\n');
         var seen = new List<string>();
-        foreach (var (_, _, what) in Bindings)
+        var all = Bindings.Concat(KeyCaps).ToList();
+        foreach (var (_, _, what) in all)
         {
             if (seen.Contains(what)) continue;
             seen.Add(what);
-            var keys = Bindings.Where(b => b.Description == what).Select(b => b.Key).Distinct();
+            var keys = all.Where(b => b.Description == what).Select(b => b.Key).Distinct();
             sb.Append(string.Join(" / ", keys)).Append("  \u2014  ").Append(what).Append('\n');
         }
         return sb.ToString().TrimEnd('\n');

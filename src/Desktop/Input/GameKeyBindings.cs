@@ -6,5 +6,11 @@ namespace TitanPatrol.Desktop.Input;
 public static class GameKeyBindings
 {
     // The quit question hears Escape itself (it toggles); its STAY button only wears the cap.
-    public static KeyBindings Create() => KeyBindings.FromTable(GameControls.Bindings).ShowKey("QuitNoButton", "Esc");
+    // H and L are read by the robot's weapons themselves; their controls only wear the caps.
+    public static KeyBindings Create()
+    {
+        var kb = KeyBindings.FromTable(GameControls.Bindings).ShowKey("QuitNoButton", "Esc");
+        foreach (var (key, target, _) in GameControls.KeyCaps) kb.ShowKey(target, key);
+        return kb;
+    }
 }

@@ -557,8 +557,12 @@ public sealed partial class PhysicsWorld
             {
                 if (moved || rb.hasMovePosition || rb.hasMoveRotation || rb.teleportPending)
                 {
-                    if (!Near(b.Position, rb.targetPosition)) b.Position = rb.targetPosition;
-                    if (!Near(b.Orientation, rb.targetRotation)) b.Orientation = rb.targetRotation;
+                    // A turn alone (MoveRotation) keeps the simulated position, and a move alone keeps the
+                    // simulated rotation: the other target may be steps old.
+                    bool placed = moved || rb.hasMovePosition || rb.teleportPending;
+                    bool turned = moved || rb.hasMoveRotation || rb.teleportPending;
+                    if (placed && !Near(b.Position, rb.targetPosition)) b.Position = rb.targetPosition;
+                    if (turned && !Near(b.Orientation, rb.targetRotation)) b.Orientation = rb.targetRotation;
                 }
                 if (rb.pendingAcceleration != Vector3.Zero)
                 {

@@ -81,14 +81,17 @@ public class TutorialTests
     {
         var c = new CityRun(1);
         c.CloseBriefing();
-        new SceneObject("Flight").AddBehaviour<FlyBehaviour>();
-        c.Run(0.02f);
-        FlyBehaviour.instance!.fly = true;
+        c.Tap("FlyButton");
+        c.Run(0.1f);
+        Assert.True(FlyBehaviour.instance!.fly);
         EnterZone(c, c.Robot);
         Assert.Equal(Yellow, ImageOf(c.Get<Button>("PunchButton")));
         Assert.False(c.Shown("TutHandAttack"));
-        FlyBehaviour.instance.fly = false;
-        c.Run(0.03f);
+        c.Run(1f);
+        c.Tap("FlyButton");
+        c.Run(0.1f);
+        Assert.False(FlyBehaviour.instance.fly);
+        EnterZone(c, c.Robot);
         Assert.True(c.Shown("TutHandAttack"));
     }
 

@@ -320,4 +320,21 @@ public class RigidBodyTests
         Assert.Equal(2, log.CountOf("ContactEnter:Ground"));
         Assert.Equal(2, world.Physics.BodyCount);
     }
+
+    [Fact]
+    public void MoveRotation_OnAMovingDynamicBody_TurnsItWithoutHoldingItInPlace()
+    {
+        var world = PhysicsScene.NewWorld();
+        var body = PhysicsScene.Crate("Flyer", new Vector3(0f, 5f, 0f));
+        body.UseGravity = false;
+        PhysicsScene.Run(world, 1);
+        body.Velocity = new Vector3(0f, 0f, 10f);
+        for (int i = 0; i < 50; i++)
+        {
+            body.MoveRotation(MathX.Euler(0f, i * 2f, 0f));
+            PhysicsScene.Run(world, 1);
+        }
+        Assert.InRange(body.Node.Position.Z, 9f, 11f); // a second at 10 m/s
+        Assert.Equal(98f, body.Node.EulerAngles.Y, 1);
+    }
 }
