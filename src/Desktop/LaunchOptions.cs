@@ -47,6 +47,9 @@ public sealed record LaunchOptions
     /// <summary>Fixed frame time of headless runs, in seconds (<c>--frame-time</c>).</summary>
     public float FrameTime { get; init; } = 0.01f;
 
+    /// <summary>Let the mission bot play (<c>--bot</c>): headless it plays the current mission to a win, in a window mission after mission.</summary>
+    public bool Bot { get; init; }
+
     /// <summary>Record the final sound mix to this WAV file (<c>--audio-out</c>), in window and headless runs.</summary>
     public string? AudioOut { get; init; }
 

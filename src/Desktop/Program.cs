@@ -94,7 +94,9 @@ public static class Program
         // Scenes look sounds up by name, so the synthesized bank is known before any scene is built.
         TitanPatrol.Desktop.Audio.SoundBank.Shared.Register(world.Audio.Clips);
         registerScenes(world);
-        string scene = options.Scene ?? (options.AirCombat ? TitanPatrol.Content.AirCombat.AirScenes.Menu : defaultScene);
+        // The bot plays missions: without a scene named it starts in the city.
+        string scene = options.Scene ?? (options.AirCombat ? TitanPatrol.Content.AirCombat.AirScenes.Menu
+            : options.Bot && world.Scenes.Exists("NEW_CITY") ? "NEW_CITY" : defaultScene);
         if (!world.Scenes.Exists(scene))
         {
             error.WriteLine($"error: unknown scene \"{scene}\"; the scenes are: {string.Join(", ", world.Scenes.Names)}");
@@ -123,6 +125,7 @@ public static class Program
         if (!float.IsFinite(o.FrameTime) || o.FrameTime <= 0f || o.FrameTime > 0.25f) return "--frame-time must be more than 0 and at most 0.25 seconds";
         if (o.Width <= 0 || o.Height <= 0) return "--width and --height must be positive";
         if (o.Scene != null && o.Scene.Length == 0) return "--scene needs a name";
+        if (o.Bot && o.Script != null) return "give --bot or --script, not both";
         return null;
     }
 
@@ -154,6 +157,7 @@ public static class Program
         public readonly Option<int> Width = new("--width") { Description = "Window (and headless screen) width in pixels.", HelpName = "PX", DefaultValueFactory = _ => 1024 };
         public readonly Option<int> Height = new("--height") { Description = "Window (and headless screen) height in pixels.", HelpName = "PX", DefaultValueFactory = _ => 576 };
         public readonly Option<bool> DebugTraffic = new("--debug-traffic") { Description = "Draw the traffic's roads, sensors and paths." };
+        public readonly Option<bool> Bot = new("--bot") { Description = "Let the mission bot play: headless, the current mission until it is won (exit 3 if not in time); in a window, mission after mission." };
         public readonly Option<string?> AudioOut = new("--audio-out") { Description = "Record the final sound mix (what the speakers play) to this WAV file.", HelpName = "FILE" };
         public readonly Option<bool> AirCombat = new("--air-combat") { Description = "Open the air-combat mode's menu (its own battles; --scene still wins)." };
         public readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's chance, so a run can be repeated (default: a fresh one).", HelpName = "N" };
@@ -179,6 +183,7 @@ public static class Program
             Root.Options.Add(AudioOut);
             Root.Options.Add(AirCombat);
             Root.Options.Add(Seed);
+            Root.Options.Add(Bot);
         }
 
         public RootCommand Root { get; }
@@ -203,6 +208,7 @@ public static class Program
             AudioOut = p.GetValue(AudioOut),
             AirCombat = p.GetValue(AirCombat),
             Seed = p.GetValue(Seed),
+            Bot = p.GetValue(Bot),
         };
     }
 }

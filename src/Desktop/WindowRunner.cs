@@ -43,6 +43,8 @@ public static class WindowRunner
             }
         }
 
+        // Watching the bot is a demo: it plays mission after mission until the window is closed.
+        var bot = options.Bot ? new TitanPatrol.Desktop.Bot.MissionBot(TitanPatrol.Desktop.Input.GameKeyBindings.Create(), TitanPatrol.Desktop.Bot.BotMode.Demo) : null;
         int code = 0;
         long frame = 0;
         string? shot = null;
@@ -53,6 +55,7 @@ public static class WindowRunner
             // The script goes first, as in headless runs: the devices' pass then sees its keys, so held
             // keys steer and a pressed key reaches the key bindings in the same frame.
             var next = script?.BeforeFrame(world) ?? ScriptResult.Continue;
+            bot?.BeforeFrame(world, window.FrameSeconds);
             if (next.Kind == ScriptResultKind.Quit) break;
             if (next.Kind == ScriptResultKind.Error) { Console.Error.WriteLine("error: " + next.Message); code = 2; break; }
             window.BeforeFrame(world);

@@ -53,6 +53,7 @@ public static class HeadlessRunner
         float frameTime = options.FrameTime;
         var keyAxes = new ScriptedKeyAxes();
         var bindings = TitanPatrol.Desktop.Input.GameKeyBindings.Create();
+        var bot = options.Bot ? new TitanPatrol.Desktop.Bot.MissionBot(bindings, TitanPatrol.Desktop.Bot.BotMode.Check) : null;
         for (long frame = 0; frame < limit; frame++)
         {
             if (script != null)
@@ -69,6 +70,11 @@ public static class HeadlessRunner
                 if (next.Kind == ScriptResultKind.Screenshot)
                     Log.Warning($"{script.ScriptName} line {script.CurrentLine}: screenshot {next.Path} skipped: headless runs draw nothing");
             }
+            if (bot != null)
+            {
+                bot.BeforeFrame(world, frameTime);
+                if (bot.Finished) break;
+            }
             keyAxes.Feed(world, frameTime);
             bindings.Apply(world);
             world.Step(frameTime);
@@ -77,6 +83,11 @@ public static class HeadlessRunner
         }
 
         int code = 0;
+        if (bot != null)
+        {
+            Console.Out.WriteLine(TitanPatrol.Desktop.Bot.BotReport.Line(bot));
+            if (bot.Status != TitanPatrol.Desktop.Bot.BotStatus.Won) code = 3;
+        }
         if (options.Dump != null)
         {
             try { StateDump.Write(world, options.Dump); }

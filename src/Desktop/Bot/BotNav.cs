@@ -1,0 +1,7 @@
+namespace TitanPatrol.Desktop.Bot;
+
+/// <summary>Where the bot finds the city's walkable grid.</summary>
+internal static class BotNav
+{
+    public static NavGrid? Grid(World world) => NavGrid.Active;
+}

@@ -1,0 +1,239 @@
+using TitanPatrol.Desktop.Input;
+
+namespace TitanPatrol.Desktop.Bot;
+
+/// <summary>
+/// A player that never tires: plays the city's current mission through the keys a player has (movement,
+/// run, jump, punch, the form buttons, Confirm, restart and the pause key), looking at the street the way a
+/// player looks at the screen, never reaching into the game. Each frame, before the devices are read, it
+/// looks over the mission (briefing, tutorial stops, pause, end screens), picks the nearest enemy still
+/// standing, walks to it along the walkable grid and punches it down. A lost mission is restarted from its
+/// failure screen and counted. In <see cref="BotMode.Demo"/> it goes on to the next mission after each win;
+/// in <see cref="BotMode.Check"/> it stops at the first win or when the mission's time runs out.
+/// </summary>
+public sealed class MissionBot
+{
+    /// <summary>Game seconds a mission may take: a base for walking there and back, and some for each enemy.</summary>
+    public const float BaseSeconds = 90f, SecondsPerEnemy = 20f;
+
+    private readonly BotKeys keys;
+    private readonly BotMode mode;
+    private readonly BotSteering steering = new();
+    private readonly List<SceneObject> found = new();
+    private SceneObject? target;
+    private double missionTime;
+    private double nextPunch;
+    private double nextLook;
+    private int lastLevel = -1;
+
+    public MissionBot(KeyBindings bindings, BotMode mode)
+    {
+        keys = new BotKeys(bindings);
+        this.mode = mode;
+    }
+
+    /// <summary>What the bot has done so far.</summary>
+    public BotStatus Status { get; private set; } = BotStatus.Starting;
+
+    /// <summary>The mission being played (1-based), 0 before the city is up.</summary>
+    public int Mission { get; private set; }
+
+    /// <summary>Lost missions it has restarted.</summary>
+    public int Restarts { get; private set; }
+
+    /// <summary>Game seconds spent on the mission, restarts included (the time the limit counts).</summary>
+    public double MissionSeconds => missionTime;
+
+    /// <summary>The titan's health left when the mission was won.</summary>
+    public float HealthLeft { get; private set; }
+
+    /// <summary>The game seconds the current mission may take.</summary>
+    public double TimeLimit { get; private set; } = BaseSeconds;
+
+    /// <summary>Missions won so far (a demo goes on after each).</summary>
+    public IReadOnlyList<BotResult> Results => results;
+    private readonly List<BotResult> results = new();
+
+    /// <summary>True when a check run is over: won, or out of time.</summary>
+    public bool Finished => Status is BotStatus.Won or BotStatus.OutOfTime;
+
+    /// <summary>Decides this frame's keys and presses them. Call before the devices are fed and the world steps.</summary>
+    public void BeforeFrame(World world, float frameSeconds)
+    {
+        if (Finished) { keys.Apply(world.Input, world.Clock.UnscaledTime); return; }
+        keys.Clear();
+        var gm = GameManagerRobot.instance;
+        var ui = UIController.instance;
+        if (world.Ads.IsFullScreenAdShowing)
+        {
+            // A player closes the ad with its close button (Escape) once it shows, and lets a rewarded video run.
+            if (world.Ads.CurrentInterstitial != null) keys.Press("Escape");
+            keys.Apply(world.Input, world.Clock.UnscaledTime);
+            return;
+        }
+        if (gm == null || ui == null || !gm.IsAlive || !ui.IsAlive || !gm.SceneObject.ActiveInHierarchy)
+        {
+            // On the front end a watching player sees the bot press PLAY.
+            if (mode == BotMode.Demo && world.Clock.UnscaledTime >= nextLook)
+            {
+                keys.Press("Enter");
+                nextLook = world.Clock.UnscaledTime + 1.0;
+            }
+            keys.Apply(world.Input, world.Clock.UnscaledTime);
+            return;
+        }
+        if (gm.levelNo != lastLevel) StartMission(gm);
+        missionTime += frameSeconds * world.Clock.TimeScale;
+        if (Status == BotStatus.Playing && missionTime > TimeLimit && mode == BotMode.Check)
+        {
+            Status = BotStatus.OutOfTime;
+            keys.Apply(world.Input, world.Clock.UnscaledTime);
+            return;
+        }
+        Decide(world, gm, ui);
+        keys.Apply(world.Input, world.Clock.UnscaledTime);
+    }
+
+    private void StartMission(GameManagerRobot gm)
+    {
+        lastLevel = gm.levelNo;
+        Mission = gm.levelNo + 1;
+        missionTime = 0;
+        Restarts = 0;
+        target = null;
+        int enemies = gm.levelNo >= 0 && gm.levelNo < gm.levels.Length ? CountEnemies(gm.levels[gm.levelNo].levelobject) : 8;
+        TimeLimit = BaseSeconds + SecondsPerEnemy * enemies;
+        Status = BotStatus.Playing;
+    }
+
+    private static int CountEnemies(SceneObject? content)
+    {
+        if (content == null) return 8;
+        int n = 0;
+        foreach (var c in content.Node.Children)
+            if (c.SceneObject.CompareTag("Enemy") || c.SceneObject.CompareTag("Enemies")) n++;
+        return Math.Max(n, 1);
+    }
+
+    private void Decide(World world, GameManagerRobot gm, UIController ui)
+    {
+        if (Shown(ui.completePanel))
+        {
+            if (Status == BotStatus.Playing) Win(gm);
+            if (mode == BotMode.Demo) keys.Press("Enter");
+            return;
+        }
+        if (Shown(ui.failPanel))
+        {
+            Restarts++;
+            keys.Press("R");
+            return;
+        }
+        if (Shown(ui.pausePanel)) { keys.Press("Escape"); return; }
+        if (Shown(ui.BriefPanel))
+        {
+            keys.Press("Enter");
+            return;
+        }
+        if (Shown(ui.loading) || gm.ifDone) return;
+        if (world.Clock.TimeScale <= 0f)
+        {
+            AnswerTutorial();
+            return;
+        }
+        Play(world, gm);
+    }
+
+    private void Win(GameManagerRobot gm)
+    {
+        HealthLeft = gm.player?.GetBehaviour<PlayerHealth>()?.Health ?? 0f;
+        results.Add(new BotResult(Mission, missionTime, Restarts, HealthLeft));
+        Status = mode == BotMode.Check ? BotStatus.Won : BotStatus.Playing;
+        if (mode == BotMode.Demo) lastLevel = -1; // the next mission starts its own count
+    }
+
+    // A frozen tutorial points at the control it wants: press the key of that control.
+    private void AnswerTutorial()
+    {
+        var tut = playerTutorial.instance;
+        if (tut == null || !tut.IsAlive) return;
+        foreach (var control in new[] { tut.bikeButton, tut.robotButton, tut.attackButton })
+            if (control != null && control.ActiveInHierarchy && keys.PressFor(control.Name)) return;
+    }
+
+    private void Play(World world, GameManagerRobot gm)
+    {
+        var body = ActiveBody(gm);
+        if (body == null) return;
+        // The missions are fought on foot: a body on the bike or the monkey goes back to the robot.
+        if (body != gm.player)
+        {
+            if (body == gm.bikePlayer) keys.PressFor("ToRobotButton");
+            else keys.PressFor("MonkeyToRobotButton");
+            return;
+        }
+        double now = world.Clock.UnscaledTime;
+        // Keep after the chosen enemy until it falls, unless another comes right up to the titan.
+        if (target == null || !Standing(target) || now >= nextLook)
+        {
+            var nearest = Nearest(world, body.Node.Position);
+            if (target == null || !Standing(target) || nearest != null && Vector3.Distance(nearest.Node.Position, body.Node.Position) < 8f)
+                target = nearest;
+            nextLook = now + 0.5;
+        }
+        if (target == null) { keys.StopLooking(world.Input); return; }
+
+        Vector3 me = body.Node.Position, at = target.Node.Position;
+        float flat = MathX.Flat(at - me).Length();
+        var grid = BotNav.Grid(world);
+        Vector3 heading = steering.Toward(grid, me, at, now);
+        keys.Look(world, heading, 240f);
+        if (flat > 2.4f) keys.Steer(world, heading, flat > 12f);
+        if (steering.Stuck(me, now)) keys.Press("Space");
+        if (flat < 4.5f && MathF.Abs(at.Y - me.Y) < 7f && now >= nextPunch)
+        {
+            keys.PressFor("PunchButton");
+            nextPunch = now + 0.35;
+        }
+    }
+
+    private static SceneObject? ActiveBody(GameManagerRobot gm)
+    {
+        if (gm.player != null && gm.player.ActiveInHierarchy) return gm.player;
+        if (gm.bikePlayer != null && gm.bikePlayer.ActiveInHierarchy) return gm.bikePlayer;
+        if (gm.monkeyplayer != null && gm.monkeyplayer.ActiveInHierarchy) return gm.monkeyplayer;
+        return null;
+    }
+
+    private SceneObject? Nearest(World world, Vector3 me)
+    {
+        SceneObject? best = null;
+        float bestD = float.MaxValue;
+        foreach (string tag in EnemyTags)
+        {
+            world.FindAllWithTag(tag, found);
+            foreach (var e in found)
+            {
+                if (!Standing(e)) continue;
+                float d = Vector3.DistanceSquared(e.Node.Position, me);
+                if (d < bestD) { bestD = d; best = e; }
+            }
+        }
+        return best;
+    }
+
+    private static readonly string[] EnemyTags = { "Enemy", "Enemies" };
+
+    /// <summary>An enemy a player would still go after: in play and not fallen.</summary>
+    internal static bool Standing(SceneObject e)
+    {
+        if (!e.IsAlive || !e.ActiveInHierarchy || e.CompareTag("Dead")) return false;
+        var f = e.GetBehaviour<EnemyAI_Alternate>();
+        if (f != null) return !f.isDead;
+        var d = e.GetBehaviour<SentryDrone>();
+        if (d != null) return !d.IsDead;
+        return true;
+    }
+
+    private static bool Shown(SceneObject? o) => o != null && o.ActiveInHierarchy;
+}

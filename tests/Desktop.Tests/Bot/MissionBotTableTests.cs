@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using TitanPatrol.Content;
+using Xunit.Abstractions;
+
+namespace TitanPatrol.Desktop.Tests.Bot;
+
+/// <summary>
+/// Every mission of the shipped table can be won by playing it: the program's own bot plays each one from a
+/// fresh save, headless at a 0.02 s frame, through the keys a player has. Each mission runs in a process of its
+/// own (the game's live instances are class-wide, one world to a process), several at a time.
+/// </summary>
+public sealed partial class MissionBotTableTests
+{
+    private readonly ITestOutputHelper output;
+
+    public MissionBotTableTests(ITestOutputHelper output) => this.output = output;
+
+    [GeneratedRegex(@"^bot: mission (\d+) won in ([\d.]+) s of game time \(limit (\d+) s\), (\d+) restarts?, health (\d+) left$", RegexOptions.Multiline)]
+    private static partial Regex WonLine();
+
+    [Fact]
+    public void Bot_WinsEveryMissionOfTheTable_WithinItsTime()
+    {
+        int missions = MissionsFile.Load().Count;
+        Assert.True(missions >= 8);
+        var results = new string[missions];
+        var root = Path.Combine(Path.GetTempPath(), "titanpatrol-bot-" + Guid.NewGuid().ToString("N")[..8]);
+        try
+        {
+            Parallel.For(0, missions, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) },
+                i => results[i] = Play(i + 1, Path.Combine(root, "m" + (i + 1))));
+        }
+        finally
+        {
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
+
+        var failures = new List<string>();
+        for (int i = 0; i < missions; i++)
+        {
+            var m = WonLine().Match(results[i]);
+            if (m.Success)
+                output.WriteLine($"mission {i + 1,2}: won in {m.Groups[2].Value,6} s (limit {m.Groups[3].Value} s), {m.Groups[4].Value} restarts, health {m.Groups[5].Value}");
+            else
+                failures.Add($"mission {i + 1}: {LastLines(results[i])}");
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    // Runs the program headless with the bot on one mission; returns what it printed.
+    private static string Play(int mission, string dataDir)
+    {
+        string program = Path.Combine(AppContext.BaseDirectory, "TitanPatrol.dll");
+        var psi = new ProcessStartInfo(DotnetHost(), new[]
+        {
+            program, "--headless", "--bot", "--frame-time", "0.02", "--set", "Level=" + mission,
+            "--data-dir", dataDir, "--seconds", "1500",
+        })
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        string outText = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return outText + err.Result + $"\nexit code {p.ExitCode}";
+    }
+
+    private static string DotnetHost() =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+
+    private static string LastLines(string text)
+    {
+        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        return string.Join(" | ", lines.Skip(Math.Max(0, lines.Length - 4)));
+    }
+}
