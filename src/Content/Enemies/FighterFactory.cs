@@ -10,13 +10,13 @@ namespace TitanPatrol.Content;
 /// fighters and places pedestrians, and the melee finder through which its punches land on fighters.
 /// A fighter: a kinematic capsule body until it detects the player, a navigation agent with the AI
 /// character controller and locomotion, the fighter model and animator, the street fighter behaviour with
-/// its punching numbers and health, eyes that see 25 m inside a 110° cone, two fist volumes that hurt the
+/// its punching numbers and health, eyes that see 30 m inside a 110° cone, two fist volumes that hurt the
 /// player during a blow, blood, and cries.
 /// </summary>
 public static class FighterFactory
 {
     /// <summary>How far the fighters see, metres, and their view cone, degrees.</summary>
-    public const float SightRange = 25f, SightAngle = 110f;
+    public const float SightRange = 30f, SightAngle = 110f;
 
     /// <summary>Radius of the activation zone around the robot, metres.</summary>
     public const float ZoneRadius = 45f;

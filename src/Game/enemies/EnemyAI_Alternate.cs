@@ -149,6 +149,12 @@ public sealed class EnemyAI_Alternate : Behaviour
         var walker = GetBehaviour<PedestrianBehaviour>();
         if (walker != null) walker.Enabled = false;
         if (aicc != null) aicc.Enabled = true;
+        // A fighter told of the player while asleep (a partner far off, a shout) wakes to join the chase.
+        if (animator != null && !animator.Enabled) animator.Enabled = true;
+        if (nma != null && !nma.Enabled) nma.Enabled = true;
+        var legs = GetBehaviour<CharacterLocomotion>();
+        if (legs != null && !legs.Enabled) legs.Enabled = true;
+        if (!Enabled) Enabled = true;
         if (!partnersAlerted) AlertPartners();
         if (Current_Attack_Type == ATTACK_TYPE.HandToHand && nma != null && hand2handCombat != null)
             nma.StoppingDistance = hand2handCombat.Hand2Hand_AttackRange;

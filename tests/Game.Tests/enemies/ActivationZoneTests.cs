@@ -9,7 +9,7 @@ public sealed class ActivationZoneTests
     {
         var f = new FighterFixture();
         f.Player.Node.Position = new Vector3(0f, 0f, -50f);
-        var fighter = f.Fighter(new Vector3(0f, 0f, 20f), yaw: 0f); // facing away: it never sees the robot
+        var fighter = f.Fighter(new Vector3(0f, 0f, 25f), yaw: 0f); // facing away and beyond its notice radius: it never sees the robot
         FighterFactory.AddActivationZone(f.Player, null, 30f);
         f.Run(0.2f);
         Assert.False(fighter.nma!.Enabled);
@@ -47,7 +47,7 @@ public sealed class ActivationZoneTests
     {
         var f = new FighterFixture();
         f.Player.Node.Position = new Vector3(0f, 0f, -50f);
-        var fighter = f.Fighter(new Vector3(0f, 0f, 20f));
+        var fighter = f.Fighter(new Vector3(0f, 0f, 25f));
         f.World.Destroy(fighter.SceneObject.GetBehaviour<CharacterLocomotion>()!);
         FighterFactory.AddActivationZone(f.Player, null, 30f);
         f.Run(0.1f);
@@ -68,8 +68,8 @@ public sealed class ActivationZoneTests
     {
         var f = new FighterFixture();
         f.Player.Node.Position = new Vector3(0f, 0f, -50f);
-        var fighter = f.Fighter(new Vector3(0f, 0f, 20f));
-        var patrol = FighterFactory.AddPatrol(fighter, new[] { new Vector3(0f, 0f, 20f), new Vector3(0f, 0f, 30f) });
+        var fighter = f.Fighter(new Vector3(0f, 0f, 25f));
+        var patrol = FighterFactory.AddPatrol(fighter, new[] { new Vector3(0f, 0f, 25f), new Vector3(0f, 0f, 29f) });
         FighterFactory.AddActivationZone(f.Player, null, 30f);
         f.Player.Node.Position = Vector3.Zero;
         f.Run(0.2f);

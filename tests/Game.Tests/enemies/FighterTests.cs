@@ -41,8 +41,8 @@ public sealed class FighterTests
     }
 
     [Theory]
-    [InlineData(-20f, false)] // behind it, out of its cone
-    [InlineData(-10f, true)]  // behind it but close enough to feel the titan's steps
+    [InlineData(-26f, false)] // behind it, out of its cone
+    [InlineData(-20f, true)]  // behind it but close enough to feel the titan's steps
     public void Fighter_PlayerBehindIt_SeesItOnlyWhenClose(float z, bool seen)
     {
         var f = new FighterFixture();
@@ -200,9 +200,10 @@ public sealed class FighterTests
     public void Partners_WokenOnFirstHitOnlyWhenSetTo(AlertPartnersAfter when, bool woken)
     {
         var f = new FighterFixture();
-        var a = f.AwakeFighter(new Vector3(0f, 0f, -20f), 180f, name: "A");
-        var b = f.AwakeFighter(new Vector3(3f, 0f, -20f), 180f, name: "B");
-        var dead = f.AwakeFighter(new Vector3(-3f, 0f, -20f), 180f, name: "C");
+        // Beyond the notice radius and facing away, so only the alert can wake B.
+        var a = f.AwakeFighter(new Vector3(0f, 0f, -25f), 180f, name: "A");
+        var b = f.AwakeFighter(new Vector3(3f, 0f, -25f), 180f, name: "B");
+        var dead = f.AwakeFighter(new Vector3(-3f, 0f, -25f), 180f, name: "C");
         a.partners = new[] { b.SceneObject, dead.SceneObject };
         a.alertPartnersAfter = when;
         f.Run(0.1f);
