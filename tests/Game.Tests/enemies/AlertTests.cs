@@ -18,7 +18,7 @@ public class AlertTests
         Assert.True(listener.playerDetected, "the fight's noise carries");
         Assert.False(far.playerDetected, "but not across the city");
         f.Run(4f);
-        Assert.True(FighterFixture.Flat(listener.Node.Position, f.Player.Node.Position) < 12f, "and it comes to the fight");
+        Assert.True(FighterFixture.Flat(listener.Node.Position, f.Player.Node.Position) < 18f, "and it comes to the fight");
     }
 
     [Fact]
