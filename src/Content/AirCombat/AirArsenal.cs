@@ -15,6 +15,9 @@ public sealed class AirArsenal
 
     public Material Glow { get; } = new("Exhaust", Color.White) { Unlit = true, Additive = true };
 
+    /// <summary>Spinning blades read as a blurred disc, not as bars frozen in mid-turn.</summary>
+    public Material Blades { get; } = new("Propeller", new Color(1f, 1f, 1f, 0.35f)) { Transparent = true };
+
     public ObjectTemplate Explosion { get; } = AirEffects.Explosion("Explosion");
     public ObjectTemplate Spark { get; } = AirEffects.Impact("Spark", Color.FromHex("#FFE08A"));
     public ObjectTemplate Blast { get; } = AirEffects.Explosion("Missile blast", 0.6f);
@@ -32,7 +35,7 @@ public sealed class AirArsenal
         if (!rounds.TryGetValue(key, out var t))
         {
             t = spec.Laser
-                ? AirEffects.Tracer("Laser bolt", colour, spec.GunSpeed, spec.GunDamage, spec.GunLife, 12f, 0.35f)
+                ? AirEffects.Tracer("Laser bolt", colour, spec.GunSpeed, spec.GunDamage, spec.GunLife, 20f, 0.6f)
                 : AirEffects.Tracer("Tracer", colour, spec.GunSpeed, spec.GunDamage, spec.GunLife);
             rounds[key] = t;
         }

@@ -28,6 +28,8 @@ public static class AirBattleKit
         new SceneObject("GameManager").AddBehaviour<GameManager>();
         var ui = new SceneObject("GameUI").AddBehaviour<GameUI>();
         ui.Logo = AirTextures.Logo;
+        ui.Backdrop = AirTextures.White;
+        ui.skin = AirMenuScene.MenuSkin();
         ui.Hint = "Mouse: steer   A/D: rudder   W: throttle   Left mouse/Ctrl: fire   Right mouse: switch weapon   C: camera   Esc: pause";
         Centre(battleCentre, fixedFloor);
     }

@@ -10,7 +10,7 @@ namespace TitanPatrol.Content.AirCombat;
 public static class AirEffects
 {
     /// <summary>A gun round: a short streak of light, <paramref name="damage"/> points, gone after <paramref name="life"/> seconds.</summary>
-    public static ObjectTemplate Tracer(string name, Color colour, float speed, float damage, float life, float length = 7f, float width = 0.22f) =>
+    public static ObjectTemplate Tracer(string name, Color colour, float speed, float damage, float life, float length = 12f, float width = 0.45f) =>
         new(name, root =>
         {
             var p = root.AddBehaviour<Projectile>();

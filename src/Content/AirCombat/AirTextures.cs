@@ -13,6 +13,7 @@ public static class AirTextures
     public const string MissileIcon = "air/icon-missile";
     public const string LaserIcon = "air/icon-laser";
     public const string Logo = "air/logo";
+    public const string White = "air/white";
 
     public static void EnsureRegistered()
     {
@@ -27,6 +28,7 @@ public static class AirTextures
         TextureLibrary.EnsureRegistered(MissileIcon, 80, 80, (w, h) => Paint(w, h, MissilePixel));
         TextureLibrary.EnsureRegistered(LaserIcon, 80, 80, (w, h) => Paint(w, h, LaserPixel));
         TextureLibrary.EnsureRegistered(Logo, 320, 110, (w, h) => Paint(w, h, LogoPixel));
+        TextureLibrary.EnsureRegistered(White, 4, 4, (w, h) => Paint(w, h, (_, _, _) => Color.White));
     }
 
     private static Color[] Paint(int w, int h, Func<float, float, Vector2, Color> pixel)
@@ -41,7 +43,7 @@ public static class AirTextures
 
     private static readonly Color Clear = new(1f, 1f, 1f, 0f);
 
-    private static Color White(float a) => new(1f, 1f, 1f, MathX.Clamp01(a));
+    private static Color Alpha(float a) => new(1f, 1f, 1f, MathX.Clamp01(a));
 
     // A soft line: full inside half a width, fading over a pixel.
     private static float Line(float distance, float halfWidth) => MathX.Clamp01(halfWidth + 0.5f - distance);
@@ -55,7 +57,7 @@ public static class AirTextures
         if (MathF.Abs(dx) < 1.2f && MathF.Abs(dy) > 22f && MathF.Abs(dy) < 31f) a = 1f;
         if (MathF.Abs(dy) < 1.2f && MathF.Abs(dx) > 22f && MathF.Abs(dx) < 31f) a = 1f;
         a = MathF.Max(a, Line(r, 2f));
-        return White(a);
+        return Alpha(a);
     }
 
     private static Color PipperPixel(float x, float y, Vector2 s)
@@ -65,7 +67,7 @@ public static class AirTextures
         float a = Line(MathF.Abs(r - 40f), 1.5f) * (MathF.Abs(dx) > 8f || dy > 0f ? 1f : 0f);
         a = MathF.Max(a, Line(r, 2.5f));
         if (MathF.Abs(dy) < 1.2f && MathF.Abs(dx) > 10f && MathF.Abs(dx) < 26f) a = 1f;
-        return White(a);
+        return Alpha(a);
     }
 
     private static Color Brackets(float x, float y, Vector2 s, Color c)
@@ -91,7 +93,7 @@ public static class AirTextures
         float a = Line(MathF.Abs(y - s.Y / 2f), 1.2f);
         // The end marks drop down like a real head-up display's horizon bar.
         if (MathF.Abs(MathF.Abs(x - cx) - 60f) < 1.5f && y > s.Y / 2f) a = 1f;
-        return White(gap && MathF.Abs(MathF.Abs(x - cx) - 60f) >= 1.5f ? 0f : a);
+        return Alpha(gap && MathF.Abs(MathF.Abs(x - cx) - 60f) >= 1.5f ? 0f : a);
     }
 
     private static Color LadderPixel(float x, float y, Vector2 s)
@@ -101,7 +103,7 @@ public static class AirTextures
         float dx = MathF.Abs(x - cx);
         float a = dx > 22f && dx < 70f ? Line(MathF.Abs(y - cy), 1f) : 0f;
         if (MathF.Abs(dx - 70f) < 1.2f && y > cy && y < cy + 8f) a = 1f;
-        return White(a * 0.9f);
+        return Alpha(a * 0.9f);
     }
 
     private static Color GunPixel(float x, float y, Vector2 s)

@@ -45,7 +45,7 @@ public static class AircraftFactory
         var pc = root.AddBehaviour<PlayerController>();
 
         var cockpit = new SceneObject("Cockpit Camera", root);
-        cockpit.Node.LocalPosition = parts.Cockpit + new Vector3(0f, 0.25f, 0.6f);
+        cockpit.Node.LocalPosition = parts.Cockpit + new Vector3(0f, 0.6f, -0.2f);
         var cam = cockpit.AddBehaviour<Camera>();
         cam.FieldOfView = 70f;
         cam.Near = 0.4f;
@@ -87,7 +87,7 @@ public static class AircraftFactory
             {
                 var prop = new SceneObject("Propeller", model) { Layer = root.Layer };
                 prop.Node.LocalPosition = parts.PropellerHubs[i];
-                prop.AddBehaviour<MeshRenderer>().Set(parts.Propeller, arsenal.Paint);
+                prop.AddBehaviour<MeshRenderer>().Set(parts.Propeller, arsenal.Blades).CastShadow = false;
                 prop.AddBehaviour<Wheel>().Axis = new Vector3(0f, 0f, i % 2 == 0 ? 1900f : -1900f);
             }
         if (parts.Glow != null)

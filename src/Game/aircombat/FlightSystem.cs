@@ -75,6 +75,9 @@ public class FlightSystem : Damageable
     {
         WeaponControl = GetBehaviour<WeaponList>();
         mainRot = Node.Rotation;
+        // The smoothed steering point starts ahead of the nose: left at the world's origin, every
+        // autopilot would first swing towards that one point (a dive into the sea) before it settled.
+        positionTarget = Node.Position + Node.Forward * 100f;
         MoveSpeed = Speed;
         body = GetBehaviour<RigidBody>();
         if (body != null) body.Velocity = Vector3.Zero;
@@ -118,8 +121,6 @@ public class FlightSystem : Damageable
         float angle = MathX.Angle(a, b);
         return angle * MathF.Sign(Vector3.Dot(n, Vector3.Cross(a, b)));
     }
-
-    internal static float SignedAngleForTests(Vector3 a, Vector3 b, Vector3 n) => SignedAngleBetween(a, b, n);
 
     protected override void OnStep()
     {

@@ -17,7 +17,7 @@ public sealed class GameUI : Behaviour
 
     private readonly NumberText kills = new("Kills "), score = new("Score "), armour = new("ARMOR "), ammo = new(""), reload = new("Reloading ", "%");
     private readonly NumberText finalScore = new("Score "), finalKills = new("Kills ");
-    private OverlayStyle? big, small, right, centred;
+    private OverlayStyle? big, small, right, centred, hint;
 
     /// <summary>The hint line of the playing screen.</summary>
     public string Hint = "R Mouse : Switch Guns C : Change Camera";
@@ -41,6 +41,7 @@ public sealed class GameUI : Behaviour
         right = new OverlayStyle { FontSize = 30, Alignment = TextAlign.UpperRight, Bold = true };
         small = new OverlayStyle { FontSize = 16, Alignment = TextAlign.UpperRight };
         centred = new OverlayStyle { FontSize = 30, Alignment = TextAlign.MiddleCenter, Bold = true };
+        hint = new OverlayStyle { FontSize = 14, Alignment = TextAlign.UpperLeft, Bold = true };
     }
 
     protected override void OnOverlay()
@@ -90,8 +91,19 @@ public sealed class GameUI : Behaviour
                 : ammo.For(current.Ammo);
             Overlay.Label(new RectF(w - 230, h - 120, 200, 30), text, small);
         }
-        Overlay.Label(new RectF(20, h - 50, 250, 30), Hint);
+        Overlay.Label(new RectF(20, h - 50, 250, 30), Hint, hint);
     }
+
+    // The picture behind a screen darkens so that its words and buttons stand out.
+    private void Shade(int w, int h)
+    {
+        Overlay.Color = new Color(0f, 0f, 0f, 0.45f);
+        Overlay.DrawTexture(new RectF(0, 0, w, h), Backdrop);
+        Overlay.Color = Color.White;
+    }
+
+    /// <summary>A plain white picture the screens tint to darken the view (scene data; none: no shade).</summary>
+    public string? Backdrop;
 
     private void Stop()
     {
@@ -109,6 +121,7 @@ public sealed class GameUI : Behaviour
     private void GameOver(int w, int h)
     {
         Stop();
+        Shade(w, h);
         Overlay.Label(new RectF(0, h / 2 + 10, w, 30), "Game Over", centred);
         DrawLogo(w, h);
         var gm = VelkoraGame.gameManager;
@@ -126,6 +139,7 @@ public sealed class GameUI : Behaviour
     {
         Stop();
         GameTime.TimeScale = 0f;
+        Shade(w, h);
         Overlay.Label(new RectF(0, h / 2 + 10, w, 30), "Pause", centred);
         DrawLogo(w, h);
         if (Overlay.Button(new RectF(w / 2 - 150, h / 2 + 50, 300, 40), "Resume"))
