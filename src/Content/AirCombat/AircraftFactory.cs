@@ -158,6 +158,7 @@ public static class AircraftFactory
 
         var hit = root.AddBehaviour<FlightOnHit>();
         hit.Damage = spec.Armour / 2 + 1;
+        hit.WheelReach = parts.Size.Y * 0.5f + 1f;
         if (arsenal.Crash != null) hit.SoundOnHit = new[] { arsenal.Crash };
 
         var decay = root.AddBehaviour<DamageDecay>();

@@ -33,5 +33,19 @@ public sealed class FlightOnHit : Behaviour
         if (contact.OtherObject.Tag == AirportTag) RootObject.SendMessage("Landing");
     }
 
+    /// <summary>How far below the aircraft's centre its wheels feel a runway (scene data; 0: contacts only).</summary>
+    public float WheelReach = 1.5f;
+
+    // A body gliding along a runway at flying speed rests on the physics' speculative contact, which is
+    // never reported as a touch; so the wheels also feel for the runway with a short ray every step.
+    protected override void OnStep()
+    {
+        if (WheelReach <= 0f) return;
+        var down = -Node.Up;
+        if (down.Y > -0.5f) return; // upside down or on a wing: no wheels under it
+        if (World.Physics.Raycast(Node.Position, down, out var hit, WheelReach) && hit.SceneObject.Tag == AirportTag)
+            RootObject.SendMessage("Landing");
+    }
+
     private SceneObject RootObject => Node.Root.SceneObject;
 }

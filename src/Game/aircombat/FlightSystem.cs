@@ -160,7 +160,7 @@ public class FlightSystem : Damageable
                 float s = MathX.Normalized(local).X;
                 rotation = MathX.Lerp(rotation, mainRot, f * RotationSpeed * h);
                 rotation = Quaternion.Normalize(rotation * MathX.AngleAxis(s * -150f * SpeedRoll * h, Vector3.UnitZ));
-                node.Rotation = rotation;
+                Turn(node, rotation);
             }
             v = Vector3.Transform(Vector3.UnitZ, rotation) * VelocitySpeed;
         }
@@ -177,7 +177,7 @@ public class FlightSystem : Damageable
                 mainRot = MathX.Lerp(mainRot, MathX.Euler(a), h * 2f);
             }
             v = Vector3.Transform(Vector3.UnitZ, rotation) * VelocitySpeed;
-            node.Rotation = MathX.Lerp(rotation, mainRot, h * RotationSpeed);
+            Turn(node, MathX.Lerp(rotation, mainRot, h * RotationSpeed));
         }
 
         if (IsLanding)
@@ -212,6 +212,14 @@ public class FlightSystem : Damageable
             if (speedDelta < 1f) MoveSpeed = MathX.Lerp(MoveSpeed, Speed, h * 0.1f);
         }
         IsLanding = false;
+    }
+
+    // The body turns within the coming physics step: setting the node would teleport it there, and a
+    // teleported body loses its contacts, so it could never rest on a runway.
+    private void Turn(Node node, Quaternion rotation)
+    {
+        _ = node;
+        body!.MoveRotation(rotation);
     }
 
     // Spherical interpolation of two points taken as vectors from the origin: direction and length blend separately.

@@ -46,7 +46,7 @@ public sealed class TouchScreenVal
         for (int i = 0; i < touches.Count; i++)
         {
             var t = touches[i];
-            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
+            if (t.OverUi || t.Phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
             Vector2 p = BottomUp(t.Position, h);
             if (!Inside(p)) continue;
             Slide(p);
@@ -77,7 +77,7 @@ public sealed class TouchScreenVal
         for (int i = 0; i < touches.Count; i++)
         {
             var t = touches[i];
-            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
+            if (t.OverUi || t.Phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
             Vector2 p = BottomUp(t.Position, h);
             if (!Inside(p)) continue;
             Slide(p);
