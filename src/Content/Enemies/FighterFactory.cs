@@ -261,6 +261,7 @@ public static class FighterFactory
             gun.bulletPos = muzzle.Node;
             gun.BulletPrefab = fx.Bullet;
         }
+        WeaponReactions.AddTo(root);
         return fighter;
     }
 

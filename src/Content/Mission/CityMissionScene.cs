@@ -70,6 +70,7 @@ public static class CityMissionScene
         var hud = MissionHud.Build();
         var weapons = RobotWeapons.Build(world, robot.Root, robot.Model, robot.Attack, robotCam.GetBehaviour<Camera>()!, hud.Canvas, hud.PunchButton.SceneObject);
         RobotFlight.Build(world, robot.Root, robotCam, layout, weapons);
+        RobotCombatEffects.AddTo(robot.Root);
         var built = MissionScreens.Build(missions, GameControls.Describe());
         var screens = built.Screens;
         hud.PauseButton.OnClick.AddListener(screens.gamePaused);

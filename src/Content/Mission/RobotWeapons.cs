@@ -151,6 +151,7 @@ public static class RobotWeapons
         light.Enabled = false;
         flash.Flash = light;
         flash.FlashIntensity = 2.5f;
+        muzzle.AddBehaviour<Lighting>().lighting = 30f;
 
         var launcher = barrel.AddBehaviour<WeaponLauncher>();
         launcher.MuzzlePoints = new Node?[] { muzzle.Node };
@@ -221,8 +222,22 @@ public static class RobotWeapons
         launcher.FireRate = 0.1f;
         launcher.HitMask = HitMask;
         launcher.Owner = robot;
-        launcher.FireSound = Sounds.Clip(world, "missile");
         pod.AddBehaviour<AudioSource>().Spatial = true;
+        // The pod's launch: its sound and a puff of smoke at the rack, played by the hand-weapon piece on
+        // every missile that leaves (the puff switches itself off before the next one).
+        var puff = new SceneObject("LaunchPuff", pod);
+        puff.Node.LocalPosition = new Vector3(0f, 0f, 0.5f);
+        var puffFx = puff.AddBehaviour<EffectEvent>();
+        puffFx.DeactivateWhenDone = true;
+        puffFx.Duration = 0.05f;
+        Bursts.Add(puff, 12, 0.05f, new ValueRange(0.12f, 0.25f), new ValueRange(2f, 5f), new ValueRange(0.4f, 0.8f),
+            new Color(0.9f, 0.9f, 0.9f, 0.8f), new Color(0.6f, 0.6f, 0.6f, 0f)).PlayOnAwake = false;
+        puff.SetActive(false);
+        var script = pod.AddBehaviour<WeaponScript>();
+        script.fireSound = Sounds.Clip(world, "missile");
+        script.muzzleFlash = puff;
+        script.hasWeapon = true;
+        launcher.Fired += _ => script.Fire();
         return pod;
     }
 
@@ -278,6 +293,8 @@ public static class RobotWeapons
         light.Enabled = false;
         fx.Flash = light;
         fx.FlashIntensity = 4f;
+        // The flash fades rather than blinking out.
+        o.AddBehaviour<Lighting>().lighting = 12f;
     });
 
     // ---- lasers ----

@@ -15,7 +15,11 @@ public sealed class LookForEnemy : Behaviour
     private Node? _transform;
     public float closestDistance = 100f;
     public SceneObject? currentFireTarget;
-    public SphereCollider? col;
+    /// <summary>
+    /// The collider whose object the punch damages. It starts as the finder's own volume and, once a target is
+    /// chosen, holds that enemy's body collider, so the blow lands on the enemy the robot turned to.
+    /// </summary>
+    public Collider? col;
     /// <summary>The robot whose node turns and whose animator tells whether a punch runs (the parent, unless set).</summary>
     public SceneObject? Robot;
 
@@ -73,6 +77,7 @@ public sealed class LookForEnemy : Behaviour
                 {
                     closestDistance = d;
                     currentFireTarget = e;
+                    col = e.GetBehaviour<Collider>() ?? col;
                 }
             }
             if (currentFireTarget != null)

@@ -11,13 +11,14 @@ internal sealed class CityRun
     public readonly float FrameTime;
 
     /// <summary>Loads mission <paramref name="level"/> (1-based, as saved) and plays its first 0.3 s.</summary>
-    public CityRun(int level, float frameTime = 0.01f)
+    public CityRun(int level, float frameTime = 0.01f, Action<SavedProgress>? prefs = null)
     {
         FrameTime = frameTime;
         MissionFixture.ResetStatics();
         World = new World { RethrowFailures = true };
         GameScenes.RegisterAll(World);
         World.Prefs.SetInt("Level", level);
+        prefs?.Invoke(World.Prefs);
         World.Scenes.LoadNow(CityMissionScene.Name);
         Run(0.3f);
         Manager = GameManagerRobot.instance!;

@@ -28,11 +28,14 @@ public static class RobotAnimator
         c.AddState("Run", 1f, loop: true);
         c.AddState("Jump", 0.45f);
         c.AddState("InAir", 1.6f, loop: true);
-        c.AddState("Land", 0.35f);
-        c.AddState("LandHigh", 0.6f);
-        c.AddState("Punch1", PunchLength);
-        c.AddState("Punch2", PunchLength);
-        c.AddState("Victory", 1.45f, loop: true);
+        // Animation events (sent to the robot's own object): a dust puff as the feet touch down
+        // ("particleplay"), the fist's hit volume live round the blow ("Colopen" / "Colclose"), and a
+        // shower of sparks at each round of the victory pose ("ParticlePlay").
+        c.AddState("Land", 0.35f).AddEvent(0.05f, "particleplay");
+        c.AddState("LandHigh", 0.6f).AddEvent(0.05f, "particleplay");
+        c.AddState("Punch1", PunchLength).AddEvent(0.3f, "Colopen").AddEvent(0.6f, "Colclose");
+        c.AddState("Punch2", PunchLength).AddEvent(0.3f, "Colopen").AddEvent(0.6f, "Colclose");
+        c.AddState("Victory", 1.45f, loop: true).AddEvent(0.05f, "ParticlePlay");
         c.AddState("Fly", 2.2f, loop: true);
         c.AddState("Hit", 0.5f);
         c.AddState("Death", 1.6f);
