@@ -3,14 +3,22 @@ namespace Zentavo.Traffic;
 /// <summary>
 /// Every switched-on <see cref="TrafficNavAgent"/> of one world, moved together once per frame:
 /// first the agents that steer themselves, each slowed for whatever stands or moves in its lane
-/// (found through a spatial hash, so the cost grows with the number of agents, not its square),
+/// (found through a spatial hash of small cells, of which each agent reads only those its lane ahead
+/// covers, so the cost grows with the number of agents, not its square, and not with how dense the
+/// crowd is beside it),
 /// then the followers on their leaders' trails. Arrays grow with the crowd and are reused, so a
 /// steady crowd moves without allocating.
 /// </summary>
 internal sealed class TrafficCrowd : IWorldSystem
 {
-    /// <summary>Cell edge of the spatial hash, metres; nobody looks farther ahead than this (a city car at speed needs its braking distance).</summary>
-    private const float CellSize = 16f;
+    /// <summary>Nobody looks farther ahead than this, metres (a city car at speed needs its braking distance).</summary>
+    private const float LookLimit = 16f;
+
+    /// <summary>Cell edge of the spatial hash, metres: a few cells cover a lane ahead.</summary>
+    private const float CellSize = 4f;
+
+    /// <summary>How far an agent may have moved off its hashed cell by the time another looks for it within one pass, metres.</summary>
+    private const float DriftMargin = 0.5f;
 
     /// <summary>Agents this far apart in height are on different levels (a train on the viaduct over a car) and never hold each other up, metres.</summary>
     private const float LevelApart = 2.5f;
@@ -23,8 +31,12 @@ internal sealed class TrafficCrowd : IWorldSystem
     private long steppedFrame = -1;
     private int serials;
 
+    // What the lane tests read of every agent, copied once a frame so the inner loop stays in a few arrays.
     private Vector3[] positions = new Vector3[64];
     private Vector3[] headings = new Vector3[64];
+    private float[] radii = new float[64];
+    private float[] lengths = new float[64];
+    private TrafficNavAgent?[] leaders = new TrafficNavAgent?[64];
     private int[] next = new int[64];
     private int[] buckets = new int[128];
 
@@ -131,6 +143,9 @@ internal sealed class TrafficCrowd : IWorldSystem
             int size = Math.Max(n, positions.Length * 2);
             positions = new Vector3[size];
             headings = new Vector3[size];
+            radii = new float[size];
+            lengths = new float[size];
+            leaders = new TrafficNavAgent?[size];
             next = new int[size];
         }
         widest = 0f;
@@ -139,6 +154,9 @@ internal sealed class TrafficCrowd : IWorldSystem
             var a = agents[i];
             positions[i] = a.Node.Position;
             headings[i] = a.Heading;
+            radii[i] = a.Radius;
+            lengths[i] = a.Length;
+            leaders[i] = a.Leader;
             widest = MathF.Max(widest, MathF.Max(a.Radius, a.Length * 0.5f));
         }
     }
@@ -168,23 +186,29 @@ internal sealed class TrafficCrowd : IWorldSystem
         var a = agents[i];
         Vector3 p = positions[i];
         Vector3 h = headings[i];
-        float halfA = a.Length * 0.5f;
+        float radius = radii[i], length = lengths[i], gap = a.Gap;
         float brake = a.Acceleration * 2f;
         float v = MathF.Max(a.CurrentSpeed, a.Speed * 0.5f);
-        float look = MathF.Min(CellSize, halfA + widest + a.Gap + v * v / (2f * brake) + 0.1f);
+        float look = MathF.Min(LookLimit, length * 0.5f + widest + gap + v * v / (2f * brake) + 0.1f);
         float best = float.PositiveInfinity;
         blocker = -1;
-        int cx = CellOf(p.X), cz = CellOf(p.Z);
+        // Only the cells under the lane ahead: up to look metres on, as wide as the agent plus the widest other.
+        float side = radius + widest;
+        float ex = MathF.Abs(h.X) * look * 0.5f + MathF.Abs(h.Z) * side + DriftMargin;
+        float ez = MathF.Abs(h.Z) * look * 0.5f + MathF.Abs(h.X) * side + DriftMargin;
+        float mx = p.X + h.X * look * 0.5f, mz = p.Z + h.Z * look * 0.5f;
+        int x0 = CellOf(mx - ex), x1 = CellOf(mx + ex), z0 = CellOf(mz - ez), z1 = CellOf(mz + ez);
         int mask = buckets.Length - 1;
-        for (int dz = -1; dz <= 1; dz++)
-            for (int dx = -1; dx <= 1; dx++)
+        var mine = leaders[i];
+        for (int cz = z0; cz <= z1; cz++)
+            for (int cx = x0; cx <= x1; cx++)
             {
-                for (int j = buckets[Bucket(cx + dx, cz + dz, mask)]; j >= 0; j = next[j])
+                for (int j = buckets[Bucket(cx, cz, mask)]; j >= 0; j = next[j])
                 {
                     if (j == i) continue;
                     var b = agents[j];
-                    if (b.Leader == a || a.Leader == b) continue;
-                    float free = FreeAhead(a, p, h, b, positions[j], headings[j], look);
+                    if (leaders[j] == a || mine == b) continue;
+                    float free = FreeAhead(p, h, radius, length, gap, positions[j], headings[j], radii[j], lengths[j], look);
                     if (free >= float.PositiveInfinity) continue;
                     // Two that each stand in the other's way: the older one goes first.
                     if (a.serial < b.serial && Yields(j, i, widest)) continue;
@@ -204,15 +228,17 @@ internal sealed class TrafficCrowd : IWorldSystem
     {
         var b = agents[j];
         if (b.IsFollower || !b.HasPath || !b.Avoidance) return false;
-        float look = MathF.Min(CellSize, b.Length * 0.5f + widest + b.Gap + 0.5f);
-        return FreeAhead(b, positions[j], headings[j], agents[i], positions[i], headings[i], look) < float.PositiveInfinity;
+        float look = MathF.Min(LookLimit, lengths[j] * 0.5f + widest + b.Gap + 0.5f);
+        return FreeAhead(positions[j], headings[j], radii[j], lengths[j], b.Gap, positions[i], headings[i], radii[i], lengths[i], look) < float.PositiveInfinity;
     }
 
     /// <summary>
     /// Clear road between a's nose and b's near side when b stands in a's lane within <paramref name="look"/>;
-    /// infinity when it does not (behind, beside, or coming head-on, which we let pass).
+    /// infinity when it does not (behind, beside, or coming head-on, which we let pass). a is at p heading h,
+    /// <paramref name="radiusA"/> to either side
+    /// and <paramref name="lengthA"/> long, keeping <paramref name="gapA"/> clear; b likewise at q heading hb.
     /// </summary>
-    private static float FreeAhead(TrafficNavAgent a, Vector3 p, Vector3 h, TrafficNavAgent b, Vector3 q, Vector3 hb, float look)
+    private static float FreeAhead(Vector3 p, Vector3 h, float radiusA, float lengthA, float gapA, Vector3 q, Vector3 hb, float radiusB, float lengthB, float look)
     {
         if (MathF.Abs(q.Y - p.Y) > LevelApart) return float.PositiveInfinity;
         float dx = q.X - p.X, dz = q.Z - p.Z;
@@ -221,11 +247,11 @@ internal sealed class TrafficCrowd : IWorldSystem
         float facing = h.X * hb.X + h.Z * hb.Z;
         if (facing < -0.7f) return float.PositiveInfinity;
         float ac = MathF.Abs(facing);
-        float halfB = b.Length * 0.5f;
-        float extAlong = b.Radius + (halfB - b.Radius) * ac;
-        float extSide = halfB + (b.Radius - halfB) * ac;
+        float halfB = lengthB * 0.5f;
+        float extAlong = radiusB + (halfB - radiusB) * ac;
+        float extSide = halfB + (radiusB - halfB) * ac;
         float lateral = MathF.Abs(dx * h.Z - dz * h.X);
-        if (lateral >= a.Radius + extSide) return float.PositiveInfinity;
-        return along - a.Length * 0.5f - extAlong - a.Gap;
+        if (lateral >= radiusA + extSide) return float.PositiveInfinity;
+        return along - lengthA * 0.5f - extAlong - gapA;
     }
 }

@@ -26,8 +26,14 @@ public sealed class Node
     public Node GetChild(int index) => children[index];
     public IReadOnlyList<Node> Children => children;
 
-    /// <summary>Bumped whenever this node or an ancestor may have moved; the renderer and physics read it.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Changes whenever this node or an ancestor may have moved; the renderer and physics compare it with
+    /// what they saw last. It is the sum of the node's own count of changes and its parent's version, so
+    /// moving a car bumps one number instead of walking the dozen parts of its model.
+    /// </summary>
+    public int Version => parent == null ? ownVersion : ownVersion + parent.Version;
+
+    private int ownVersion;
 
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
     public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Touch(); } }
@@ -129,6 +135,7 @@ public sealed class Node
 
     internal void AttachRaw(Node? newParent, bool keepWorld)
     {
+        int before = Version;
         Vector3 wp = Position;
         Quaternion wr = Rotation;
         Vector3 ws = LossyScale;
@@ -143,6 +150,9 @@ public sealed class Node
             LocalScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
         }
         Touch();
+        // Under a new parent the sum could come out at a value seen before; it must read as a change.
+        int after = Version;
+        if (after <= before) ownVersion += before - after + 1;
     }
 
     public bool IsChildOf(Node other)
@@ -195,11 +205,7 @@ public sealed class Node
         Touch();
     }
 
-    private void Touch()
-    {
-        Version++;
-        for (int i = 0; i < children.Count; i++) children[i].Touch();
-    }
+    private void Touch() => ownVersion++;
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 

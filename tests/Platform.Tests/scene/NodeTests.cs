@@ -24,6 +24,37 @@ public class NodeTests
     }
 
     [Fact]
+    public void Version_ChangesWithTheNodeAnyAncestorOrANewParent_NeverBackToOneSeen()
+    {
+        var w = new World();
+        w.Scenes.CreateEmpty("T");
+        var busy = new SceneObject("Busy");
+        for (int i = 0; i < 50; i++) busy.Node.Position = new Vector3(i, 0, 0);
+        var car = new SceneObject("Car", busy);
+        var wheel = new SceneObject("Wheel", car);
+        var seen = new HashSet<int> { wheel.Node.Version };
+        void Changed()
+        {
+            Assert.True(seen.Add(wheel.Node.Version), $"the wheel reads version {wheel.Node.Version} again");
+        }
+
+        busy.Node.Position = new Vector3(0, 0, 5);
+        Changed();
+        car.Node.LocalRotation = MathX.Euler(0, 30, 0);
+        Changed();
+        // Under a parent that has hardly ever moved, the sum would come out lower than before.
+        var quiet = new SceneObject("Quiet");
+        car.SetParent(quiet, keepWorld: false);
+        Changed();
+        car.SetParent(busy, keepWorld: false);
+        Changed();
+        int before = wheel.Node.Version;
+        var unrelated = new SceneObject("Other");
+        unrelated.Node.Position = Vector3.One;
+        Assert.Equal(before, wheel.Node.Version);
+    }
+
+    [Fact]
     public void SetParent_KeepsWorldPlacementOrLocalValues()
     {
         var w = new World();
