@@ -32,6 +32,7 @@ public static class AirMenuScene
         c.FieldOfView = 55f;
         c.Far = 6500f;
         cam.AddBehaviour<AudioListener>();
+        cam.AddBehaviour<MusicCue>().Track = "air";
         cam.AddBehaviour<MenuFlyby>().Centre = new Vector3(0f, 0f, 0f);
 
         var menu = new SceneObject("Mainmenu").AddBehaviour<Mainmeu>();

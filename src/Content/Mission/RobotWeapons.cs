@@ -168,7 +168,7 @@ public static class RobotWeapons
         launcher.RandomSeed = side == "L" ? 0x1234567u : 0x7654321u;
         launcher.FireSound = Sounds.Clip(world, "minigun");
         launcher.FireVolume = 0.6f;
-        barrel.AddBehaviour<AudioSource>().Spatial = true;
+        Sounds.Spatial(barrel, Sounds.HeroHearing);
         fold.Launchers = new[] { launcher };
         return gun;
     }
@@ -222,7 +222,7 @@ public static class RobotWeapons
         launcher.FireRate = 0.1f;
         launcher.HitMask = HitMask;
         launcher.Owner = robot;
-        pod.AddBehaviour<AudioSource>().Spatial = true;
+        Sounds.Spatial(pod, Sounds.HeroHearing);
         // The pod's launch: its sound and a puff of smoke at the rack, played by the hand-weapon piece on
         // every missile that leaves (the puff switches itself off before the next one).
         var puff = new SceneObject("LaunchPuff", pod);
@@ -277,7 +277,7 @@ public static class RobotWeapons
         fx.DeactivateWhenDone = true;
         fx.Duration = 0.25f;
         fx.Sound = Sounds.Clip(world, "explosion");
-        o.AddBehaviour<AudioSource>().Spatial = true;
+        Sounds.Spatial(o, 30f);
         var fire = Bursts.Add(o, 40, 0.1f, new ValueRange(0.35f, 0.8f), new ValueRange(6f, 16f), new ValueRange(1.2f, 2.6f),
             Color.FromHex("#FFD27A"), new Color(0.9f, 0.2f, 0.05f, 0f));
         fire.Shape = ParticleEmitShape.Sphere;

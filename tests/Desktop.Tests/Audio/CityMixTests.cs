@@ -21,7 +21,7 @@ public sealed class CityMixTests
         private readonly float[] block = new float[SamplesPerFrame * 2];
         private readonly List<float> left = new();
 
-        public MixRun(bool music)
+        public MixRun(bool music, bool guns = false)
         {
             GameManagerRobot.instance = null;
             LevelManager.instance = null;
@@ -33,6 +33,7 @@ public sealed class CityMixTests
             GameScenes.RegisterAll(World);
             World.Prefs.SetInt("Level", 4); // past the tutorial's freezes
             World.Prefs.SetFloat(SoundSettings.MusicKey, music ? 0.8f : 0f);
+            if (guns) World.Prefs.SetInt("Miniguns", 1);
             mixer = new SoftMixer(SoundBank.Shared, new MusicBank(background: false));
             World.Scenes.LoadNow(CityMissionScene.Name);
             Run(1f);
@@ -66,14 +67,14 @@ public sealed class CityMixTests
         }
     }
 
-    public static TheoryData<string> Events() => new() { "punch", "transformation", "explosion", "completion" };
+    public static TheoryData<string> Events() => new() { "punch", "minigun", "transformation", "explosion", "completion" };
 
     [Theory]
     [MemberData(nameof(Events))]
     public void Event_RaisesTheMixWithin100Ms(string name)
     {
         // The music is off for the effects, so they stand out from the street's own beds; the completion sting is music.
-        var run = new MixRun(music: name == "completion");
+        var run = new MixRun(music: name == "completion", guns: name == "minigun");
         var robot = run.Manager.player!;
         Func<bool> happened = Trigger(run, name, robot);
         int before = run.Frames;
@@ -104,6 +105,17 @@ public sealed class CityMixTests
                 int health = fighter.Health!.health;
                 robot.GetBehaviour<WalkingController>()!.Punch();
                 return () => fighter.Health!.health < health;
+            }
+            case "minigun":
+            {
+                // Guns out (they take a moment to swing into place), then the fire control held: a burst.
+                var attack = run.Manager.player!.GetBehaviour<PlayerAttack>()!;
+                attack.openOrCloseMiniGuns();
+                run.Run(1.2f);
+                var barrel = attack.bulletLauncher[0]!.GetBehaviour<WeaponLauncher>()!;
+                int volleys = barrel.VolleyCount;
+                attack.OnFireBulletsDown();
+                return () => barrel.VolleyCount > volleys;
             }
             case "transformation":
             {
