@@ -43,11 +43,14 @@ public static class CityRenderBench
         using var window = GameWindow.Open(new LaunchOptions { Width = width, Height = height });
         if (window == null) return 1;
         world.ScreenSize = window.Size;
+        long residentWindow = Resident();
         world.Scenes.LoadNow(CityMissionScene.Name);
+        long residentLoaded = Resident();
         world.Clock.TargetFrameRate = 0;
 
         // Two frames to settle the screens, then OK on the briefing as a finger would.
-        for (int i = 0; i < 2; i++) world.Step(Step);
+        for (int i = 0; i < 2; i++) world.Step(Step, () => window.Draw(world));
+        long residentDrawn = Resident();
         var ok = world.FindByPath("Screens/BriefPanel/Card/OkButton");
         if (ok == null || !world.Ui.Tap(ok)) { Console.Error.WriteLine("render bench: the briefing's OK button is not on screen"); return 1; }
         for (int i = 0; i < 2; i++) world.Step(Step);
@@ -129,6 +132,17 @@ public static class CityRenderBench
         var proc = Process.GetCurrentProcess();
         proc.Refresh();
         long resident = proc.WorkingSet64;
+        var gcInfo = GC.GetGCMemoryInfo();
+        long managed = gcInfo.HeapSizeBytes;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, true, true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(2, GCCollectionMode.Forced, true, true);
+        Thread.Sleep(500);
+        long live = GC.GetTotalMemory(false);
+        proc.Refresh();
+        long residentAfterGc = proc.WorkingSet64;
+        if (args.Contains("--smaps")) File.Copy("/proc/self/smaps", "/tmp/render-smaps.txt", true);
         int renderers = world.Renderables.Meshes.Count;
         int shadowBakes = window.Renderer.Pictures.ShadowBakes, mapBakes = window.Renderer.Pictures.MapBakes;
         var stats = window.Renderer.Stats;
@@ -145,7 +159,8 @@ public static class CityRenderBench
         Console.WriteLine($"  triangles/frame   {tris[frames / 2],8}   median ({tris[^1]} at most; {sceneryTris[frames / 2]} of the median frame's are scenery chunks)");
         Console.WriteLine($"  allocated/frame   {allocated / (double)frames,8:0} bytes   ({drawn / (double)frames:0} of them drawing; {gcs} gen-0 collections)");
         Console.WriteLine($"  scenery chunks    {chunksDrawn,8}   drawn at most; {rebuilds} rebuilt during the run; pictures made from above: shadows {shadowBakes}, map {mapBakes}");
-        Console.WriteLine($"  resident          {resident / (1024.0 * 1024.0),8:0} MB");
+        Console.WriteLine($"  resident on the way {residentWindow >> 20} MB with the window open, {residentLoaded >> 20} MB with the city loaded, {residentDrawn >> 20} MB after its first two frames drawn; {window.Renderer.Statics.Vertices} scenery vertices in {window.Renderer.Statics.ChunkCount} chunks");
+        Console.WriteLine($"  resident          {resident / (1024.0 * 1024.0),8:0} MB   ({managed / (1024.0 * 1024.0):0} MB of it the managed heap; {live / (1024.0 * 1024.0):0} MB live, {residentAfterGc / (1024.0 * 1024.0):0} MB resident after a full collection)");
         return 0;
     }
 
@@ -186,6 +201,12 @@ public static class CityRenderBench
         for (int k = 0; k < edges.Length; k++) Console.Error.WriteLine($"static triangles with longest edge under {edges[k]} m: {hist[k]}");
         foreach (var ((st, name), row) in rows.OrderByDescending(kv => kv.Value.verts).Take(60))
             Console.Error.WriteLine($"{(st ? "static" : "moving"),-7} {row.n,5} × {name,-40} {row.verts,9} vertices, largest {row.size,6:0} m");
+    }
+
+    private static long Resident()
+    {
+        using var p = Process.GetCurrentProcess();
+        return p.WorkingSet64;
     }
 
     /// <summary>The machine's one-minute load average (Linux), to judge how far other work skewed the times.</summary>

@@ -60,7 +60,37 @@ internal sealed unsafe class MeshUploader : IDisposable
         return g;
     }
 
-    /// <summary>Frees a copy made by <see cref="UploadLoose"/>.</summary>
+    /// <summary>
+    /// Uploads one part straight from vertex data already in Raylib's frame and winding (colours packed
+    /// RGBA, one byte each) and keeps only the GPU buffers and the indices; freed with <see cref="Free"/>.
+    /// </summary>
+    public static RlMesh UploadPart(ReadOnlySpan<Vector3> pos, ReadOnlySpan<Vector3> nrm, ReadOnlySpan<Vector2> uv, ReadOnlySpan<uint> rgba, ReadOnlySpan<ushort> indices)
+    {
+        int n = pos.Length;
+        var m = new RlMesh
+        {
+            VertexCount = n,
+            TriangleCount = indices.Length / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(n * 4)),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort))),
+        };
+        pos.CopyTo(new Span<Vector3>(m.Vertices, n));
+        nrm.CopyTo(new Span<Vector3>(m.Normals, n));
+        uv.CopyTo(new Span<Vector2>(m.TexCoords, n));
+        rgba.CopyTo(new Span<uint>(m.Colors, n));
+        indices.CopyTo(new Span<ushort>(m.Indices, indices.Length));
+        Raylib.UploadMesh(ref m, false);
+        Raylib.MemFree(m.Vertices); m.Vertices = null;
+        Raylib.MemFree(m.Normals); m.Normals = null;
+        Raylib.MemFree(m.TexCoords); m.TexCoords = null;
+        Raylib.MemFree(m.Colors); m.Colors = null;
+        return m;
+    }
+
+    /// <summary>Frees a copy made by <see cref="UploadLoose"/> or of parts made by <see cref="UploadPart"/>.</summary>
     public static void Free(GpuMesh g) => Unload(g);
 
     private GpuMesh Upload(Mesh mesh)

@@ -41,6 +41,9 @@ public sealed class SceneRenderer : IDisposable
         applyShadow = () => ApplyShadow(shadowSettings!);
     }
 
+    /// <summary>The merged scenery.</summary>
+    internal StaticBatcher Statics => statics;
+
     /// <summary>The pictures of the scenery made once (shadows, map).</summary>
     internal SceneryPictures Pictures => pictures;
 

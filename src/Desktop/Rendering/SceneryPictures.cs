@@ -12,8 +12,11 @@ namespace TitanPatrol.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SceneryPictures : IDisposable
 {
-    /// <summary>Pixels along each side of both pictures.</summary>
-    public const int Size = 2048;
+    /// <summary>Pixels along each side of the shadow picture (one byte each, no depth: shadows only add up).</summary>
+    public const int ShadowSize = 2048;
+
+    /// <summary>Pixels along each side of the map picture: sharper than a mini-map shows it.</summary>
+    public const int MapSize = 1536;
 
     /// <summary>Widest stretch of ground the map picture covers (metres); beyond it the map shows its edge colours.</summary>
     public const float MapMetres = 2048f;
@@ -62,7 +65,7 @@ internal sealed unsafe class SceneryPictures : IDisposable
         float rx = MathF.Abs(sunDir.X / sunDir.Y) * rise, rz = MathF.Abs(sunDir.Z / sunDir.Y) * rise;
         lo -= new Vector3(rx, 0f, rz);
         hi += new Vector3(rx, 0f, rz);
-        if (shadow.Id == 0) shadow = MakeTarget();
+        if (shadow.Id == 0) shadow = MakeCoverageTarget(ShadowSize);
         var vp = BeginTopDown(shadow, lo, hi, rs.GroundHeight, hi.Y, programs, rs, sunDir, sun, drawer, Color.Black);
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
@@ -93,7 +96,7 @@ internal sealed unsafe class SceneryPictures : IDisposable
         float half = MapMetres * 0.5f;
         var plo = new Vector3(MathF.Max(lo.X, centre.X - half), lo.Y, MathF.Max(lo.Z, centre.Z - half));
         var phi = new Vector3(MathF.Min(hi.X, centre.X + half), hi.Y, MathF.Min(hi.Z, centre.Z + half));
-        if (map.Id == 0) map = MakeTarget();
+        if (map.Id == 0) map = MakeTarget(MapSize);
         var vp = BeginTopDown(map, plo, phi, rs.GroundHeight, hi.Y, programs, rs, sunDir, sun, drawer, rs.SkyHorizon);
         applyShadow();
         statics.DrawAll(drawer, SurfaceBlend.Opaque, stats);
@@ -143,12 +146,37 @@ internal sealed unsafe class SceneryPictures : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private static RenderTexture2D MakeTarget()
+    private static RenderTexture2D MakeTarget(int size)
     {
-        var rt = Raylib.LoadRenderTexture(Size, Size);
+        var rt = Raylib.LoadRenderTexture(size, size);
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
         return rt;
+    }
+
+    /// <summary>A one-channel target without a depth buffer: a quarter of the memory of a picture with colour and depth.</summary>
+    private static RenderTexture2D MakeCoverageTarget(int size)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        var tex = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedGrayscale, 1),
+            Width = size,
+            Height = size,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedGrayscale,
+        };
+        Rlgl.FramebufferAttach(fbo, tex.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo))
+        {
+            // Some drivers cannot draw into one channel: fall back to an ordinary picture.
+            Rlgl.UnloadFramebuffer(fbo);
+            Rlgl.UnloadTexture(tex.Id);
+            return MakeTarget(size);
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return new RenderTexture2D { Id = fbo, Texture = tex };
     }
 
     /// <summary>Starts drawing into <paramref name="target"/> from straight above the box, square, unfogged and without lamps; returns the view-projection used.</summary>
@@ -179,7 +207,15 @@ internal sealed unsafe class SceneryPictures : IDisposable
 
     public void Dispose()
     {
-        if (shadow.Id != 0) Raylib.UnloadRenderTexture(shadow);
+        if (shadow.Id != 0)
+        {
+            if (shadow.Depth.Id == 0)
+            {
+                Rlgl.UnloadFramebuffer(shadow.Id);
+                Rlgl.UnloadTexture(shadow.Texture.Id);
+            }
+            else Raylib.UnloadRenderTexture(shadow);
+        }
         if (map.Id != 0) Raylib.UnloadRenderTexture(map);
         Raylib.UnloadShader(pictureShader);
     }

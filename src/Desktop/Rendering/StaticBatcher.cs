@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Color = TitanPatrol.Platform.Color;
 using Mesh = TitanPatrol.Platform.Mesh;
 
@@ -37,7 +38,10 @@ internal sealed class StaticBatcher
     private readonly Color[] shadowColour = new Color[1];
     private Vector3[] placed = new Vector3[1024];
     private int[] remapNear = new int[1024], remapFar = new int[1024];
-    private StaticChunk?[] remapNearChunk = new StaticChunk?[1024], remapFarChunk = new StaticChunk?[1024];
+    private int[] remapNearToken = new int[1024], remapFarToken = new int[1024];
+    private readonly List<StaticChunk.ChunkBuilder> builders = new();
+    private int tokens;
+    private const int MaxPartVertices = 65535;
     private World? builtFor;
     private Scene? builtScene;
     private int seenEdits = -1, scan, passNo;
@@ -53,6 +57,9 @@ internal sealed class StaticBatcher
 
     /// <summary>Chunks with triangles, near and far.</summary>
     public int ChunkCount { get; private set; }
+
+    /// <summary>Vertices held by all chunks on the GPU.</summary>
+    public long Vertices { get; private set; }
 
     /// <summary>Chunks rebuilt by the last <see cref="Update"/> (0 on a frame without static changes).</summary>
     public int LastRebuilt { get; private set; }
@@ -219,59 +226,36 @@ internal sealed class StaticBatcher
 
     private static int FloorDiv(int a, int b) => a >= 0 ? a / b : -((-a + b - 1) / b);
 
-    /// <summary>Rebuilds every dirty chunk from its members, each member's vertices placed once for all its chunks.</summary>
+    /// <summary>
+    /// Rebuilds every dirty chunk from its members, a block of cells at a time: each member's vertices are
+    /// placed once per block for all its chunks there, and the few builders a block needs are re-used for
+    /// the next, so building a whole city leaves little garbage behind.
+    /// </summary>
     private void Rebuild()
     {
-        passNo++;
-        pass.Clear();
+        var byBlock = new Dictionary<(int, int), List<StaticChunk>>();
         foreach (var c in dirty)
         {
-            c.Builder = new StaticChunk.ChunkBuilder();
-            foreach (var m in c.Members)
-                if (m.Pass != passNo) { m.Pass = passNo; pass.Add(m); }
+            var k = c.Key;
+            var block = k.Far ? (k.X, k.Z) : (FloorDiv(k.X, FarBlock), FloorDiv(k.Z, FarBlock));
+            if (!byBlock.TryGetValue(block, out var list)) byBlock[block] = list = new List<StaticChunk>();
+            list.Add(c);
         }
-        foreach (var m in pass) Append(m);
-        foreach (var c in dirty)
+        foreach (var group in byBlock.Values)
         {
-            var b = c.Builder!;
-            c.Builder = null;
-            c.Dirty = false;
-            if (c.Gpu != null) { MeshUploader.Free(c.Gpu); c.Gpu = null; }
-            if (c.Triangles > 0) ChunkCount--;
-            c.Triangles = 0;
-            c.Mesh = null;
-            if (b.I.Count > 0)
+            passNo++;
+            pass.Clear();
+            int used = 0;
+            foreach (var c in group)
             {
-                // Stored in Raylib's frame, so a chunk draws with the plain merged program: the instanced
-                // one would work out a normal matrix for every vertex of the city.
-                var cLo = new Vector3(float.MaxValue);
-                var cHi = new Vector3(float.MinValue);
-                var pos = new Vector3[b.P.Count];
-                var nrm = new Vector3[b.N.Count];
-                for (int v = 0; v < pos.Length; v++)
-                {
-                    cLo = Vector3.Min(cLo, b.P[v]);
-                    cHi = Vector3.Max(cHi, b.P[v]);
-                    pos[v] = RightHanded.Point(b.P[v]);
-                    nrm[v] = RightHanded.Direction(b.N[v]);
-                }
-                var mesh = new Mesh("Static chunk");
-                mesh.SetData(pos, b.I.ToArray(), nrm, b.T.ToArray(), b.C.ToArray());
-                if (uploader != null) c.Gpu = uploader.UploadLoose(mesh);
-                else c.Mesh = mesh;
-                c.Triangles = mesh.TriangleCount;
-                c.Rebuilds++;
-                c.BoundsMin = cLo;
-                c.BoundsMax = cHi;
-                c.Centre = (cLo + cHi) * 0.5f;
-                c.Radius = ((cHi - cLo) * 0.5f).Length();
-                ChunkCount++;
+                if (used == builders.Count) builders.Add(new StaticChunk.ChunkBuilder());
+                c.Builder = builders[used++];
+                c.Builder.Reset(++tokens);
+                foreach (var m in c.Members)
+                    if (m.Pass != passNo) { m.Pass = passNo; pass.Add(m); }
             }
-            if (c.Members.Count == 0)
-            {
-                chunks.Remove(c.Key);
-                (c.Key.Far ? far : near).Remove(c);
-            }
+            foreach (var m in pass) Append(m);
+            foreach (var c in group) Finish(c);
         }
         order.Clear();
         LastRebuilt = dirty.Count;
@@ -284,6 +268,39 @@ internal sealed class StaticBatcher
         BoundsMin = lo;
         BoundsMax = hi;
         Version++;
+    }
+
+    /// <summary>Swaps a chunk's old merge for the one just built.</summary>
+    private void Finish(StaticChunk c)
+    {
+        var b = c.Builder!;
+        FlushPart(b);
+        c.Builder = null;
+        c.Dirty = false;
+        if (c.Gpu != null) { MeshUploader.Free(c.Gpu); c.Gpu = null; }
+        if (c.Triangles > 0) ChunkCount--;
+        Vertices -= c.VertexCount;
+        c.VertexCount = 0;
+        c.Triangles = 0;
+        if (b.Triangles > 0)
+        {
+            if (uploader != null) c.Gpu = new GpuMesh(b.Parts.ToArray(), 0, b.Triangles);
+            c.Triangles = b.Triangles;
+            c.VertexCount = b.Vertices;
+            Vertices += b.Vertices;
+            c.Rebuilds++;
+            c.BoundsMin = b.Lo;
+            c.BoundsMax = b.Hi;
+            c.Centre = (b.Lo + b.Hi) * 0.5f;
+            c.Radius = ((b.Hi - b.Lo) * 0.5f).Length();
+            ChunkCount++;
+        }
+        b.Parts.Clear();
+        if (c.Members.Count == 0)
+        {
+            chunks.Remove(c.Key);
+            (c.Key.Far ? far : near).Remove(c);
+        }
     }
 
     /// <summary>Adds the member's triangles to those of its chunks being rebuilt.</summary>
@@ -302,11 +319,11 @@ internal sealed class StaticBatcher
             int size = Math.Max(nv, remapNear.Length * 2);
             remapNear = new int[size];
             remapFar = new int[size];
-            remapNearChunk = new StaticChunk?[size];
-            remapFarChunk = new StaticChunk?[size];
+            remapNearToken = new int[size];
+            remapFarToken = new int[size];
         }
-        Array.Clear(remapNearChunk, 0, nv);
-        Array.Clear(remapFarChunk, 0, nv);
+        Array.Clear(remapNearToken, 0, nv);
+        Array.Clear(remapFarToken, 0, nv);
         var key = m.Chunks.Count > 0 ? m.Chunks[0].Key : default;
         var si = mesh.Indices;
         StaticChunk? lastNear = null, lastFar = null;
@@ -316,12 +333,12 @@ internal sealed class StaticBatcher
             var (cx, cz) = CellOf(si, i);
             int a = si[i], b = si[mirrored ? i + 2 : i + 1], c = si[mirrored ? i + 1 : i + 2];
             var n = Find(key with { X = cx, Z = cz, Far = false }, ref lastNear);
-            if (n?.Builder != null) Emit(n, remapNear, remapNearChunk, mesh, normal, tint, a, b, c);
+            if (n?.Builder != null) Emit(n.Builder, remapNear, remapNearToken, mesh, normal, tint, a, b, c);
             Vector3 pa = placed[a], pb = placed[b], pc = placed[c];
             float longest = MathF.Max(Vector3.DistanceSquared(pa, pb), MathF.Max(Vector3.DistanceSquared(pb, pc), Vector3.DistanceSquared(pc, pa)));
             if (longest < farEdge) continue;
             var f = Find(key with { X = FloorDiv(cx, FarBlock), Z = FloorDiv(cz, FarBlock), Far = true }, ref lastFar);
-            if (f?.Builder != null) Emit(f, remapFar, remapFarChunk, mesh, normal, tint, a, b, c);
+            if (f?.Builder != null) Emit(f.Builder, remapFar, remapFarToken, mesh, normal, tint, a, b, c);
         }
     }
 
@@ -332,27 +349,56 @@ internal sealed class StaticBatcher
         return last;
     }
 
-    private void Emit(StaticChunk chunk, int[] remap, StaticChunk?[] remapChunk, Mesh mesh, in Matrix4x4 normal, Color tint, int a, int b, int c)
+    private void Emit(StaticChunk.ChunkBuilder bd, int[] remap, int[] remapToken, Mesh mesh, in Matrix4x4 normal, Color tint, int a, int b, int c)
     {
-        var bd = chunk.Builder!;
-        bd.I.Add(Vertex(chunk, bd, remap, remapChunk, mesh, normal, tint, a));
-        bd.I.Add(Vertex(chunk, bd, remap, remapChunk, mesh, normal, tint, b));
-        bd.I.Add(Vertex(chunk, bd, remap, remapChunk, mesh, normal, tint, c));
+        // A part holds at most 65,535 vertices (16-bit indices); a triangle never straddles two.
+        if (bd.P.Count + 3 > MaxPartVertices) FlushPart(bd);
+        int ia = Vertex(bd, remap, remapToken, mesh, normal, tint, a);
+        int ib = Vertex(bd, remap, remapToken, mesh, normal, tint, b);
+        int ic = Vertex(bd, remap, remapToken, mesh, normal, tint, c);
+        // Reversed winding, as for every uploaded mesh (the other half of the handedness change).
+        bd.I.Add((ushort)ia);
+        bd.I.Add((ushort)ic);
+        bd.I.Add((ushort)ib);
     }
 
-    /// <summary>The chunk's index of source vertex <paramref name="v"/>, written on its first use in this chunk (triangles of a mesh come in runs, so one slot per vertex shares most).</summary>
-    private int Vertex(StaticChunk chunk, StaticChunk.ChunkBuilder bd, int[] remap, StaticChunk?[] remapChunk, Mesh mesh, in Matrix4x4 normal, Color tint, int v)
+    /// <summary>The part's index of source vertex <paramref name="v"/>, written on its first use in this part (triangles of a mesh come in runs, so one slot per vertex shares most).</summary>
+    private int Vertex(StaticChunk.ChunkBuilder bd, int[] remap, int[] remapToken, Mesh mesh, in Matrix4x4 normal, Color tint, int v)
     {
-        if (remapChunk[v] == chunk) return remap[v];
+        if (remapToken[v] == bd.Token) return remap[v];
         int o = bd.P.Count;
-        bd.P.Add(placed[v]);
+        Vector3 p = placed[v];
+        bd.Lo = Vector3.Min(bd.Lo, p);
+        bd.Hi = Vector3.Max(bd.Hi, p);
+        // Stored in Raylib's frame, so a chunk draws with the plain merged program: the instanced one would
+        // work out a normal matrix for every vertex of the city.
+        bd.P.Add(RightHanded.Point(p));
         var nn = Vector3.TransformNormal(mesh.Normals[v], normal);
-        bd.N.Add(nn.LengthSquared() > 1e-20f ? Vector3.Normalize(nn) : Vector3.UnitY);
+        bd.N.Add(RightHanded.Direction(nn.LengthSquared() > 1e-20f ? Vector3.Normalize(nn) : Vector3.UnitY));
         bd.T.Add(mesh.Uvs[v]);
-        bd.C.Add(mesh.Colors[v] * tint);
-        remapChunk[v] = chunk;
+        Color col = mesh.Colors[v] * tint;
+        bd.C.Add((uint)Color.ToByte(col.R) | (uint)Color.ToByte(col.G) << 8 | (uint)Color.ToByte(col.B) << 16 | (uint)Color.ToByte(col.A) << 24);
+        remapToken[v] = bd.Token;
         remap[v] = o;
         return o;
+    }
+
+    /// <summary>Uploads the builder's current part (when there is a GPU) and starts an empty one.</summary>
+    private unsafe void FlushPart(StaticChunk.ChunkBuilder bd)
+    {
+        int n = bd.P.Count, ni = bd.I.Count;
+        if (ni > 0)
+        {
+            if (uploader != null) bd.Parts.Add(MeshUploader.UploadPart(CollectionsMarshal.AsSpan(bd.P), CollectionsMarshal.AsSpan(bd.N), CollectionsMarshal.AsSpan(bd.T), CollectionsMarshal.AsSpan(bd.C), CollectionsMarshal.AsSpan(bd.I)));
+            bd.Triangles += ni / 3;
+            bd.Vertices += n;
+        }
+        bd.P.Clear();
+        bd.N.Clear();
+        bd.T.Clear();
+        bd.C.Clear();
+        bd.I.Clear();
+        bd.Token = ++tokens;
     }
 
     /// <summary>

@@ -1,5 +1,3 @@
-using Color = TitanPatrol.Platform.Color;
-
 namespace TitanPatrol.Desktop.Rendering;
 
 /// <summary>
@@ -20,10 +18,8 @@ internal sealed class StaticChunk
     /// <summary>The uploaded merge; null while it has no triangles.</summary>
     public GpuMesh? Gpu { get; set; }
 
-    /// <summary>The merge itself, kept only when there is no GPU to upload to (tests).</summary>
-    public TitanPatrol.Platform.Mesh? Mesh { get; set; }
-
     public int Triangles { get; set; }
+    public int VertexCount { get; set; }
 
     /// <summary>How many times it was built (tests watch that a change rebuilds only its own chunks).</summary>
     public int Rebuilds { get; set; }
@@ -42,12 +38,36 @@ internal sealed class StaticChunk
     /// <summary>Filled during a rebuild pass (null otherwise).</summary>
     public ChunkBuilder? Builder;
 
-    /// <summary>Collects placed triangles of the chunk's members during a rebuild.</summary>
+    /// <summary>
+    /// Collects a chunk's placed triangles during a rebuild, already in Raylib's frame: the part being
+    /// filled, and the parts already uploaded. Re-used from chunk to chunk.
+    /// </summary>
     internal sealed class ChunkBuilder
     {
         public readonly List<Vector3> P = new(), N = new();
         public readonly List<Vector2> T = new();
-        public readonly List<Color> C = new();
-        public readonly List<int> I = new();
+        public readonly List<uint> C = new();
+        public readonly List<ushort> I = new();
+        public readonly List<Raylib_cs.Mesh> Parts = new();
+
+        /// <summary>Names the part being filled, so the vertex slots of another part never match.</summary>
+        public int Token;
+        public int Triangles, Vertices;
+        public Vector3 Lo, Hi;
+
+        public void Reset(int token)
+        {
+            P.Clear();
+            N.Clear();
+            T.Clear();
+            C.Clear();
+            I.Clear();
+            Parts.Clear();
+            Token = token;
+            Triangles = 0;
+            Vertices = 0;
+            Lo = new Vector3(float.MaxValue);
+            Hi = new Vector3(float.MinValue);
+        }
     }
 }
