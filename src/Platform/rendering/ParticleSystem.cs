@@ -152,6 +152,9 @@ public sealed class ParticleSystem : Behaviour
     protected override void OnCreate()
     {
         if (rng == 0) rng = (uint)(seq * 2654435761L) | 1u;
+        // Made now, with the object (a pooled effect is made at its pool's start): the first burst of a
+        // copy deep in a pool would otherwise allocate in the middle of play.
+        EnsureArray();
     }
 
     protected override void OnEnabled()
@@ -170,8 +173,10 @@ public sealed class ParticleSystem : Behaviour
 
     protected override void OnCopied(Behaviour original)
     {
-        // The engine copies the particle array; give the copy its own randomness too.
+        // The engine copies the particle array; give the copy its own randomness too. A copy made for a pool
+        // is switched off before it ever runs, so its array is made here, with the copy.
         rng = 0;
+        EnsureArray();
     }
 
     protected override void OnFrame() => Simulate(World.Clock.DeltaTime);
