@@ -20,7 +20,7 @@ public sealed class AirArsenal
 
     public ObjectTemplate Explosion { get; } = AirEffects.Explosion("Explosion");
     public ObjectTemplate Spark { get; } = AirEffects.Impact("Spark", Color.FromHex("#FFE08A"));
-    public ObjectTemplate Blast { get; } = AirEffects.Explosion("Missile blast", 0.6f);
+    public ObjectTemplate Blast { get; } = AirEffects.Blast("Missile blast");
     public AudioClip? Crash { get; init; }
 
     /// <summary>Colour of the enemy's laser bolts (the player's side takes <see cref="AircraftSpec.GunColour"/>).</summary>

@@ -158,7 +158,7 @@ public static class AirBattleKit
         var armour = post.AddBehaviour<Damageable>();
         armour.MaxHealth = 300f;
         armour.DestroyDelay = 0f;
-        armour.DeathEffect = arsenal.Blast;
+        armour.DeathEffect = arsenal.Explosion;
 
         var head = new SceneObject("Gun", post) { Layer = AirLayers.Friends };
         head.Node.LocalPosition = new Vector3(0f, 4.5f, 0f);

@@ -81,6 +81,32 @@ public static class AirEffects
             ps.Additive = true;
         });
 
+    /// <summary>A missile's blast where it strikes, played from its launcher's impact pool: fire, smoke and a flash.</summary>
+    public static ObjectTemplate Blast(string name, float scale = 0.6f) =>
+        new(name, root =>
+        {
+            var ev = root.AddBehaviour<EffectEvent>();
+            ev.Duration = 2.2f;
+            ev.DeactivateWhenDone = true;
+            var fire = Bursts.Add(root, 30, 1f, new ValueRange(0.4f, 0.9f), new ValueRange(6f * scale, 20f * scale), new ValueRange(2.5f * scale, 5f * scale),
+                Color.FromHex("#FFD27A"), new Color(1f, 0.3f, 0.05f, 0f));
+            fire.Shape = ParticleEmitShape.Sphere;
+            fire.Additive = true;
+            fire.EndSizeFactor = 2f;
+            var smoke = new SceneObject("Smoke", root);
+            var s = Bursts.Add(smoke, 20, 2f, new ValueRange(1.4f, 2.2f), new ValueRange(3f * scale, 9f * scale), new ValueRange(4f * scale, 7f * scale),
+                new Color(0.22f, 0.2f, 0.19f, 0.85f), new Color(0.35f, 0.34f, 0.33f, 0f), -0.05f);
+            s.Shape = ParticleEmitShape.Sphere;
+            s.EndSizeFactor = 2.5f;
+            var flash = root.AddBehaviour<Light>();
+            flash.Kind = LightKind.Point;
+            flash.Colour = Color.FromHex("#FFB35C");
+            flash.Range = 40f * scale;
+            flash.GlowSize = 10f * scale;
+            ev.Flash = flash;
+            ev.FlashIntensity = 3f;
+        });
+
     /// <summary>The fireball, smoke and flash of an aircraft dying; it clears itself after a few seconds.</summary>
     public static ObjectTemplate Explosion(string name, float scale = 1f) =>
         new(name, root =>

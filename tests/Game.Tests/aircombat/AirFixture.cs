@@ -14,8 +14,7 @@ internal sealed class AirFixture
     public AirFixture(bool withPool = true)
     {
         VelkoraGame.Clear();
-        AirRandom.Seed(5);
-        World = new World { RethrowFailures = true };
+        World = new World { RethrowFailures = true, Seed = 5 };
         World.Scenes.CreateEmpty("Sky");
         if (withPool) new SceneObject("AIManager").AddBehaviour<AIFinderPool>();
     }

@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using TitanPatrol.Content.AirCombat;
+using VelkoraKit;
+
+namespace TitanPatrol.Bench;
+
+/// <summary>
+/// One 0.02 s frame of an air battle: the coast of "Classic" with its hills, islets and sea as colliders,
+/// 15 fighters of each side flown by AI pilots that hunt each other through the shared target finder,
+/// fire their guns and their homing missiles (the racks refill), probe ahead for the ground and take hits
+/// (armour held, so that the battle stays at 30 aircraft). The frame is the whole world step: pilots,
+/// flight models, rounds and missiles, effects, the physics step, the screens' overlay pass.
+/// Target: under 1 ms a frame on one core and no allocation once settled; the finder's refresh allocates nothing.
+/// Quick run without BenchmarkDotNet: <c>dotnet run -c Release -- air [frames]</c>.
+/// </summary>
+[MemoryDiagnoser]
+public class AirCombatBench
+{
+    private const float Frame = 0.02f;
+    public const int PerSide = 15;
+
+    private World world = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        world = BuildScene();
+        for (int i = 0; i < Settle; i++) world.Step(Frame);
+    }
+
+    private const int Settle = 4000;
+
+    [Benchmark]
+    public void StepOneFrame() => world.Step(Frame);
+
+    /// <summary>The bench battle in a fresh world; deterministic.</summary>
+    public static World BuildScene()
+    {
+        var world = new World { Seed = 9 };
+        world.Scenes.CreateEmpty("AirCombatBench");
+        AirBattleKit.Begin(SkyLook.Day, new Vector3(0f, 70f, 0f), fixedFloor: true);
+        var arsenal = new AirArsenal();
+        var land = ClassicBattle.Coast();
+        land.Build(new SceneObject("Land"), 2600f, 40, TerrainPalette.Coast, Color.FromHex("#2E6E9E"));
+        var blue = AirSpecs.Wingman with { Missiles = 4, MissileReload = 6f };
+        var grey = AirSpecs.EnemyFighter with { Missiles = 4, MissileReload = 6f };
+        for (int i = 0; i < PerSide; i++)
+        {
+            Hold(AircraftFactory.Ai("Blue " + i, blue, AirTeam.Ally, arsenal, new Vector3(-600f + (i % 5) * 60f, 200f + i * 8f, -300f + (i / 5) * 80f), 80f));
+            Hold(AircraftFactory.Ai("Grey " + i, grey, AirTeam.Enemy, arsenal, new Vector3(600f - (i % 5) * 60f, 220f + i * 8f, 300f - (i / 5) * 80f), 260f));
+        }
+        world.Step(Frame);
+        return world;
+    }
+
+    private static void Hold(AIController pilot)
+    {
+        pilot.GetBehaviour<FlightSystem>()!.Invulnerable = true;
+        pilot.TimeToLock = 0f;
+    }
+
+    public static int Quick(string[] args)
+    {
+        int frames = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 3000;
+        var world = BuildScene();
+        // Long enough for every pooled round, missile and blast to have flown once and the physics' pair
+        // tables to have grown to the battle's size.
+        for (int i = 0; i < Settle; i++) world.Step(Frame);
+        using var sampler = Environment.GetEnvironmentVariable("SAMPLE") != null ? new AllocationSampler() : null;
+        if (sampler != null) sampler.On = true;
+        var launchers = world.FindAllByType<WeaponLauncher>();
+        long volleys = 0;
+        foreach (var l in launchers) volleys -= l.VolleyCount;
+        int objectsBefore = world.Scenes.ActiveScene!.Objects.Count;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) world.Step(Frame);
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (sampler != null)
+        {
+            sampler.On = false;
+            foreach (var kv in sampler.ByType.OrderByDescending(k => k.Value).Take(15)) Console.WriteLine($"  {kv.Value,5} {kv.Key}");
+        }
+        int missileVolleys = 0;
+        foreach (var l in launchers)
+        {
+            volleys += l.VolleyCount;
+            if (l.Name == "Missiles") missileVolleys += l.VolleyCount;
+        }
+
+        // The finder alone: every pilot's question and the refresh, frame after frame.
+        var pool = Velkora.AIPool!;
+        var pilots = world.FindAllByType<AIController>();
+        long finderBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < 1000; f++)
+            foreach (var p in pilots)
+                foreach (var tag in p.TargetTag) pool.FindTargetTag(tag);
+        long finderBytes = GC.GetAllocatedBytesForCurrentThread() - finderBefore;
+
+        int attacking = 0;
+        foreach (var p in pilots) if (p.AIstate == AIState.Attacking) attacking++;
+        Console.WriteLine($"air combat bench: {pilots.Count} AI aircraft, {frames} frames of {Frame} s: {sw.Elapsed.TotalMilliseconds / frames:0.000} ms/frame, {bytes / (double)frames:0.0} bytes/frame");
+        Console.WriteLine($"  {volleys} volleys fired ({missileVolleys} of them missiles) in the timed frames; {attacking} pilots attacking at the end; {pool.TargetTypeCount} target lists refreshed a frame");
+        Console.WriteLine($"  scene objects: {objectsBefore} before the timed frames, {world.Scenes.ActiveScene!.Objects.Count} after");
+        Console.WriteLine($"  target finder: 1000 rounds of every pilot's questions allocated {finderBytes} bytes");
+        return 0;
+    }
+}
