@@ -2,14 +2,19 @@ namespace Zentavo.Traffic;
 
 /// <summary>
 /// The city's traffic centre, one per scene: collects the roads and tracks before the first frame,
-/// spawns the starting traffic, converts speeds and hands out pedestrian destinations. Also spawns
-/// more traffic on three debug keys (released): Backspace a pedestrian, Enter a road vehicle,
-/// RightShift a train.
+/// spawns the starting traffic, converts speeds and hands out pedestrian destinations. In the traffic
+/// debug view (<see cref="World.DebugTraffic"/>) it also spawns more traffic on three keys (released):
+/// Backspace a pedestrian, Enter a road vehicle, RightShift a train, at most
+/// <see cref="MaxDebugSpawns"/> of them alive at once. In normal play the keys do nothing: Enter is
+/// also the Confirm key.
 /// </summary>
 public class TrafficSystem : Behaviour
 {
     /// <summary>The key names of the debug spawns, as the input state knows them.</summary>
     public const string PedestrianKey = "Backspace", VehicleKey = "Enter", TrainKey = "RightShift";
+
+    /// <summary>Most agents the debug keys keep alive at once; a held key cannot flood the city.</summary>
+    public const int MaxDebugSpawns = 60;
 
     [ThreadStatic]
     private static TrafficSystem? _Instance;
@@ -47,6 +52,9 @@ public class TrafficSystem : Behaviour
     private List<Road> m_Roads = new();
     private List<Track> m_Tracks = new();
     private int m_RoadVehicleSpawnAttempts, m_TrainSpawnAttempts, m_PedestrianSpawnAttempts;
+    private readonly List<SceneObject> debugSpawns = new();
+    private SceneObject? lastSpawned;
+    private bool capSaid;
 
     /// <summary>The live traffic centre: the cached one, or else the first active one in the current world's scenes (cached); null when there is none.</summary>
     public static TrafficSystem? Instance
@@ -87,10 +95,28 @@ public class TrafficSystem : Behaviour
 
     protected override void OnFrame()
     {
+        if (!World.DebugTraffic) return;
         var input = World.Input;
-        if (input.GetKeyUp(PedestrianKey)) SpawnPedestrian(true);
-        if (input.GetKeyUp(VehicleKey)) SpawnRoadVehicle(true);
-        if (input.GetKeyUp(TrainKey)) SpawnTrain(true);
+        if (input.GetKeyUp(PedestrianKey)) DebugSpawn(PedestrianKey);
+        if (input.GetKeyUp(VehicleKey)) DebugSpawn(VehicleKey);
+        if (input.GetKeyUp(TrainKey)) DebugSpawn(TrainKey);
+    }
+
+    private void DebugSpawn(string key)
+    {
+        debugSpawns.RemoveAll(static o => !o.IsAlive);
+        if (debugSpawns.Count >= MaxDebugSpawns)
+        {
+            if (!capSaid) Log.Info($"Traffic: {MaxDebugSpawns} debug spawns are alive; the debug keys wait until some are gone");
+            capSaid = true;
+            return;
+        }
+        capSaid = false;
+        lastSpawned = null;
+        if (key == PedestrianKey) SpawnPedestrian(true);
+        else if (key == VehicleKey) SpawnRoadVehicle(true);
+        else SpawnTrain(true);
+        if (lastSpawned != null) debugSpawns.Add(lastSpawned);
     }
 
     /// <summary>
@@ -177,6 +203,7 @@ public class TrafficSystem : Behaviour
             return null;
         }
         var copy = World.Instantiate(template, at.Position, at.Rotation, pool);
+        lastSpawned = copy;
         var agent = copy.GetBehaviour<T>();
         if (agent == null) Log.Warning("Traffic: the " + what + " template " + template.Name + " carries no " + typeof(T).Name);
         return agent;

@@ -132,12 +132,16 @@ public class TrafficSystemTests
     }
 
     [Theory]
-    [InlineData(TrafficSystem.VehicleKey, "car")]
-    [InlineData(TrafficSystem.TrainKey, "train")]
-    [InlineData(TrafficSystem.PedestrianKey, "pedestrian")]
-    public void DebugKey_OnRelease_SpawnsOneOfItsKind(string key, string kind)
+    [InlineData(TrafficSystem.VehicleKey, "car", true, 1)]
+    [InlineData(TrafficSystem.TrainKey, "train", true, 1)]
+    [InlineData(TrafficSystem.PedestrianKey, "pedestrian", true, 1)]
+    [InlineData(TrafficSystem.VehicleKey, "car", false, 0)]
+    [InlineData(TrafficSystem.TrainKey, "train", false, 0)]
+    [InlineData(TrafficSystem.PedestrianKey, "pedestrian", false, 0)]
+    public void DebugKey_OnRelease_SpawnsOneOfItsKindOnlyInTheDebugView(string key, string kind, bool debug, int expected)
     {
         var world = NewWorld();
+        world.DebugTraffic = debug;
         var records = LoopRecords();
         records.AddRange(RailRecords());
         var net = Build(records);
@@ -153,7 +157,34 @@ public class TrafficSystemTests
         Assert.Equal(0, Count());
         world.Input.KeyUp(key);
         world.Step(FrameTime);
-        Assert.Equal(1, Count());
+        Assert.Equal(expected, Count());
+    }
+
+    [Fact]
+    public void DebugKeys_HeldDownForEver_StopAtTheCapWithOneLine()
+    {
+        var world = NewWorld();
+        world.DebugTraffic = true;
+        var net = Build(LoopRecords());
+        world.Step(FrameTime);
+        Log.Capture = true;
+        Log.ClearCaptured();
+        try
+        {
+            for (int i = 0; i < TrafficSystem.MaxDebugSpawns + 40; i++)
+            {
+                world.Input.KeyDown(TrafficSystem.PedestrianKey);
+                world.Step(FrameTime);
+                world.Input.KeyUp(TrafficSystem.PedestrianKey);
+                world.Step(FrameTime);
+            }
+            Assert.Equal(TrafficSystem.MaxDebugSpawns, Spawned<Agent>(net).Count(a => a.type == TrafficType.Pedestrian));
+            Assert.Single(Log.Captured, l => l.Contains("debug spawns"));
+        }
+        finally
+        {
+            Log.Capture = false;
+        }
     }
 
     [Fact]
