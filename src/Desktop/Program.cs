@@ -8,7 +8,7 @@ namespace TitanPatrol.Desktop;
 /// <summary>
 /// The program: reads the command line, makes the world (its data folder, log file and saved values),
 /// loads the first scene and plays it in a window or headless. Exit codes: 0 done, 2 a mistake on the
-/// command line, in a script or in a scene name (the message says which), 1 an unexpected failure.
+/// command line, in a script, in a scene name or in a data file (the message says which), 1 an unexpected failure.
 /// </summary>
 public static class Program
 {
@@ -43,6 +43,12 @@ public static class Program
         try
         {
             return Play(options, registerScenes, defaultScene, error);
+        }
+        catch (Exception e) when (e is TitanPatrol.Content.Data.DataFileException or InvalidDataException)
+        {
+            // A data file with a mistake (read while a later scene loads) says where it is; a stack trace would only hide that.
+            error.WriteLine("error: " + e.Message);
+            return 2;
         }
         catch (Exception e)
         {
@@ -106,11 +112,13 @@ public static class Program
         {
             world.Scenes.LoadNow(scene);
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is TitanPatrol.Content.Data.DataFileException or InvalidDataException)
         {
-            // A data file with a mistake says where it is; a stack trace would only hide that.
-            error.WriteLine($"error: scene {scene} cannot be loaded: {e.Message}");
-            return 1;
+            // A data file with a mistake says where it is; a stack trace would only hide that. A player
+            // in the window may have no terminal, so the window shows it too.
+            error.WriteLine("error: " + e.Message);
+            if (!options.Headless) WindowRunner.ShowProblem(options, null, e.Message);
+            return 2;
         }
 
         return options.Headless ? HeadlessRunner.Run(options, world, error) : WindowRunner.Run(options, world);

@@ -62,7 +62,14 @@ public static class WindowRunner
 
             bool last = frame + 1 >= frameLimit;
             shot = next.Kind == ScriptResultKind.Screenshot ? next.Path : last ? options.Screenshot : null;
-            world.Step(window.FrameSeconds, draw);
+            try { world.Step(window.FrameSeconds, draw); }
+            catch (Exception e) when (e is TitanPatrol.Content.Data.DataFileException or InvalidDataException)
+            {
+                // A scene loading in the background met a data file with a mistake: say so where the player looks.
+                Console.Error.WriteLine("error: " + e.Message);
+                ShowProblem(options, window, e.Message, frameLimit - frame);
+                return 2;
+            }
             window.AfterFrame(world);
             frame++;
             if (last || world.QuitRequested || world.Clock.UnscaledTime - start >= secondsLimit) break;
@@ -71,5 +78,32 @@ public static class WindowRunner
             Log.Warning($"{world.FailureCount} handler failure{(world.FailureCount == 1 ? "" : "s")} during the run (see the log above)");
         world.Quit();
         return code;
+    }
+
+    /// <summary>
+    /// Shows a problem that stops the game (a data file with a mistake) in the window until a key, a click
+    /// or closing the window, or until <paramref name="framesLeft"/> frames have passed (a <c>--screenshot</c>
+    /// run saves it). Opens a window of its own when <paramref name="window"/> is null.
+    /// </summary>
+    public static void ShowProblem(LaunchOptions options, GameWindow? window, string message, long framesLeft = long.MaxValue)
+    {
+        GameWindow? own = null;
+        if (window == null)
+        {
+            own = window = GameWindow.Open(options);
+            if (window == null) return;
+        }
+        try
+        {
+            long limit = options.Frames != null || options.Screenshot != null
+                ? Math.Min(framesLeft, options.Frames ?? ScreenshotFrames) : framesLeft;
+            for (long f = 0; f < limit && !window.ShouldClose; f++)
+            {
+                bool last = f + 1 >= limit;
+                window.DrawProblem("The game cannot go on", message, "Fix the file and start again. Press any key to quit.", last ? options.Screenshot : null);
+                if (f > 0 && window.AnyPress()) break;
+            }
+        }
+        finally { own?.Dispose(); }
     }
 }

@@ -3,7 +3,8 @@ namespace TitanPatrol.Content.Data;
 /// <summary>
 /// A data file a designer edits has a mistake. The message names the file, the place in it and what is
 /// wrong ("city.json: blocks[3].buildings[0].height: must be a positive number"), so it can be fixed
-/// without reading code or a stack trace.
+/// without reading code or a stack trace: the program reports it with its message alone (exit code 2),
+/// wherever in a run the file is read.
 /// </summary>
 public sealed class DataFileException : Exception
 {

@@ -154,6 +154,50 @@ public sealed class GameWindow : IDisposable
         if (!ok) Log.Error($"could not write the screenshot {full}");
     }
 
+    /// <summary>Draws a full-screen notice: a title, the message (wrapped) and a hint, light on dark.</summary>
+    public void DrawProblem(string title, string message, string hint, string? screenshot = null)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 32, 255));
+        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float margin = MathF.Max(24f, w * 0.08f), width = w - 2f * margin;
+        float y = h * 0.22f;
+        y = Paragraph(title, 34f, new Raylib_cs.Color(255, 196, 64, 255), margin, y, width) + 18f;
+        y = Paragraph(message, 22f, new Raylib_cs.Color(240, 240, 240, 255), margin, y, width) + 24f;
+        Paragraph(hint, 18f, new Raylib_cs.Color(170, 176, 190, 255), margin, y, width);
+        if (screenshot != null) SaveScreenshot(screenshot);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>True when a key, a mouse button or a pad button went down this frame.</summary>
+    public bool AnyPress() =>
+        Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right)
+        || (Raylib.IsGamepadAvailable(0) && Raylib.GetGamepadButtonPressed() != 0);
+
+    // Word-wrapped text from (x, y) within width; returns the y below it.
+    private float Paragraph(string text, float size, Raylib_cs.Color colour, float x, float y, float width)
+    {
+        float spacing = size * 0.04f;
+        var line = new System.Text.StringBuilder();
+        foreach (var word in text.Split(' '))
+        {
+            string tried = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && Raylib.MeasureTextEx(font, tried, size, spacing).X > width)
+            {
+                Raylib.DrawTextEx(font, line.ToString(), new Vector2(x, y), size, spacing, colour);
+                y += size * 1.3f;
+                line.Clear().Append(word);
+            }
+            else line.Clear().Append(tried);
+        }
+        if (line.Length > 0)
+        {
+            Raylib.DrawTextEx(font, line.ToString(), new Vector2(x, y), size, spacing, colour);
+            y += size * 1.3f;
+        }
+        return y;
+    }
+
     public void Dispose()
     {
         audio.Shutdown();

@@ -30,6 +30,26 @@ public sealed class ProgramTests : IDisposable
             FixtureHud.Build(new SceneObject("Arm", rig).AddBehaviour<Gadget>());
         });
         world.Scenes.Register("Empty", _ => { });
+        world.Scenes.Register("BrokenData", _ => throw new TitanPatrol.Content.Data.DataFileException("missions.json", "missions[0].title", "is required but missing"));
+        // Loads the broken scene in the background on its first frame, as the front end loads the city.
+        world.Scenes.Register("LeadsToBrokenData", _ => new SceneObject("Door").AddBehaviour<LoadOnStart>().Scene = "BrokenData");
+    }
+
+    private sealed class LoadOnStart : Behaviour
+    {
+        public string Scene = "";
+        protected override void OnStart() => World.Scenes.LoadAsync(Scene);
+    }
+
+    [Theory]
+    [InlineData("BrokenData")]
+    [InlineData("LeadsToBrokenData")]
+    public void Main_DataFileWithAMistake_SaysWhereAloneAndExitsWith2(string scene)
+    {
+        int code = Launch("--headless", "--scene", scene, "--frames", "20");
+
+        Assert.Equal(2, code);
+        Assert.Equal("error: missions.json: missions[0].title: is required but missing" + Environment.NewLine, error.ToString());
     }
 
     private int Launch(params string[] args)
