@@ -22,6 +22,10 @@ public sealed class SavedProgress
     /// <summary>Shortest gap, in unscaled seconds, between two writes made by <see cref="Tick"/>.</summary>
     public const double WriteInterval = 1.0;
 
+    /// <summary>Largest file read as a save, in bytes. A real one is a few kB; anything bigger (or a device
+    /// that never ends) is damaged, and reading it whole could exhaust memory.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private static readonly Dictionary<string, SavedKeyType> KnownKeys = new(StringComparer.Ordinal)
     {
         ["Coins"] = SavedKeyType.Int,
@@ -191,23 +195,76 @@ public sealed class SavedProgress
         TryDelete(TempPath);
         if (!File.Exists(FilePath)) return;
 
-        byte[] bytes;
+        byte[]? bytes;
+        string problem;
         try
         {
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = ReadSave(FilePath, out problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             SetAside("could not be read: " + e.Message);
             return;
         }
-        Dictionary<string, SavedValue>? loaded = SavedProgressFile.TryParse(bytes, out string problem);
+        if (bytes == null)
+        {
+            SetAside(problem);
+            return;
+        }
+        Dictionary<string, SavedValue>? loaded = SavedProgressFile.TryParse(bytes, out problem);
         if (loaded is null)
         {
             SetAside(problem);
             return;
         }
         foreach (KeyValuePair<string, SavedValue> kv in loaded) values[kv.Key] = kv.Value;
+    }
+
+    /// <summary>
+    /// The save's bytes, or null with the reason. Only a file with a size is opened: a pipe or a device
+    /// (a link to /dev/zero, a FIFO that would block the start for ever) reports none and is never read,
+    /// and nothing beyond <see cref="MaxFileBytes"/> is read even from a file that grows meanwhile.
+    /// </summary>
+    private static byte[]? ReadSave(string path, out string problem)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget != null)
+        {
+            var target = info.ResolveLinkTarget(returnFinalTarget: true);
+            info = target as FileInfo ?? new FileInfo(target?.FullName ?? path);
+        }
+        if ((info.Attributes & FileAttributes.Directory) != 0 || !info.Exists)
+        {
+            problem = "is not a file";
+            return null;
+        }
+        long length = info.Length;
+        if (length <= 0)
+        {
+            problem = "is empty, or not a plain file (a device or a pipe)";
+            return null;
+        }
+        if (length > MaxFileBytes)
+        {
+            problem = $"is {length} bytes long, more than a save can be ({MaxFileBytes})";
+            return null;
+        }
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        var buffer = new byte[(int)length + 1];
+        int total = 0;
+        while (total < buffer.Length)
+        {
+            int n = stream.Read(buffer, total, buffer.Length - total);
+            if (n == 0) break;
+            total += n;
+        }
+        if (total > length)
+        {
+            problem = "grew while it was read";
+            return null;
+        }
+        problem = "";
+        return total == buffer.Length ? buffer : buffer[..total];
     }
 
     private void SetAside(string problem)
@@ -238,6 +295,8 @@ public sealed class SavedProgress
                 stream.Flush(flushToDisk: true);
             }
             File.Move(TempPath, FilePath, overwrite: true);
+            // The rename lives in the folder: until the folder reaches the disk, a power cut can undo it.
+            FolderSync.Flush(Folder);
             dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -54,9 +54,18 @@ internal static class SavedProgressFile
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <summary>Reads a whole file's bytes; on any fault returns null and says what was wrong in <paramref name="problem"/>.</summary>
+    /// <summary>Reads a whole file's bytes; on any fault returns null and says what was wrong in <paramref name="problem"/>.
+    /// A leading UTF-8 byte-order mark (some editors add one) is skipped.</summary>
     public static Dictionary<string, SavedValue>? TryParse(ReadOnlyMemory<byte> bytes, out string problem)
     {
+        if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+        // One flipped byte can make a name or a text that is not UTF-8 at all; the reader would only
+        // find out deep inside, with an exception of another kind.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes.Span))
+        {
+            problem = "is not valid UTF-8 text";
+            return null;
+        }
         JsonDocument doc;
         try
         {
@@ -69,7 +78,16 @@ internal static class SavedProgressFile
         }
         using (doc)
         {
-            return TryRead(doc.RootElement, out problem);
+            try
+            {
+                return TryRead(doc.RootElement, out problem);
+            }
+            catch (InvalidOperationException e)
+            {
+                // An escaped lone surrogate ("\ud800") is valid JSON but no text.
+                problem = "holds text that is not valid Unicode: " + e.Message;
+                return null;
+            }
         }
     }
 

@@ -266,6 +266,109 @@ public sealed class SavedProgressTests : IDisposable
         Assert.Contains(aside, warning.Text);
     }
 
+    private const string GoodSave = "{\"format\":1,\"values\":{\"Coins\":{\"type\":\"int\",\"value\":250},\"Color\":{\"type\":\"string\",\"value\":\"Red\"}}}";
+
+    /// <summary>A good save with one byte (or an escape) changed: text that no longer is Unicode.</summary>
+    public static TheoryData<string, byte[]> BrokenTextSaves()
+    {
+        byte[] Flip(string find, byte to)
+        {
+            byte[] b = Encoding.UTF8.GetBytes(GoodSave);
+            int at = GoodSave.IndexOf(find, StringComparison.Ordinal);
+            b[at] = to;
+            return b;
+        }
+        return new()
+        {
+            { "flipped byte in a key", Flip("Coins", 0xC3) },
+            { "flipped byte in a text", Flip("Red", 0xFF) },
+            { "surrogate written as UTF-8 bytes", Splice(Encoding.UTF8.GetBytes(GoodSave), "Red", new byte[] { 0x52, 0xED, 0xA0, 0x80 }) },
+            { "escaped lone surrogate in a key", Encoding.UTF8.GetBytes(GoodSave.Replace("Coins", "Co\\ud800ins")) },
+            { "escaped lone low surrogate in a text", Encoding.UTF8.GetBytes(GoodSave.Replace("Red", "R\\udc00d")) },
+        };
+    }
+
+    private static byte[] Splice(byte[] bytes, string find, byte[] with)
+    {
+        string text = Encoding.UTF8.GetString(bytes);
+        int at = Encoding.UTF8.GetByteCount(text[..text.IndexOf(find, StringComparison.Ordinal)]);
+        return bytes[..at].Concat(with).Concat(bytes[(at + Encoding.UTF8.GetByteCount(find))..]).ToArray();
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenTextSaves))]
+    public void Open_SaveWithTextThatIsNotUnicode_MovesItAsideUntouchedAndStartsFromDefaults(string what, byte[] content)
+    {
+        string real = folder.File(SavedProgress.FileName);
+        File.WriteAllBytes(real, content);
+        using var log = new LogWatch(folder.Path);
+
+        var store = Open();
+
+        Assert.True(store.Keys.Count == 0, what);
+        Assert.False(File.Exists(real));
+        Assert.Equal(content, File.ReadAllBytes(real + ".damaged-" + FixedStamp));
+        Assert.Single(log.Lines);
+        // and the next start is clean
+        Assert.Empty(Open().Keys);
+    }
+
+    [Fact]
+    public void Open_SaveStartingWithAByteOrderMark_IsRead()
+    {
+        string real = folder.File(SavedProgress.FileName);
+        File.WriteAllBytes(real, new byte[] { 0xEF, 0xBB, 0xBF }.Concat(Encoding.UTF8.GetBytes(GoodSave)).ToArray());
+
+        var store = Open();
+
+        Assert.Equal(250, store.GetInt("Coins"));
+        Assert.Equal("Red", store.GetString("Color"));
+        Assert.True(File.Exists(real));
+    }
+
+    [Fact]
+    public void Open_SaveBiggerThanAnySave_IsSetAsideUnread()
+    {
+        string real = folder.File(SavedProgress.FileName);
+        File.WriteAllText(real, GoodSave + new string(' ', SavedProgress.MaxFileBytes));
+
+        var store = Open();
+
+        Assert.Empty(store.Keys);
+        Assert.True(File.Exists(real + ".damaged-" + FixedStamp));
+    }
+
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    [InlineData("fifo")]
+    public async Task Open_SaveThatIsADeviceOrAPipe_IsSetAsideAtOnceWithoutReading(string what)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string real = folder.File(SavedProgress.FileName);
+        if (what == "fifo")
+        {
+            using var mk = System.Diagnostics.Process.Start("mkfifo", real);
+            mk.WaitForExit();
+        }
+        else File.CreateSymbolicLink(real, what);
+
+        // Reading either would never end (or end in an out-of-memory); the guard only keeps a broken build from hanging the run.
+        var store = await Task.Run(Open).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Empty(store.Keys);
+        Assert.False(File.Exists(real) || new FileInfo(real).LinkTarget != null);
+        Assert.True(new FileInfo(real + ".damaged-" + FixedStamp).LinkTarget != null || File.Exists(real + ".damaged-" + FixedStamp));
+    }
+
+    [Fact]
+    public void FolderSync_RealFolderFlushes_MissingOneReportsFalse()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.True(FolderSync.Flush(folder.Path));
+        Assert.False(FolderSync.Flush(folder.File("no-such-folder")));
+    }
+
     [Fact]
     public void Open_DamagedTwiceInTheSameSecond_KeepsBothDamagedCopies()
     {
