@@ -40,4 +40,19 @@ public class CityTrafficBench
 
     [Benchmark]
     public void StepOneFrame() => world.Step(Frame);
+
+    /// <summary>The shipped city's traffic timed without BenchmarkDotNet: <c>dotnet run -c Release -- city-traffic [frames]</c>.</summary>
+    public static int Quick(string[] args)
+    {
+        int frames = args.Length > 0 && int.TryParse(args[0], out int f) ? f : 3000;
+        var bench = new CityTrafficBench { Traffic = 2 };
+        bench.Setup();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) bench.StepOneFrame();
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"city traffic bench: {sw.Elapsed.TotalMilliseconds / frames:0.000} ms/frame, {bytes / (double)frames:0.00} bytes/frame ({bytes} in {frames} frames)");
+        return 0;
+    }
 }

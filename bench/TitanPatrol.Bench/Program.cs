@@ -27,6 +27,11 @@ public static class Program
             Environment.ExitCode = AirCombatBench.Quick(args[1..]);
             return;
         }
+        if (args.Length > 0 && args[0] == "city-traffic")
+        {
+            Environment.ExitCode = CityTrafficBench.Quick(args[1..]);
+            return;
+        }
         if (args.Length > 0 && args[0] == "traffic")
         {
             Environment.ExitCode = TrafficBench.Quick(args[1..]);

@@ -53,7 +53,7 @@ public class TrafficBench
             sw.Stop();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             double ms = sw.Elapsed.TotalMilliseconds / frames;
-            Console.WriteLine($"traffic bench: {agents,4} agents: {ms:0.000} ms/frame, {ms * 1000.0 / agents:0.00} us/agent, {bytes / (double)frames:0.0} bytes/frame");
+            Console.WriteLine($"traffic bench: {agents,4} agents: {ms:0.000} ms/frame, {ms * 1000.0 / agents:0.00} us/agent, {bytes / (double)frames:0.00} bytes/frame ({bytes} in {frames} frames)");
         }
         return 0;
     }

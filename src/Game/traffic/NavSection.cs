@@ -17,7 +17,12 @@ public class NavSection : Behaviour
     /// <summary>Speed limit in kph.</summary>
     public int speedLimit = 20;
 
-    private List<Vehicle> m_CurrentVehicles = new();
+    // Room for a jammed street from the start: a list that grows when traffic first piles up would
+    // allocate in the middle of play, once per section, for minutes on end.
+    private List<Vehicle> m_CurrentVehicles = new(InitialRoom);
+
+    /// <summary>Vehicles a section holds before its list has to grow.</summary>
+    public const int InitialRoom = 32;
 
     /// <summary>The vehicles registered on this section, in the order they came (a train counts once, through its engine).</summary>
     public IReadOnlyList<Vehicle> currentVehicles => m_CurrentVehicles;
