@@ -27,6 +27,11 @@ public static class Program
             Environment.ExitCode = AirCombatBench.Quick(args[1..]);
             return;
         }
+        if (args.Length > 0 && args[0] == "paths")
+        {
+            Environment.ExitCode = CityPathBench.Quick(args[1..]);
+            return;
+        }
         if (args.Length > 0 && args[0] == "city-traffic")
         {
             Environment.ExitCode = CityTrafficBench.Quick(args[1..]);

@@ -187,23 +187,39 @@ public sealed class NavGrid
     /// <paramref name="maxDistance"/>; with <paramref name="labels"/>, only cells whose padded-index
     /// label equals <paramref name="label"/> count.
     /// </summary>
-    internal bool NearestCell(Vector3 position, float maxDistance, int[]? labels, int label, out int bestX, out int bestZ)
+    internal bool NearestCell(Vector3 position, float maxDistance, int[]? labels, int label, out int bestX, out int bestZ) =>
+        NearestCell(position, maxDistance, labels, label, out bestX, out bestZ, 0, 0, Width - 1, Depth - 1);
+
+    /// <summary>
+    /// As above, looking only inside the cell box from (<paramref name="minX"/>, <paramref name="minZ"/>) to
+    /// (<paramref name="maxX"/>, <paramref name="maxZ"/>): where the cells that can qualify are known to lie,
+    /// the rings start at the box and stop past it, so a far or small box costs no more than its own area.
+    /// </summary>
+    internal bool NearestCell(Vector3 position, float maxDistance, int[]? labels, int label, out int bestX, out int bestZ,
+        int minX, int minZ, int maxX, int maxZ)
     {
         bestX = bestZ = 0;
         if (!(maxDistance >= 0f)) return false;
+        minX = Math.Max(minX, 0); minZ = Math.Max(minZ, 0);
+        maxX = Math.Min(maxX, Width - 1); maxZ = Math.Min(maxZ, Depth - 1);
+        if (minX > maxX || minZ > maxZ) return false;
         WorldToCell(position, out int cx, out int cz);
         var from = new Vector2(position.X, position.Z);
 
         // Walk outward ring by ring; a cell k rings out is at least (k - 1) cells away, so once the best
-        // find is nearer than that, no farther ring can beat it.
+        // find is nearer than that, no farther ring can beat it. Rings nearer than the box hold nothing,
+        // and none past its farthest corner is needed.
         float best = float.MaxValue;
-        float reach = MathF.Min(maxDistance, (Width + Depth) * CellSize + Vector2.Distance(from, new Vector2(Origin.X, Origin.Z)));
-        int maxRing = (int)MathF.Ceiling(reach / CellSize) + 1;
-        for (int k = 0; k <= maxRing; k++)
+        int firstRing = Math.Max(Math.Max(minX - cx, cx - maxX), Math.Max(minZ - cz, cz - maxZ));
+        int lastRing = Math.Max(Math.Max(Math.Abs(cx - minX), Math.Abs(cx - maxX)), Math.Max(Math.Abs(cz - minZ), Math.Abs(cz - maxZ)));
+        int maxRing = lastRing;
+        float rings = maxDistance / CellSize + 1f;
+        if (rings < maxRing) maxRing = (int)MathF.Ceiling(rings);
+        for (int k = Math.Max(0, firstRing); k <= maxRing; k++)
         {
             if (best <= (k - 1) * CellSize) break;
-            int z0 = Math.Max(cz - k, 0), z1 = Math.Min(cz + k, Depth - 1);
-            int x0 = Math.Max(cx - k, 0), x1 = Math.Min(cx + k, Width - 1);
+            int z0 = Math.Max(cz - k, minZ), z1 = Math.Min(cz + k, maxZ);
+            int x0 = Math.Max(cx - k, minX), x1 = Math.Min(cx + k, maxX);
             for (int z = z0; z <= z1; z++)
             {
                 bool edgeRow = z == cz - k || z == cz + k;

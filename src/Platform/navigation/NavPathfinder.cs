@@ -29,6 +29,9 @@ public sealed class NavPathfinder
     private readonly int[] heap;
     private readonly int[] route;
     private readonly int[] region;
+    // Per region label: the cell box it spans (min x, min z, max x, max z), so the nearest reachable
+    // cell to an unreachable goal is looked for only where the start's region is.
+    private int[] regionBox = new int[64];
     // Column and row of each padded cell, looked up instead of divided out in the inner loops.
     private readonly int[] columnOf;
     private readonly int[] rowOf;
@@ -99,7 +102,8 @@ public sealed class NavPathfinder
         {
             // Head for the reachable cell nearest the goal (found for certain: the start's own cell qualifies).
             Vector3 aim = goalOnGround ? to : goal;
-            grid.NearestCell(aim, float.MaxValue, region, region[startCell], out gx, out gz);
+            int r = region[startCell] * 4;
+            grid.NearestCell(aim, float.MaxValue, region, region[startCell], out gx, out gz, regionBox[r], regionBox[r + 1], regionBox[r + 2], regionBox[r + 3]);
             Vector2 p = grid.ClosestInCell(gx, gz, aim);
             last = new Vector3(p.X, grid.GetHeight(gx, gz), p.Y);
         }
@@ -275,12 +279,21 @@ public sealed class NavPathfinder
         {
             if (!open[start] || region[start] != 0) continue;
             label++;
+            if (regionBox.Length < (label + 1) * 4) Array.Resize(ref regionBox, regionBox.Length * 2);
+            int b = label * 4;
+            regionBox[b] = regionBox[b + 1] = int.MaxValue;
+            regionBox[b + 2] = regionBox[b + 3] = int.MinValue;
             int top = 0;
             stack[top++] = start;
             region[start] = label;
             while (top > 0)
             {
                 int c = stack[--top];
+                int cx = columnOf[c], cz = rowOf[c];
+                if (cx < regionBox[b]) regionBox[b] = cx;
+                if (cz < regionBox[b + 1]) regionBox[b + 1] = cz;
+                if (cx > regionBox[b + 2]) regionBox[b + 2] = cx;
+                if (cz > regionBox[b + 3]) regionBox[b + 3] = cz;
                 Flood(c + 1, label, stack, ref top);
                 Flood(c - 1, label, stack, ref top);
                 Flood(c + stride, label, stack, ref top);

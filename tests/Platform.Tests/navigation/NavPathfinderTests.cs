@@ -279,6 +279,19 @@ public class NavPathfinderTests
                 // Pulling the string can only shorten the best cell path, never beat the straight line.
                 Assert.InRange(Length(corners), Vector3.Distance(start, goal) - 1e-3f, best + 1e-3f);
             }
+            else
+            {
+                // Out of reach: it ends as near the goal as any ground the start reaches.
+                float nearest = float.MaxValue;
+                for (int z = 0; z < c.open.GetLength(0); z++)
+                    for (int x = 0; x < c.open.GetLength(1); x++)
+                    {
+                        if (float.IsPositiveInfinity(reference[z, x])) continue;
+                        float dx = Math.Clamp(goal.X, x, x + 1f) - goal.X, dz = Math.Clamp(goal.Z, z, z + 1f) - goal.Z;
+                        nearest = MathF.Min(nearest, MathF.Sqrt(dx * dx + dz * dz));
+                    }
+                Assert.Equal(nearest, Vector3.Distance(goal, corners[^1]), 1e-2f);
+            }
         }, iter: 3000);
     }
 }
