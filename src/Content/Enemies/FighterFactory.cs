@@ -244,6 +244,8 @@ public static class FighterFactory
         fighter.rightforearm = right.SceneObject;
         fighter.leftforearm = left.SceneObject;
 
+        if (kind != FighterKind.Ranged) root.AddBehaviour<FighterRing>();
+        root.AddBehaviour<KnockBack>();
         var eyes = new SceneObject("EnemyVision", root);
         var vision = eyes.AddBehaviour<FighterVision>();
         vision.Fighter = fighter;

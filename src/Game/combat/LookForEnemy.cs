@@ -11,6 +11,9 @@ public sealed class LookForEnemy : Behaviour
     /// <summary>Reach of the blow when <see cref="col"/> holds no enemy, metres from the robot.</summary>
     public const float PunchReach = 5f;
 
+    /// <summary>Metres a struck street fighter is thrown back, and a felled one.</summary>
+    public const float KnockHit = 2.2f, KnockFell = 3.5f;
+
     public List<SceneObject> list = new();
     private Node? _transform;
     public float closestDistance = 100f;
@@ -105,6 +108,8 @@ public sealed class LookForEnemy : Behaviour
         Log.Info("enemy name " + target);
         fighter.GetHit(50, false);
         Log.Info("attack hit hua");
+        // A giant's blow throws a man back; a felling one throws him further.
+        target.GetBehaviour<KnockBack>()?.Push(RobotNode.Position, fighter.isDead ? KnockFell : KnockHit);
     }
 
     private SceneObject? Nearest()

@@ -1,7 +1,8 @@
 /// <summary>
 /// Lands the robot's punch: at the punch's impact moment ("PunchImpact" from the walking controller)
 /// every enemy within reach in front of the robot takes <see cref="Damage"/> through "ApplyDamage",
-/// with a spark at the point of impact and a punch sound.
+/// with a spark at the point of impact and a punch sound. A low swing (the robot's animator float
+/// "PunchLow", set when street fighters stand close) strikes at their height instead of the robot's chest.
 /// </summary>
 public sealed class PunchStrike : Behaviour
 {
@@ -21,10 +22,20 @@ public sealed class PunchStrike : Behaviour
     /// <summary>How many enemies the last punch hit (tests and the HUD read it).</summary>
     public int LastHits { get; private set; }
 
+    /// <summary>The low swing at men on the street (animator float "PunchLow"): reach, radius and height of its sphere.</summary>
+    public float LowReach = 2.4f;
+    public float LowRadius = 2.4f;
+    public float LowHeight = 1f;
+
+    private Animator? animator;
+
+    protected override void OnStart() => animator = GetBehaviour<Animator>();
+
     public void PunchImpact()
     {
-        Vector3 centre = Node.Position + Node.Forward * Reach + new Vector3(0, Height, 0);
-        World.Physics.OverlapSphere(centre, Radius, found, hitTriggers: true);
+        bool low = (animator?.GetFloat("PunchLow") ?? 0f) > 0.5f;
+        Vector3 centre = Node.Position + Node.Forward * (low ? LowReach : Reach) + new Vector3(0, low ? LowHeight : Height, 0);
+        World.Physics.OverlapSphere(centre, low ? LowRadius : Radius, found, hitTriggers: true);
         struck.Clear();
         foreach (var c in found)
         {

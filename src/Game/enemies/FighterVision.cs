@@ -32,6 +32,7 @@ public sealed class FighterVision : Behaviour
     private PedestrianBehaviour? walker;
     private float wait, unseenFor;
     private bool knewPlayer;
+    private FighterRing? ring;
     private readonly List<SceneObject> near = new();
 
     /// <summary>Seconds the chasing fighter has not seen the player.</summary>
@@ -74,7 +75,9 @@ public sealed class FighterVision : Behaviour
         // An idle watch (the fighter's IdleWatch) keeps its detection but walks its patrol again: no chase then.
         if (f.NPCState != NPC_STATE.Player_Detected) return;
         var c = f.Controller;
-        if (c != null && c.target != player.Node) c.target = player.Node;
+        ring ??= f.GetBehaviour<FighterRing>();
+        var goal = ring != null ? ring.TargetFor(player) : player.Node;
+        if (c != null && c.target != goal) c.target = goal;
 
         unseenFor = InPlainSight(f.Node, player, ChaseSightRange) ? 0f : unseenFor + Interval;
         if (unseenFor >= LoseAfter) GiveUp(f);

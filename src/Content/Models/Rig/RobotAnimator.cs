@@ -21,7 +21,7 @@ public static class RobotAnimator
     {
         var c = new AnimatorController("Robot");
         c.AddFloat("Forward").AddFloat("Turn").AddBool("OnGround", true).AddTrigger("Jump").AddBool("LandHigh")
-            .AddBool("InAttack").AddTrigger("Punch").AddTrigger("Attack").AddBool("Fly").AddTrigger("Hit").AddBool("Dead");
+            .AddBool("InAttack").AddFloat("PunchLow").AddTrigger("Punch").AddTrigger("Attack").AddBool("Fly").AddTrigger("Hit").AddBool("Dead");
 
         c.AddState("Idle", 3.4f, loop: true);
         c.AddState("Walk", 1f, loop: true);

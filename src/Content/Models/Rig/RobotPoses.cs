@@ -158,12 +158,29 @@ public static class RobotPoses
     {
         Guard(p, i.Size);
         Punch(p, i.Normalized, right: true);
+        LowSwing(p, i.Normalized, i.Float("PunchLow"), true, i.Size);
     }
 
     private static void Punch2(in PoseInput i, RigPose p)
     {
         Guard(p, i.Size);
         Punch(p, i.Normalized, right: false, reach: 0.85f);
+        LowSwing(p, i.Normalized, i.Float("PunchLow"), false, i.Size);
+    }
+
+    // Street fighters come up to the titan's knees: it bows, bends its knees and drives the fist down at them.
+    private static void LowSwing(RigPose p, float t, float low, bool right, float size)
+    {
+        if (low <= 0f) return;
+        float e = (t < 0.32f ? Ramp(t, 0.12f, 0.32f) : 1f - Ramp(t, 0.45f, 0.95f)) * MathX.Clamp01(low);
+        RigJoint upper = right ? RigJoint.UpperArmR : RigJoint.UpperArmL;
+        RigJoint lower = right ? RigJoint.LowerArmR : RigJoint.LowerArmL;
+        Crouch(p, 0.28f * e, size, 0.2f);
+        p.Add(RigJoint.Spine, 16f * e);
+        p.Add(RigJoint.Chest, 18f * e);
+        p.Add(RigJoint.Head, 12f * e);
+        p.Add(upper, 22f * e);
+        p.Add(lower, -40f * e);
     }
 
     private static void Victory(in PoseInput i, RigPose p)
