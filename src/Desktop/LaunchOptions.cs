@@ -50,6 +50,12 @@ public sealed record LaunchOptions
     /// <summary>Let the mission bot play (<c>--bot</c>): headless it plays the current mission to a win, in a window mission after mission.</summary>
     public bool Bot { get; init; }
 
+    /// <summary>Record every frame's input, with what the run started from, to this file (<c>--record</c>).</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Play a recording back (<c>--replay</c>): it brings its own scene, seed, saved values and frame times.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>Record the final sound mix to this WAV file (<c>--audio-out</c>), in window and headless runs.</summary>
     public string? AudioOut { get; init; }
 

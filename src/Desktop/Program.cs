@@ -44,6 +44,12 @@ public static class Program
         {
             return Play(options, registerScenes, defaultScene, error);
         }
+        catch (TitanPatrol.Desktop.Recording.RecordingException e)
+        {
+            // A recording that breaks off part way: say where, as for any bad file.
+            error.WriteLine("error: " + e.Message);
+            return 2;
+        }
         catch (Exception e) when (e is TitanPatrol.Content.Data.DataFileException or InvalidDataException)
         {
             // A data file with a mistake (read while a later scene loads) says where it is; a stack trace would only hide that.
@@ -74,7 +80,8 @@ public static class Program
             }
         }
 
-        var world = new World(DataFolder.Resolve(options.DataDir))
+        // A replay starts from the recording's saved values in a folder of its own: the player's progress is never touched.
+        var world = new World(options.Replay != null ? null : DataFolder.Resolve(options.DataDir))
         {
             ScreenSize = new Vector2(options.Width, options.Height),
         };
@@ -97,17 +104,42 @@ public static class Program
             }
         }
 
+        TitanPatrol.Desktop.Recording.RecordingReader? replay = null;
+        if (options.Replay != null)
+        {
+            try { replay = TitanPatrol.Desktop.Recording.RecordingReader.Open(options.Replay); }
+            catch (TitanPatrol.Desktop.Recording.RecordingException e) { error.WriteLine("error: " + e.Message); return 2; }
+            var h = replay.Header;
+            world.Seed = h.Seed;
+            world.ScreenSize = new Vector2(h.Width, h.Height);
+            h.ApplyPrefs(world);
+        }
+
         // Scenes look sounds up by name, so the synthesized bank is known before any scene is built.
         TitanPatrol.Desktop.Audio.SoundBank.Shared.Register(world.Audio.Clips);
         registerScenes(world);
         // The bot plays missions: without a scene named it starts in the city.
-        string scene = options.Scene ?? (options.AirCombat ? TitanPatrol.Content.AirCombat.AirScenes.Menu
+        string scene = replay?.Header.Scene ?? options.Scene ?? (options.AirCombat ? TitanPatrol.Content.AirCombat.AirScenes.Menu
             : options.Bot && world.Scenes.Exists("NEW_CITY") ? "NEW_CITY" : defaultScene);
         if (!world.Scenes.Exists(scene))
         {
             error.WriteLine($"error: unknown scene \"{scene}\"; the scenes are: {string.Join(", ", world.Scenes.Names)}");
             return 2;
         }
+        TitanPatrol.Desktop.Recording.RecordingWriter? writer = null;
+        if (options.Record != null)
+        {
+            try { writer = TitanPatrol.Desktop.Recording.RecordingWriter.Create(options.Record, TitanPatrol.Desktop.Recording.RecordingHeader.Of(world, scene, options.FrameTime)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                replay?.Dispose();
+                error.WriteLine($"error: cannot write the recording to {options.Record}: {e.Message}");
+                return 2;
+            }
+        }
+        using var tape = writer != null || replay != null ? new TitanPatrol.Desktop.Recording.RunTape(writer, replay) : null;
+        // Loading by the clock would make the frame a load ends on differ from run to run.
+        if (tape != null) world.Scenes.BuildStepsPerFrame = 1;
         try
         {
             world.Scenes.LoadNow(scene);
@@ -121,7 +153,7 @@ public static class Program
             return 2;
         }
 
-        return options.Headless ? HeadlessRunner.Run(options, world, error) : WindowRunner.Run(options, world);
+        return options.Headless ? HeadlessRunner.Run(options, world, error, tape) : WindowRunner.Run(options, world, tape);
     }
 
     /// <summary>Checks what the parser cannot: ranges and options that exclude each other.</summary>
@@ -134,6 +166,8 @@ public static class Program
         if (o.Width <= 0 || o.Height <= 0) return "--width and --height must be positive";
         if (o.Scene != null && o.Scene.Length == 0) return "--scene needs a name";
         if (o.Bot && o.Script != null) return "give --bot or --script, not both";
+        if (o.Replay != null && (o.Script != null || o.Bot || o.Record != null || o.Sets.Count > 0 || o.Seed != null || o.Scene != null || o.AirCombat))
+            return "--replay plays a recording as it was made: it takes no --script, --bot, --record, --set, --seed, --scene or --air-combat";
         return null;
     }
 
@@ -165,6 +199,8 @@ public static class Program
         public readonly Option<int> Width = new("--width") { Description = "Window (and headless screen) width in pixels.", HelpName = "PX", DefaultValueFactory = _ => 1024 };
         public readonly Option<int> Height = new("--height") { Description = "Window (and headless screen) height in pixels.", HelpName = "PX", DefaultValueFactory = _ => 576 };
         public readonly Option<bool> DebugTraffic = new("--debug-traffic") { Description = "Draw the traffic's roads, sensors and paths." };
+        public readonly Option<string?> Record = new("--record") { Description = "Record every frame's input (and the seed, scene and saved values at the start) to this file.", HelpName = "FILE" };
+        public readonly Option<string?> Replay = new("--replay") { Description = "Play a recording back, headless or in a window; it needs nothing else.", HelpName = "FILE" };
         public readonly Option<bool> Bot = new("--bot") { Description = "Let the mission bot play: headless, the current mission until it is won (exit 3 if not in time); in a window, mission after mission." };
         public readonly Option<string?> AudioOut = new("--audio-out") { Description = "Record the final sound mix (what the speakers play) to this WAV file.", HelpName = "FILE" };
         public readonly Option<bool> AirCombat = new("--air-combat") { Description = "Open the air-combat mode's menu (its own battles; --scene still wins)." };
@@ -192,6 +228,8 @@ public static class Program
             Root.Options.Add(AirCombat);
             Root.Options.Add(Seed);
             Root.Options.Add(Bot);
+            Root.Options.Add(Record);
+            Root.Options.Add(Replay);
         }
 
         public RootCommand Root { get; }
@@ -217,6 +255,8 @@ public static class Program
             AirCombat = p.GetValue(AirCombat),
             Seed = p.GetValue(Seed),
             Bot = p.GetValue(Bot),
+            Record = p.GetValue(Record),
+            Replay = p.GetValue(Replay),
         };
     }
 }

@@ -18,7 +18,7 @@ public static class WindowRunner
     public const int ScreenshotFrames = 120;
 
     /// <summary>Runs until the end; returns the exit code: 0 done, 1 no window, 2 the script failed.</summary>
-    public static int Run(LaunchOptions options, World world)
+    public static int Run(LaunchOptions options, World world, TitanPatrol.Desktop.Recording.RunTape? tape = null)
     {
         ScriptRunner? script = null;
         if (options.Script != null)
@@ -32,7 +32,8 @@ public static class WindowRunner
 
         using var window = GameWindow.Open(options);
         if (window == null) return 1;
-        world.ScreenSize = window.Size;
+        tape?.BeginFeed(world); // the window's size is the first thing a recording keeps
+        if (tape?.Replaying != true) world.ScreenSize = window.Size;
         if (options.AudioOut != null)
         {
             try { window.RecordSound(options.AudioOut); }
@@ -54,15 +55,28 @@ public static class WindowRunner
         {
             // The script goes first, as in headless runs: the devices' pass then sees its keys, so held
             // keys steer and a pressed key reaches the key bindings in the same frame.
-            var next = script?.BeforeFrame(world) ?? ScriptResult.Continue;
-            bot?.BeforeFrame(world, window.FrameSeconds);
-            if (next.Kind == ScriptResultKind.Quit) break;
-            if (next.Kind == ScriptResultKind.Error) { Console.Error.WriteLine("error: " + next.Message); code = 2; break; }
-            window.BeforeFrame(world);
+            float dt = window.FrameSeconds;
+            var next = ScriptResult.Continue;
+            if (tape?.Replaying == true)
+            {
+                // A replay feeds what was recorded, with the recorded frame times; the devices stay out of it.
+                if (!tape.PlayFrame(world, out dt)) break;
+                window.BeforeFrame(world, live: false);
+            }
+            else
+            {
+                tape?.BeginFeed(world);
+                next = script?.BeforeFrame(world) ?? ScriptResult.Continue;
+                bot?.BeforeFrame(world, dt);
+                if (next.Kind == ScriptResultKind.Quit) break;
+                if (next.Kind == ScriptResultKind.Error) { Console.Error.WriteLine("error: " + next.Message); code = 2; break; }
+                window.BeforeFrame(world);
+                tape?.EndFeed(world, dt);
+            }
 
             bool last = frame + 1 >= frameLimit;
             shot = next.Kind == ScriptResultKind.Screenshot ? next.Path : last ? options.Screenshot : null;
-            try { world.Step(window.FrameSeconds, draw); }
+            try { world.Step(dt, draw); }
             catch (Exception e) when (e is TitanPatrol.Content.Data.DataFileException or InvalidDataException)
             {
                 // A scene loading in the background met a data file with a mistake: say so where the player looks.

@@ -48,7 +48,17 @@ public sealed partial class World
     public bool RethrowFailures { get; set; }
 
     /// <summary>Size of the drawing surface in pixels (the front sets it; headless runs keep 1024×576).</summary>
-    public Vector2 ScreenSize { get; set; } = new(1024, 576);
+    public Vector2 ScreenSize
+    {
+        get => screenSize;
+        set
+        {
+            if (value != screenSize) Input.Journal?.Record(new InputEvent(InputEventKind.Screen, null, value.X, value.Y));
+            screenSize = value;
+        }
+    }
+
+    private Vector2 screenSize = new(1024, 576);
 
     /// <summary>True once something asked the application to quit; the front ends the loop.</summary>
     public bool QuitRequested { get; private set; }

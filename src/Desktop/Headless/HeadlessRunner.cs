@@ -13,7 +13,7 @@ public static class HeadlessRunner
     public const int DefaultFrames = 600;
 
     /// <summary>Runs the world (its scene already loaded); returns the exit code: 0 done, 2 when the script fails or the dump cannot be written.</summary>
-    public static int Run(LaunchOptions options, World world, TextWriter? error = null)
+    public static int Run(LaunchOptions options, World world, TextWriter? error = null, TitanPatrol.Desktop.Recording.RunTape? tape = null)
     {
         error ??= Console.Error;
         ScriptRunner? script = null;
@@ -39,7 +39,7 @@ public static class HeadlessRunner
         }
         try
         {
-            return Loop(options, world, error, script, audio);
+            return Loop(options, world, error, script, audio, tape);
         }
         finally
         {
@@ -47,15 +47,26 @@ public static class HeadlessRunner
         }
     }
 
-    private static int Loop(LaunchOptions options, World world, TextWriter error, ScriptRunner? script, TitanPatrol.Desktop.Audio.AudioPlayer? audio)
+    private static int Loop(LaunchOptions options, World world, TextWriter error, ScriptRunner? script, TitanPatrol.Desktop.Audio.AudioPlayer? audio,
+        TitanPatrol.Desktop.Recording.RunTape? tape)
     {
-        long limit = FrameLimit(options, script != null);
+        // A replay plays its frames to the end of the recording, each with its own frame time.
+        long limit = tape?.Replaying == true ? long.MaxValue : FrameLimit(options, script != null);
         float frameTime = options.FrameTime;
         var keyAxes = new ScriptedKeyAxes();
         var bindings = TitanPatrol.Desktop.Input.GameKeyBindings.Create();
         var bot = options.Bot ? new TitanPatrol.Desktop.Bot.MissionBot(bindings, TitanPatrol.Desktop.Bot.BotMode.Check) : null;
         for (long frame = 0; frame < limit; frame++)
         {
+            if (tape?.Replaying == true)
+            {
+                if (!tape.PlayFrame(world, out float dt)) break;
+                world.Step(dt);
+                audio?.Update(world, dt);
+                if (world.QuitRequested) break;
+                continue;
+            }
+            tape?.BeginFeed(world);
             if (script != null)
             {
                 var next = script.BeforeFrame(world);
@@ -77,6 +88,7 @@ public static class HeadlessRunner
             }
             keyAxes.Feed(world, frameTime);
             bindings.Apply(world);
+            tape?.EndFeed(world, frameTime);
             world.Step(frameTime);
             audio?.Update(world, frameTime);
             if (world.QuitRequested) break;

@@ -167,12 +167,14 @@ public sealed class ScriptRunner
 
             case ScriptCommandKind.Call:
             {
+                world.Input.Journal?.Record(new InputEvent(InputEventKind.Call, c.Name, Text: c.Member, Args: c.Arguments.ToArray()));
                 string? problem = OperationCall.Invoke(world, c.Name, c.Member, c.Arguments, $"{ScriptName} line {c.Line}");
                 if (problem != null) throw Fail(c, problem);
                 break;
             }
 
             case ScriptCommandKind.Set:
+                world.Input.Journal?.Record(new InputEvent(InputEventKind.Set, c.Name, Text: c.Value));
                 try { world.Prefs.SetParsed(c.Name, c.Value); }
                 catch (ArgumentException e) { throw Fail(c, FirstSentence(e.Message)); }
                 break;

@@ -43,12 +43,16 @@ public sealed class InputMapper
             if (!bindingsReleased) { Bindings.ReleaseAll(input); bindingsReleased = true; }
             input.MousePosition = snapshot.MousePosition;
             double now = world.Clock.UnscaledTime;
+            bool wasInterstitial = ads.CurrentInterstitial != null, wasVideo = ads.CurrentRewardedVideo != null;
             if (Raylib.IsMouseButtonPressed(MouseButton.Left)) AdScreenInput.Press(ads, snapshot.MousePosition, world.ScreenSize, now);
             for (int i = 0; i < snapshot.TouchCount; i++)
                 if (!WasTouching(snapshot.TouchIds[i])) AdScreenInput.Press(ads, snapshot.TouchPositions[i], world.ScreenSize, now);
             if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Enter)
                 || gamepad >= 0 && (Raylib.IsGamepadButtonPressed(gamepad, GamepadButton.RightFaceRight) || Raylib.IsGamepadButtonPressed(gamepad, GamepadButton.MiddleRight)))
                 AdScreenInput.Dismiss(ads, now);
+            // A recording keeps the ad's buttons as what the player did: the ad service is the game's, not a device.
+            if (wasInterstitial && ads.CurrentInterstitial == null) input.Journal?.Record(new InputEvent(InputEventKind.AdClose));
+            if (wasVideo && ads.CurrentRewardedVideo == null) input.Journal?.Record(new InputEvent(InputEventKind.AdSkip));
             RememberTouches();
             return;
         }

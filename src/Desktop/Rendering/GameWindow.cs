@@ -74,7 +74,8 @@ public sealed class GameWindow : IDisposable
     public float FrameSeconds => Raylib.GetFrameTime();
 
     /// <summary>Before stepping: keeps the frame cap and screen size in step with the game and feeds the devices into the world's input.</summary>
-    public void BeforeFrame(World world)
+    /// <param name="live">False for a replay: only the frame cap is kept; the recording, not the devices, feeds the world.</param>
+    public void BeforeFrame(World world, bool live = true)
     {
         int fps = world.Clock.TargetFrameRate;
         if (fps != targetFps)
@@ -83,6 +84,7 @@ public sealed class GameWindow : IDisposable
             Raylib.SetTargetFPS(fps);
         }
         ApplyDisplay(world.Display);
+        if (!live) return;
         world.ScreenSize = Size;
         input.Feed(world);
         // The air battles hold the pointer while flying; the screens and the other scenes let it go.

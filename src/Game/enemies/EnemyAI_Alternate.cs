@@ -289,7 +289,7 @@ public sealed class EnemyAI_Alternate : Behaviour
             }
             if (currentparticle) Spawn(bloodParticle, at + BloodOffset);
             if (getHitAudio.Length > 0 && voice != null)
-                voice.PlayOneShot(getHitAudio[Random.Shared.Next(getHitAudio.Length)]);
+                voice.PlayOneShot(getHitAudio[World.Random.Next(getHitAudio.Length)]);
             if (!DontAttack && !playerDetected) PlayerDetected();
         }
         if (!partnersAlerted) AlertPartners();

@@ -43,7 +43,7 @@ public sealed class FighterVision : Behaviour
         Fighter ??= GetBehaviourInParent<EnemyAI_Alternate>();
         walker = Fighter?.GetBehaviour<PedestrianBehaviour>();
         // Spread the looks of a crowd over the interval.
-        wait = Interval * ((uint)(Fighter?.SceneObject.Name.GetHashCode() ?? 0) % 97u) / 97f;
+        wait = Interval * (MathX.StableHash(Fighter?.SceneObject.Name) % 97u) / 97f;
     }
 
     protected override void OnStep()

@@ -30,8 +30,8 @@ public sealed class SentryDrone : Behaviour
     protected override void OnStart()
     {
         post = Node.Position;
-        cooldown = FireInterval * (0.5f + 0.5f * (Name.GetHashCode() & 7) / 7f);
-        phase = (Name.GetHashCode() & 255) / 40f;
+        cooldown = FireInterval * (0.5f + 0.5f * (MathX.StableHash(Name) & 7) / 7f);
+        phase = (MathX.StableHash(Name) & 255) / 40f;
     }
 
     public void ApplyDamage(float amount)

@@ -25,6 +25,9 @@ public sealed class InputState
     private readonly HashSet<string> stepButtonsDown = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> stepButtonsUp = new(StringComparer.OrdinalIgnoreCase);
 
+    /// <summary>While set, every change fed from outside is also told to it (recording a run).</summary>
+    public IInputJournal? Journal { get; set; }
+
     /// <summary>Set by the world while a fixed step runs: down/up answers then cover every change since the last step.</summary>
     internal bool InStep { get; set; }
 
@@ -37,17 +40,20 @@ public sealed class InputState
 
     public void KeyDown(string key)
     {
+        Journal?.Record(new InputEvent(InputEventKind.KeyDown, key));
         if (held.Add(key)) { down.Add(key); stepDown.Add(key); }
     }
 
     public void KeyUp(string key)
     {
+        Journal?.Record(new InputEvent(InputEventKind.KeyUp, key));
         if (held.Remove(key)) { up.Add(key); stepUp.Add(key); }
     }
 
     /// <summary>A key pressed and released within this frame: down and up both answer true this frame.</summary>
     public void KeyPress(string key)
     {
+        Journal?.Record(new InputEvent(InputEventKind.KeyPress, key));
         down.Add(key);
         up.Add(key);
         stepDown.Add(key);
@@ -63,11 +69,13 @@ public sealed class InputState
 
     public void PressButton(string name)
     {
+        Journal?.Record(new InputEvent(InputEventKind.ButtonPress, name));
         if (buttonsHeld.Add(name)) { buttonsDown.Add(name); stepButtonsDown.Add(name); }
     }
 
     public void ReleaseButton(string name)
     {
+        Journal?.Record(new InputEvent(InputEventKind.ButtonRelease, name));
         if (buttonsHeld.Remove(name)) { buttonsUp.Add(name); stepButtonsUp.Add(name); }
     }
 
@@ -89,26 +97,62 @@ public sealed class InputState
     }
 
     /// <summary>Set by the front from keys, mouse and gamepad each frame.</summary>
-    public void SetDeviceAxis(string name, float value) => deviceAxes[name] = value;
+    public void SetDeviceAxis(string name, float value)
+    {
+        if (Journal != null && (!deviceAxes.TryGetValue(name, out float was) || was != value)) Journal.Record(new InputEvent(InputEventKind.DeviceAxis, name, value));
+        deviceAxes[name] = value;
+    }
 
     /// <summary>Set by on-screen controls (joystick, touch pads); stays until changed.</summary>
-    public void SetVirtualAxis(string name, float value) => virtualAxes[name] = value;
+    public void SetVirtualAxis(string name, float value)
+    {
+        if (Journal != null && (!virtualAxes.TryGetValue(name, out float was) || was != value)) Journal.Record(new InputEvent(InputEventKind.VirtualAxis, name, value));
+        virtualAxes[name] = value;
+    }
 
     public float GetVirtualAxis(string name) => virtualAxes.TryGetValue(name, out float v) ? v : 0f;
 
     // ---- pointer, touches and tilt ----
 
     /// <summary>Pointer position in screen pixels, top-left origin.</summary>
-    public Vector2 MousePosition { get; set; }
+    public Vector2 MousePosition
+    {
+        get => mouse;
+        set
+        {
+            if (Journal != null && value != mouse) Journal.Record(new InputEvent(InputEventKind.Mouse, null, value.X, value.Y));
+            mouse = value;
+        }
+    }
+
+    private Vector2 mouse;
+    private Vector3 tilt;
+    private bool pointerLocked;
 
     /// <summary>Device tilt (gravity direction in the device's frame, about 1 g long); zero when there is none.</summary>
-    public Vector3 Tilt { get; set; }
+    public Vector3 Tilt
+    {
+        get => tilt;
+        set
+        {
+            if (Journal != null && value != tilt) Journal.Record(new InputEvent(InputEventKind.Tilt, null, value.X, value.Y, value.Z));
+            tilt = value;
+        }
+    }
 
     /// <summary>
     /// Asked for by the game: the pointer hidden and held in the window, its movement read as the mouse axes
     /// without a button held (a flight stick under the hand). The front honours it; headless runs only keep it.
     /// </summary>
-    public bool PointerLocked { get; set; }
+    public bool PointerLocked
+    {
+        get => pointerLocked;
+        set
+        {
+            if (Journal != null && value != pointerLocked) Journal.Record(new InputEvent(InputEventKind.PointerLock, null, Id: value ? 1 : 0));
+            pointerLocked = value;
+        }
+    }
 
     public IReadOnlyList<Touch> Touches => touches;
     public int TouchCount => touches.Count;
@@ -124,6 +168,7 @@ public sealed class InputState
     /// <summary>A finger goes down. A second down with a live id restarts that touch.</summary>
     public void TouchDown(int fingerId, Vector2 position)
     {
+        Journal?.Record(new InputEvent(InputEventKind.TouchDown, null, position.X, position.Y, Id: fingerId));
         int i = IndexOf(fingerId);
         var t = new Touch { FingerId = fingerId, Position = position, Phase = TouchPhase.Began };
         if (i >= 0) touches[i] = t; else touches.Add(t);
@@ -131,8 +176,17 @@ public sealed class InputState
 
     public void TouchMove(int fingerId, Vector2 position)
     {
+        Journal?.Record(new InputEvent(InputEventKind.TouchMove, null, position.X, position.Y, Id: fingerId));
         int i = IndexOf(fingerId);
-        if (i < 0) { TouchDown(fingerId, position); return; }
+        if (i < 0)
+        {
+            // Already told as a move; the down it turns into is not a second outside event.
+            var journal = Journal;
+            Journal = null;
+            TouchDown(fingerId, position);
+            Journal = journal;
+            return;
+        }
         var t = touches[i];
         if (t.Phase == TouchPhase.Ended || t.Phase == TouchPhase.Canceled) return;
         t.DeltaPosition += position - t.Position;
@@ -143,6 +197,7 @@ public sealed class InputState
 
     public void TouchUp(int fingerId, Vector2 position)
     {
+        Journal?.Record(new InputEvent(InputEventKind.TouchUp, null, position.X, position.Y, Id: fingerId));
         int i = IndexOf(fingerId);
         if (i < 0) return;
         var t = touches[i];
@@ -154,6 +209,7 @@ public sealed class InputState
 
     public void TouchCancel(int fingerId)
     {
+        Journal?.Record(new InputEvent(InputEventKind.TouchCancel, null, Id: fingerId));
         int i = IndexOf(fingerId);
         if (i < 0) return;
         var t = touches[i];

@@ -232,4 +232,20 @@ public static class MathX
     }
 
     public static Vector3 Rotate(Quaternion q, Vector3 v) => Vector3.Transform(v, q);
+
+    /// <summary>
+    /// A hash of <paramref name="text"/> that is the same in every run (FNV-1a). The runtime's own string hash is
+    /// salted per process, so spreading things by it would make every run, and every replay, come out different.
+    /// </summary>
+    public static uint StableHash(string? text)
+    {
+        uint h = 2166136261u;
+        if (text == null) return h;
+        foreach (char c in text)
+        {
+            h ^= c;
+            h *= 16777619u;
+        }
+        return h;
+    }
 }

@@ -59,6 +59,12 @@ public sealed class SceneManager
         return registry.Count - 1;
     }
 
+    /// <summary>
+    /// Builder steps an asynchronous load takes per frame; 0 (the default) takes as many as fit in a few
+    /// milliseconds. Runs that must come out the same every time set it, so loading never depends on the clock.
+    /// </summary>
+    public int BuildStepsPerFrame { get; set; }
+
     public bool Exists(string name) => IndexOf(name) >= 0;
 
     public int IndexOf(string name)
@@ -154,8 +160,10 @@ public sealed class SceneManager
         BeginBuild(op.staging);
         try
         {
-            // One build step per frame, bounded so the loading screen keeps drawing.
+            // Build steps in a frame, bounded so the loading screen keeps drawing; a run that must repeat
+            // exactly (recording, replay) takes a fixed number instead, whatever the machine's speed.
             var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            int steps = 0;
             while (true)
             {
                 if (!op.builder!.MoveNext())
@@ -165,7 +173,8 @@ public sealed class SceneManager
                     break;
                 }
                 op.Progress = 0.9f * MathX.Clamp01(op.builder.Current);
-                if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds > 8) break;
+                steps++;
+                if (BuildStepsPerFrame > 0 ? steps >= BuildStepsPerFrame : System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds > 8) break;
             }
         }
         finally { EndBuild(op.staging); }

@@ -167,7 +167,11 @@ public sealed class UiSystem
     public bool Tap(Button button) => Tap(button.SceneObject);
 
     /// <summary>A finger down at <paramref name="screenPoint"/> at the start of the next frame and up at the start of the one after.</summary>
-    public void TapAt(Vector2 screenPoint) => taps.Add(new PendingTap(nextTapFinger++, screenPoint, false));
+    public void TapAt(Vector2 screenPoint)
+    {
+        world.Input.Journal?.Record(new InputEvent(InputEventKind.Tap, null, screenPoint.X, screenPoint.Y));
+        taps.Add(new PendingTap(nextTapFinger++, screenPoint, false));
+    }
 
     private void ApplyTaps(InputState input)
     {
