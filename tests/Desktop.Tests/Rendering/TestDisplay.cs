@@ -31,7 +31,7 @@ internal sealed class TestDisplay : IDisposable
         // A display number of our own, away from the usual :0 and :99.
         for (int n = 140 + Environment.ProcessId % 50; n < 400; n++)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+            if (!Free(n)) continue;
             var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x720x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
@@ -47,6 +47,42 @@ internal sealed class TestDisplay : IDisposable
         throw new InvalidOperationException("Xvfb would not start on any free display number");
     }
 
+    // A display is free when no server holds it. A server that was killed outright leaves its lock file and
+    // socket behind; when the lock names a process that is gone, both are cleared and the number is used.
+    private static bool Free(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
+        if (File.Exists(lockFile))
+        {
+            if (!int.TryParse(ReadOrEmpty(lockFile).Trim(), out int pid) || Alive(pid)) return false;
+            try { File.Delete(lockFile); File.Delete(socket); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+            return true;
+        }
+        if (!File.Exists(socket)) return true;
+        try { File.Delete(socket); return true; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    private static string ReadOrEmpty(string path)
+    {
+        try { return File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return ""; }
+    }
+
+    private static bool Alive(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
     public void Dispose()
     {
         if (xvfb == null) return;
@@ -54,7 +90,8 @@ internal sealed class TestDisplay : IDisposable
         {
             if (!xvfb.HasExited)
             {
-                xvfb.Kill();
+                // Asked to stop, the server removes its lock and socket; killed outright, it leaves them behind.
+                if (!OperatingSystem.IsLinux() || kill(xvfb.Id, 15) != 0 || !xvfb.WaitForExit(3000)) xvfb.Kill();
                 xvfb.WaitForExit(5000);
             }
         }
