@@ -45,7 +45,7 @@ public static class AircraftFactory
         var pc = root.AddBehaviour<PlayerController>();
 
         var cockpit = new SceneObject("Cockpit Camera", root);
-        cockpit.Node.LocalPosition = parts.Cockpit + new Vector3(0f, 0.6f, -0.2f);
+        cockpit.Node.LocalPosition = parts.Cockpit + new Vector3(0f, 0.85f, -0.4f);
         var cam = cockpit.AddBehaviour<Camera>();
         cam.FieldOfView = 70f;
         cam.Near = 0.4f;

@@ -64,13 +64,16 @@ public class Indicator : Behaviour
 
     protected override void OnOverlay()
     {
-        if (!Show) return;
+        if (!Show || OnAScreen) return;
         Overlay.Color = new Color(1f, 1f, 1f, Alpha);
         if (Mode == NavMode.None) return;
         if (Mode == NavMode.Third) DrawCentred(Crosshair, CrosshairOffset);
         else DrawCentred(Crosshair_in, CrosshairOffset_in);
         DrawNavEnemy();
     }
+
+    /// <summary>True while the pause or game-over screen covers the battle: no sights over its buttons.</summary>
+    protected static bool OnAScreen => VelkoraGame.gameUI is { Mode: not 0 } ui && ui.IsAlive;
 
     /// <summary>Draws a texture at its own size, centred on the screen and shifted by <paramref name="offset"/>.</summary>
     protected void DrawCentred(string? texture, Vector2 offset)

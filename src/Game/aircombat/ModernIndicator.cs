@@ -14,7 +14,7 @@ public sealed class ModernIndicator : Indicator
 
     protected override void OnOverlay()
     {
-        if (!Show) return;
+        if (!Show || OnAScreen) return;
         Overlay.Color = new Color(0f, 1f, 0f, 1f);
         if (Mode != NavMode.Cockpit) return;
         DrawCentred(Crosshair_in, CrosshairOffset);
