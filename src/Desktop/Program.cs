@@ -24,7 +24,7 @@ public static class Program
             return parse.Invoke(new InvocationConfiguration { Output = output, Error = error });
         if (parse.Errors.Count > 0)
         {
-            foreach (var e in parse.Errors) error.WriteLine("error: " + e.Message);
+            foreach (var e in parse.Errors) error.WriteLine("error: " + Plain(e.Message));
             error.WriteLine();
             PrintUsage(cli, error);
             return 2;
@@ -169,6 +169,23 @@ public static class Program
         if (o.Replay != null && (o.Script != null || o.Bot || o.Record != null || o.Sets.Count > 0 || o.Seed != null || o.Scene != null || o.AirCombat))
             return "--replay plays a recording as it was made: it takes no --script, --bot, --record, --set, --seed, --scene or --air-combat";
         return null;
+    }
+
+    // The parser names the option's .NET type ("System.Nullable`1[System.Int32]"); a player wants words.
+    private static readonly System.Text.RegularExpressions.Regex TypeError =
+        new(@"^Cannot parse argument '(.*)' for option '(.*)' as expected type '(.*)'\.?$", System.Text.RegularExpressions.RegexOptions.Singleline);
+
+    /// <summary>A parse error in words a player knows: "--frames needs a whole number, not "abc"".</summary>
+    internal static string Plain(string message)
+    {
+        var m = TypeError.Match(message);
+        if (!m.Success) return message;
+        string type = m.Groups[3].Value;
+        string kind = type.Contains("Int32") || type.Contains("Int64") ? "a whole number"
+            : type.Contains("Single") || type.Contains("Double") ? "a number"
+            : type.Contains("Boolean") ? "true or false"
+            : "another kind of value";
+        return $"{m.Groups[2].Value} needs {kind}, not \"{m.Groups[1].Value}\"";
     }
 
     private static void PrintUsage(CliOptions cli, TextWriter to) =>

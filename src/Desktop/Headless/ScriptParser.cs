@@ -26,6 +26,15 @@ public static class ScriptParser
         return commands;
     }
 
+    /// <summary>True for a keyboard key's name or a gamepad button fed as a key (any case), as the window feeds them.</summary>
+    public static bool IsKeyName(string name)
+    {
+        if (TitanPatrol.Desktop.Input.KeyNames.IndexOf(name) >= 0) return true;
+        foreach (var pad in TitanPatrol.Desktop.Input.KeyNames.PadKeys)
+            if (string.Equals(pad, name, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
     /// <summary>Parses one line; null for a blank or comment line.</summary>
     /// <exception cref="ScriptException">The line is not a valid command.</exception>
     public static ScriptCommand? ParseLine(string line, int lineNumber, string source = "script")
@@ -60,6 +69,8 @@ public static class ScriptParser
                     "press" => ScriptCommandKind.KeyPress,
                     _ => throw Bad($"key takes down, up or press, not \"{args[0]}\""),
                 };
+                if (!IsKeyName(args[1]))
+                    throw Bad($"unknown key \"{args[1]}\" (keys are named as W, Space, Enter, Escape, LeftShift, Up, F1, 0 to 9, PadA…)");
                 return new ScriptCommand(lineNumber, kind) { Name = args[1] };
             }
 

@@ -66,12 +66,13 @@ public sealed class ScriptRunner
     /// <exception cref="ScriptException">A line is not a valid command, or the file cannot be read.</exception>
     public static ScriptRunner Load(string path)
     {
+        if (string.IsNullOrWhiteSpace(path)) throw new ScriptException("--script", 0, "needs the name of a script file");
         string name = Path.GetFileName(path);
         string text;
         try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new ScriptException(name, 0, $"cannot be read: {e.Message}");
+            throw new ScriptException(name.Length > 0 ? name : path, 0, $"cannot be read: {e.Message}");
         }
         return new ScriptRunner(ScriptParser.Parse(text, name), name);
     }

@@ -42,6 +42,28 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Theory]
+    [InlineData("--frames", "abc", "--frames needs a whole number, not \"abc\"")]
+    [InlineData("--width", "1.5", "--width needs a whole number, not \"1.5\"")]
+    [InlineData("--seed", "lucky", "--seed needs a whole number, not \"lucky\"")]
+    [InlineData("--frame-time", "fast", "--frame-time needs a number, not \"fast\"")]
+    public void Main_OptionValueOfTheWrongKind_SaysWhatKindInWords(string option, string value, string expected)
+    {
+        Assert.Equal(2, Launch("--headless", option, value));
+
+        string first = error.ToString().Split('\n')[0].TrimEnd();
+        Assert.Equal("error: " + expected, first);
+        Assert.DoesNotContain("System.", error.ToString());
+    }
+
+    [Fact]
+    public void Main_EmptyScriptName_SaysSoAndExitsWith2()
+    {
+        Assert.Equal(2, Launch("--headless", "--script", ""));
+
+        Assert.Equal("error: --script: needs the name of a script file" + Environment.NewLine, error.ToString());
+    }
+
+    [Theory]
     [InlineData("BrokenData")]
     [InlineData("LeadsToBrokenData")]
     public void Main_DataFileWithAMistake_SaysWhereAloneAndExitsWith2(string scene)

@@ -13,6 +13,9 @@ public sealed class ScriptParserTests
         { "key down W", ScriptCommandKind.KeyDown, "W|||0|0|0|0,0|" },
         { "key up Space", ScriptCommandKind.KeyUp, "Space|||0|0|0|0,0|" },
         { "key Press Escape", ScriptCommandKind.KeyPress, "Escape|||0|0|0|0,0|" },
+        { "key press enter", ScriptCommandKind.KeyPress, "enter|||0|0|0|0,0|" },
+        { "key down 7", ScriptCommandKind.KeyDown, "7|||0|0|0|0,0|" },
+        { "key down PadA", ScriptCommandKind.KeyDown, "PadA|||0|0|0|0,0|" },
         { "tap Canvas/Menu/Play", ScriptCommandKind.Tap, "Canvas/Menu/Play|||0|0|0|0,0|" },
         { "touch down 3 120.5 40", ScriptCommandKind.TouchDown, "|||0|0|3|120.5,40|" },
         { "touch move 3 130 41", ScriptCommandKind.TouchMove, "|||0|0|3|130,41|" },
@@ -61,6 +64,8 @@ public sealed class ScriptParserTests
     [InlineData("frames -2", "frames needs a whole number")]
     [InlineData("key hold W", "key takes down, up or press")]
     [InlineData("key down", "expected: key down|up|press NAME")]
+    [InlineData("key down NoSuchKey", "unknown key \"NoSuchKey\"")]
+    [InlineData("key press Spacebar", "unknown key \"Spacebar\"")]
     [InlineData("tap", "expected: tap OBJECT")]
     [InlineData("touch down one 1 2", "whole-number finger id")]
     [InlineData("touch down 1 left 2", "screen pixels X Y")]
