@@ -68,11 +68,22 @@ public static class Program
         }
     }
 
+    /// <summary>The program's version as the build stamped it (the log's header names it).</summary>
+    internal static string Version
+    {
+        get
+        {
+            var asm = typeof(Program).Assembly;
+            var info = (System.Reflection.AssemblyInformationalVersionAttribute?)Attribute.GetCustomAttribute(asm, typeof(System.Reflection.AssemblyInformationalVersionAttribute));
+            return info?.InformationalVersion ?? asm.GetName().Version?.ToString() ?? "unknown";
+        }
+    }
+
     private static int Play(LaunchOptions options, Action<World> registerScenes, string defaultScene, TextWriter error)
     {
         if (options.Log != null)
         {
-            try { Log.OpenFile(options.Log); }
+            try { Log.OpenFile(options.Log, Version); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 error.WriteLine($"error: cannot open the log file {options.Log}: {e.Message}");

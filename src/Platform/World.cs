@@ -529,13 +529,28 @@ public sealed partial class World
         catch (Exception e) { Fail(b, "message", e); }
     }
 
-    /// <summary>Logs a failed handler with the object's path; rethrows when <see cref="RethrowFailures"/> is on.</summary>
+    /// <summary>Failures after which a behaviour is switched off: one that fails every frame would otherwise
+    /// fill the log and cost every frame, while a single bad frame is still forgiven.</summary>
+    public const int FailuresBeforeSwitchOff = 3;
+
+    /// <summary>
+    /// Logs a failed handler with the object's path (the first failure of a behaviour with where it happened,
+    /// later ones in one line); rethrows when <see cref="RethrowFailures"/> is on. A behaviour's
+    /// <see cref="FailuresBeforeSwitchOff"/>th failure switches it off, with one line saying so.
+    /// </summary>
     internal void Fail(Behaviour b, string what, Exception e)
     {
         FailureCount++;
         string where = b.owner?.Path ?? "?";
-        Log.Error($"{where}: {b.GetType().Name}.{what} failed: {e.GetType().Name}: {e.Message}\n{FirstFrames(e)}");
+        int failures = ++b.failures;
+        string line = $"{where}: {b.GetType().Name}.{what} failed: {e.GetType().Name}: {e.Message}";
+        Log.Error(failures == 1 ? line + "\n" + FirstFrames(e) : line);
         if (RethrowFailures) throw new BehaviourFailedException($"{where}: {b.GetType().Name}.{what} failed", e);
+        if (failures == FailuresBeforeSwitchOff && b.Enabled)
+        {
+            Log.Error($"{where}: {b.GetType().Name} failed {failures} times; switched it off");
+            b.Enabled = false;
+        }
     }
 
     private static string FirstFrames(Exception e)

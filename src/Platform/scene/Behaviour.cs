@@ -27,6 +27,7 @@ public abstract class Behaviour
     internal List<ScheduledCall>? scheduled;
     internal HandlerKinds handlerKinds;
     internal int runOrder;
+    internal int failures;
 
     /// <summary>The scene object this behaviour is attached to.</summary>
     public SceneObject SceneObject => owner;

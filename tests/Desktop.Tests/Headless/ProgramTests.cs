@@ -41,6 +41,21 @@ public sealed class ProgramTests : IDisposable
         protected override void OnStart() => World.Scenes.LoadAsync(Scene);
     }
 
+    [Fact]
+    public void Main_LogFile_EachRunAppendsAHeaderWithTimeAndVersionAndTimedLines()
+    {
+        string log = InFolder("runs.log");
+        Assert.Equal(0, Launch("--headless", "--frames", "1", "--log", log));
+        Assert.Equal(0, Launch("--headless", "--frames", "1", "--log", log));
+
+        var lines = File.ReadAllLines(log);
+        var headers = lines.Where(l => l.Contains("==== Titan Patrol")).ToList();
+        Assert.Equal(2, headers.Count);
+        Assert.All(headers, h => Assert.Contains(Program.Version, h));
+        Assert.All(headers, h => Assert.Matches(@"run started \d{4}-\d\d-\d\d \d\d:\d\d:\d\d UTC", h));
+        Assert.All(lines.Where(l => l.Length > 0 && !l.StartsWith(' ')), l => Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} ", l));
+    }
+
     [Theory]
     [InlineData("--frames", "abc", "--frames needs a whole number, not \"abc\"")]
     [InlineData("--width", "1.5", "--width needs a whole number, not \"1.5\"")]

@@ -187,6 +187,35 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void HandlerFailingEveryFrame_IsSwitchedOffAfterItsThirdFailureWithOneLine()
+    {
+        var w = new World();
+        w.Scenes.CreateEmpty("T");
+        var broken = new SceneObject("BrokenEnemy").AddBehaviour<Thrower>();
+        var c = new SceneObject("Fine").AddBehaviour<Counter>();
+        Log.Capture = true;
+        Log.ClearCaptured();
+        try
+        {
+            for (int i = 0; i < 100; i++) w.Step(0.01f);
+        }
+        finally { Log.Capture = false; }
+
+        Assert.Equal(100, c.Frames);
+        Assert.Equal(World.FailuresBeforeSwitchOff, w.FailureCount);
+        Assert.False(broken.Enabled);
+        var lines = Log.Captured.Where(l => l.Contains("BrokenEnemy")).ToList();
+        Assert.Equal(World.FailuresBeforeSwitchOff + 1, lines.Count);
+        Assert.Contains("\n", lines[0]);                    // the first failure says where it happened
+        Assert.DoesNotContain("\n", lines[1]);              // later ones take one line
+        Assert.Equal("error: BrokenEnemy: Thrower failed 3 times; switched it off", lines[^1]);
+
+        broken.Enabled = true;                               // a designer may switch it back on; it gets its chances again only by failing once more
+        w.Step(0.01f);
+        Assert.Equal(World.FailuresBeforeSwitchOff + 1, w.FailureCount);
+    }
+
+    [Fact]
     public void FindByTagNameAndType_SeeOnlyActiveObjects()
     {
         var w = NewWorld();
