@@ -37,6 +37,11 @@ public static class Program
             Environment.ExitCode = CityTrafficBench.Quick(args[1..]);
             return;
         }
+        if (args.Length > 0 && args[0] == "weapons")
+        {
+            Environment.ExitCode = WeaponsBench.Quick(args[1..]);
+            return;
+        }
         if (args.Length > 0 && args[0] == "traffic")
         {
             Environment.ExitCode = TrafficBench.Quick(args[1..]);

@@ -119,7 +119,14 @@ public sealed class WeaponLauncher : Behaviour
         pool.Hit += OnPoolHit;
     }
 
-    private void OnPoolHit(Projectile p, in RaycastHit hit) => ProjectileHit?.Invoke(p, hit);
+    private void OnPoolHit(Projectile p, in RaycastHit hit)
+    {
+        if ((object?)hit.Collider != null) ImpactCount++;
+        ProjectileHit?.Invoke(p, hit);
+    }
+
+    /// <summary>Projectiles of this launcher that struck something (not those whose life ran out).</summary>
+    public int ImpactCount { get; private set; }
 
     /// <summary>Fires a volley if ready (see the class notes); true when it did.</summary>
     public bool Shoot()
