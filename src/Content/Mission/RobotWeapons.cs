@@ -147,11 +147,11 @@ public static class RobotWeapons
         flashPs.Additive = true;
         var light = muzzle.AddBehaviour<Light>();
         light.Colour = Color.FromHex("#FFC060");
-        light.Range = 8f;
+        light.Range = 5f;
         light.Enabled = false;
         flash.Flash = light;
-        flash.FlashIntensity = 2.5f;
-        muzzle.AddBehaviour<Lighting>().lighting = 30f;
+        flash.FlashIntensity = 1.2f;
+        muzzle.AddBehaviour<Lighting>().lighting = 15f;
 
         var launcher = barrel.AddBehaviour<WeaponLauncher>();
         launcher.MuzzlePoints = new Node?[] { muzzle.Node };
@@ -181,7 +181,8 @@ public static class RobotWeapons
         p.Damage = 12f;
         p.Kind = DamageKind.Round;
         p.Push = 60f;
-        var tracer = Part("Tracer", o, Mesh.Capsule, Glow("Tracer", "#FFE38A", "#FFB530"), Vector3.Zero, new Vector3(0.09f, 0.7f, 0.09f), new Vector3(90f, 0f, 0f));
+        // A long bright streak: at 160 m/s a round crosses a street in a few frames, so it must read at a glance.
+        var tracer = Part("Tracer", o, Mesh.Capsule, Glow("Tracer", "#FFF0B0", "#FFC040"), new Vector3(0f, 0f, -1.2f), new Vector3(0.22f, 1.6f, 0.22f), new Vector3(90f, 0f, 0f));
         tracer.CastShadow = false;
     });
 
@@ -254,6 +255,7 @@ public static class RobotWeapons
         p.BlastRadius = 6f;
         p.BlastForce = 9000f;
         p.BlastLift = 3f;
+        o.Node.LocalScale = new Vector3(2f);
         Part("Body", o, Mesh.Cylinder, CharacterPalette.Solid("#E8E2D0"), Vector3.Zero, new Vector3(0.18f, 0.45f, 0.18f), new Vector3(90f, 0f, 0f)).CastShadow = false;
         Part("Nose", o, Mesh.Cone, CharacterPalette.Solid("#C4202A"), new Vector3(0f, 0f, 0.5f), new Vector3(0.18f, 0.14f, 0.18f), new Vector3(90f, 0f, 0f)).CastShadow = false;
         Part("Flame", o, Mesh.Sphere, Glow("MissileFlame", "#FFD27A", "#FF8A20"), new Vector3(0f, 0f, -0.5f), new Vector3(0.16f, 0.16f, 0.35f)).CastShadow = false;
@@ -263,7 +265,7 @@ public static class RobotWeapons
         ps.EmissionRate = 70f;
         ps.StartLifetime = new ValueRange(0.5f, 0.9f);
         ps.StartSpeed = new ValueRange(0.2f, 0.8f);
-        ps.StartSize = new ValueRange(0.3f, 0.55f);
+        ps.StartSize = new ValueRange(0.6f, 1.1f);
         ps.EndSizeFactor = 3f;
         ps.StartColour = new Color(0.85f, 0.85f, 0.85f, 0.7f);
         ps.EndColour = new Color(0.5f, 0.5f, 0.5f, 0f);
