@@ -43,6 +43,7 @@ public static class AircraftFactory
         root.Node.SetPositionAndRotation(at, MathX.Euler(0f, heading, 0f));
         var parts = Common(root, spec, AirTeam.Player, arsenal, out _);
         var pc = root.AddBehaviour<PlayerController>();
+        pc.skin = AirMenuScene.MenuSkin();
 
         var cockpit = new SceneObject("Cockpit Camera", root);
         cockpit.Node.LocalPosition = parts.Cockpit + new Vector3(0f, 0.85f, -0.4f);

@@ -60,7 +60,7 @@ public sealed class GameUI : Behaviour
 
     private void Playing(int w, int h)
     {
-        if (World.Input.GetKeyDown("Escape")) Mode = 2;
+        if (World.Input.GetKeyDown("Escape") || World.Input.GetKeyDown("PadStart")) Mode = 2;
         var pc = VelkoraGame.playerController;
         if (pc == null || !pc.IsAlive)
         {

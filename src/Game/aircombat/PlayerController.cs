@@ -106,12 +106,15 @@ public sealed class PlayerController : Behaviour
 
     protected override void OnOverlay()
     {
-        if (!ShowHowto) return;
+        // The same four switches also sit on the pause screen, so that a player meets the tilt steering
+        // and the simple control without a developer's panel.
+        bool paused = VelkoraGame.gameUI is { Mode: 2 } ui && ui.IsAlive;
+        if (!ShowHowto && !paused) return;
         if (skin != null) Overlay.Skin = skin;
-        if (Overlay.Button(new RectF(20, 150, 200, 40), "Gyroscope " + (Acceleration ? "True" : "False"))) Acceleration = !Acceleration;
+        if (Overlay.Button(new RectF(20, 150, 200, 40), Acceleration ? "Gyroscope True" : "Gyroscope False")) Acceleration = !Acceleration;
         if (Overlay.Button(new RectF(20, 200, 200, 40), "Change View") && View != null) View.SwitchCameras();
         if (Overlay.Button(new RectF(20, 250, 200, 40), "Change Weapons") && flight != null) AirWeapons.Switch(flight.WeaponControl);
-        if (Overlay.Button(new RectF(20, 300, 200, 40), "Simple Control " + (SimpleControl ? "True" : "False")) && flight != null) SimpleControl = !SimpleControl;
-        Overlay.Label(new RectF(20, 350, 500, 40), "This how-to panel comes off in PlayerController's overlay step");
+        if (Overlay.Button(new RectF(20, 300, 200, 40), SimpleControl ? "Simple Control True" : "Simple Control False") && flight != null) SimpleControl = !SimpleControl;
+        if (ShowHowto) Overlay.Label(new RectF(20, 350, 500, 40), "This how-to panel comes off in PlayerController's overlay step");
     }
 }

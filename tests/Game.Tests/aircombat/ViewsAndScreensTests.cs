@@ -162,4 +162,35 @@ public sealed class ViewsAndScreensTests
         Assert.Equal(1, ui.Mode);
         Assert.Contains("Game Over", Labels(f.World));
     }
+
+    [Fact]
+    public void PauseScreen_CarriesTheTiltAndSimpleControlSwitches()
+    {
+        var (f, _, pc, _) = Battle(ammo: -1);
+        Assert.DoesNotContain(f.World.Ui.OverlayCommands, c => c.Text == "Gyroscope False");
+        f.World.Input.KeyPress("PadStart");
+        f.Frames(2);
+        Assert.Contains(f.World.Ui.OverlayCommands, c => c.Text == "Gyroscope False");
+        var gyro = new Vector2(120f, 170f);
+        f.World.Input.TouchDown(1, gyro);
+        f.Frames(1);
+        f.World.Input.TouchUp(1, gyro);
+        f.Frames(1);
+        Assert.True(pc.Acceleration);
+        f.Frames(1);
+        Assert.Contains(f.World.Ui.OverlayCommands, c => c.Text == "Gyroscope True");
+    }
+
+    [Fact]
+    public void Tilt_SteersWhenChosen()
+    {
+        var (f, _, pc, _) = Battle(ammo: -1);
+        pc.Acceleration = true;
+        f.World.Input.Tilt = new Vector3(0.5f, -0.3f, -0.8f);
+        f.Frames(1);
+        Assert.Equal(2.5f, pc.LastAxis.X, 3);
+        Assert.Equal(0f, pc.LastAxis.Y, 3);
+        Assert.True(pc.Flight!.roll > 0f);
+        Assert.True(pc.Flight.FixedZ && !pc.Flight.FixedX);
+    }
 }
