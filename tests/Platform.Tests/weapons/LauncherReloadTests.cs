@@ -59,4 +59,20 @@ public sealed class LauncherReloadTests
         Assert.Equal(0, never.Ammo);
         Assert.Equal(0, never.ReloadProgress);
     }
+
+    [Fact]
+    public void DestroyedLauncher_ItsPoolGoesOnceItsLastRoundsHaveLanded()
+    {
+        var g = Rack(0f);
+        var w = g.World;
+        g.FireRate = 0f;
+        g.Shoot();
+        var pool = g.Pool!;
+        SceneObject.Destroy(g.SceneObject);
+        w.Step(Frame);
+        Assert.True(pool.IsAlive, "a round is still flying");
+        Run(w, 0.2f);
+        Assert.False(pool.IsAlive);
+        Assert.Null(w.FindByName("Rack Rounds"));
+    }
 }

@@ -88,8 +88,19 @@ public sealed class ProjectilePool : Behaviour
         while (liveCount > 0) Retire(live[liveCount - 1]);
     }
 
+    /// <summary>
+    /// The pool goes away once nothing of it flies any more (its launcher was destroyed: a shot-down
+    /// aircraft's last rounds still finish their flight, then their copies are freed).
+    /// </summary>
+    public bool DiscardWhenIdle;
+
     protected override void OnFrame()
     {
+        if (DiscardWhenIdle && liveCount == 0)
+        {
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
         float dt = World.Clock.DeltaTime;
         if (dt <= 0f) return;
         // Backwards, so a projectile that ends (and is swapped out) never skips one still to move.

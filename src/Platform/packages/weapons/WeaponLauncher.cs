@@ -102,6 +102,13 @@ public sealed class WeaponLauncher : Behaviour
         EnsurePool();
     }
 
+    // Pools stand at the scene's root so that rounds fly on when the gun turns or folds; when the gun
+    // itself goes (a spawned aircraft shot down), its pool follows once its last rounds have landed.
+    protected override void OnDestroyed()
+    {
+        if (pool != null && pool.IsAlive) pool.DiscardWhenIdle = true;
+    }
+
     // An empty magazine with a reload time fills itself up again, in scaled game time.
     protected override void OnFrame()
     {
