@@ -18,7 +18,7 @@ public static class AirEffects
             p.Damage = damage;
             p.Lifetime = life;
             p.Kind = DamageKind.Round;
-            p.Radius = 0.6f;
+            p.Radius = 1.8f; // a near miss at these speeds still clips a wing
             var streak = new SceneObject("Streak", root);
             streak.Node.LocalPosition = new Vector3(0f, 0f, -length * 0.5f);
             streak.Node.LocalScale = new Vector3(width, width, length);

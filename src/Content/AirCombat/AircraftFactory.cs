@@ -30,6 +30,8 @@ public static class AircraftFactory
         ai.DistanceAttack = spec.Laser ? 420f : 320f;
         ai.FlyDistance = 1400f;
         ai.TimeToLock = 2f;
+        // Rounds leave along the nose: firing from further off it only wastes them and gives the pilot away.
+        ai.AttackDirection = 0.8f;
         if (team == AirTeam.Enemy) root.AddBehaviour<EnemyDead>().ScoreAdd = spec.Score;
         root.AddBehaviour<Plane_AI>();
         pilot?.Invoke(ai);
