@@ -27,11 +27,20 @@ public static class RobotWeapons
         HoldButton LaserButton,
         HoldButton FlyButton);
 
-    public static Built Build(World world, SceneObject robot, RobotModel model, PlayerAttack attack, Camera camera, SceneObject hudCanvas, SceneObject punchControl)
+    /// <summary>The weapons on a robot, without controls: what <see cref="Mount"/> returns.</summary>
+    public sealed record Mounted(SceneObject[] MiniGuns, SceneObject[] MissilePods, SceneObject[] Lasers, SceneObject AimPoint);
+
+    /// <summary>
+    /// Builds every weapon on <paramref name="model"/>'s hardpoints and wires them into <paramref name="attack"/>
+    /// (barrels, muzzle effects, missile racks, lasers, the aim point and the marker texture), with no HUD: the
+    /// shop's preview robots use this and drive the same operations. The lasers start switched off, the guns
+    /// folded. <paramref name="aimAt"/> places the aim point (the guns and beams look at it).
+    /// </summary>
+    public static Mounted Mount(World world, SceneObject robot, RobotModel model, PlayerAttack attack, Camera? camera, Vector3? aimAt = null)
     {
         WeaponTextures.EnsureRegistered();
         var aim = new SceneObject("AimPoint");
-        aim.Node.Position = robot.Node.Position + new Vector3(0f, 4f, 40f);
+        aim.Node.Position = aimAt ?? robot.Node.Position + new Vector3(0f, 4f, 40f);
 
         var round = RoundTemplate();
         var sparks = SparkTemplate();
@@ -65,6 +74,13 @@ public static class RobotWeapons
         attack.lazerEffect = lasers.ToArray<SceneObject?>();
         attack.TargetLockedTexture = WeaponTextures.LockOn;
         attack.gunUI = new string?[] { WeaponTextures.GunIcon, WeaponTextures.FistIcon };
+        return new Mounted(guns, pods, lasers, aim);
+    }
+
+    /// <summary>The city robot's weapons (see <see cref="Mount"/>) and their controls on the HUD.</summary>
+    public static Built Build(World world, SceneObject robot, RobotModel model, PlayerAttack attack, Camera camera, SceneObject hudCanvas, SceneObject punchControl)
+    {
+        var (guns, pods, lasers, aim) = Mount(world, robot, model, attack, camera);
 
         // The gun controls take the punch's corner while the guns are out.
         var controls = UiKit.Group(hudCanvas, "GunControls");
