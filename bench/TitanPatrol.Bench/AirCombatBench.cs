@@ -12,7 +12,10 @@ namespace TitanPatrol.Bench;
 /// (armour held, so that the battle stays at 30 aircraft). The frame is the whole world step: pilots,
 /// flight models, rounds and missiles, effects, the physics step, the screens' overlay pass.
 /// Target: under 1 ms a frame on one core and no allocation once settled; the finder's refresh allocates nothing.
-/// Quick run without BenchmarkDotNet: <c>dotnet run -c Release -- air [frames]</c>.
+/// Quick run without BenchmarkDotNet: <c>dotnet run -c Release -- air [frames]</c>. Last measured (on a machine
+/// shared with a dozen builds): 0.26 to 0.37 ms a frame; 9 bytes a frame over 3,000 frames and 5 over 6,000, that
+/// is one growth of a table in the window (too little for the runtime's allocation sampler to name), none per
+/// frame; the finder's questions and refresh 0 bytes.
 /// </summary>
 [MemoryDiagnoser]
 public class AirCombatBench
@@ -54,6 +57,13 @@ public class AirCombatBench
         return world;
     }
 
+    private static void Ask(AIFinderPool pool, List<AIController> pilots, int rounds)
+    {
+        for (int f = 0; f < rounds; f++)
+            foreach (var p in pilots)
+                foreach (var tag in p.TargetTag) pool.FindTargetTag(tag);
+    }
+
     private static void Hold(AIController pilot)
     {
         pilot.GetBehaviour<FlightSystem>()!.Invulnerable = true;
@@ -93,10 +103,9 @@ public class AirCombatBench
         // The finder alone: every pilot's question and the refresh, frame after frame.
         var pool = Velkora.AIPool!;
         var pilots = world.FindAllByType<AIController>();
+        Ask(pool, pilots, 1000); // the first rounds run while the runtime is still compiling them
         long finderBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 1000; f++)
-            foreach (var p in pilots)
-                foreach (var tag in p.TargetTag) pool.FindTargetTag(tag);
+        Ask(pool, pilots, 1000);
         long finderBytes = GC.GetAllocatedBytesForCurrentThread() - finderBefore;
 
         int attacking = 0;
