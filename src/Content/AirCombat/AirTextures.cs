@@ -7,6 +7,9 @@ public static class AirTextures
     public const string CrosshairIn = "air/crosshair-in";
     public const string EnemyMarker = "air/marker-enemy";
     public const string AllyMarker = "air/marker-ally";
+    /// <summary>White markers for the head-up display, which tints everything it draws green.</summary>
+    public const string HudEnemyMarker = "air/marker-hud-enemy";
+    public const string HudAllyMarker = "air/marker-hud-ally";
     public const string Horizon = "air/horizon";
     public const string Ladder = "air/ladder";
     public const string GunIcon = "air/icon-gun";
@@ -21,6 +24,8 @@ public static class AirTextures
         TextureLibrary.EnsureRegistered(CrosshairIn, 96, 96, (w, h) => Paint(w, h, PipperPixel));
         TextureLibrary.EnsureRegistered(EnemyMarker, 40, 40, (w, h) => Paint(w, h, (x, y, s) => Brackets(x, y, s, new Color(1f, 0.25f, 0.2f, 1f))));
         TextureLibrary.EnsureRegistered(AllyMarker, 28, 28, (w, h) => Paint(w, h, DiamondPixel));
+        TextureLibrary.EnsureRegistered(HudEnemyMarker, 40, 40, (w, h) => Paint(w, h, (x, y, s) => Brackets(x, y, s, Color.White)));
+        TextureLibrary.EnsureRegistered(HudAllyMarker, 28, 28, (w, h) => Paint(w, h, (x, y, s) => { var c = DiamondPixel(x, y, s); return new Color(1f, 1f, 1f, c.A * 0.6f); }));
         TextureLibrary.EnsureRegistered(Horizon, 480, 8, (w, h) => Paint(w, h, HorizonPixel));
         var ladder = TextureLibrary.EnsureRegistered(Ladder, 160, 80, (w, h) => Paint(w, h, LadderPixel));
         ladder.Repeat = true;

@@ -64,10 +64,11 @@ public static class AircraftFactory
         ind.Crosshair = AirTextures.Crosshair;
         ind.Crosshair_in = AirTextures.CrosshairIn;
         ind.CockpitCamera = new Camera?[] { cam };
-        ind.DistanceSee = 900f;
+        ind.DistanceSee = modernCockpit ? 1600f : 900f; // the jet's radar sees further
         ind.Alpha = 0.85f;
         if (ind is ModernIndicator mi)
         {
+            mi.NavTexture = new string?[] { AirTextures.HudEnemyMarker, AirTextures.HudAllyMarker };
             mi.HlineTexture = AirTextures.Horizon;
             mi.HlineStepTexture = AirTextures.Ladder;
         }
