@@ -1,7 +1,9 @@
 /// <summary>
 /// A missile target: an object tagged "Enemies" riding on an enemy (at its chest, where a missile should
-/// strike), which the salvo finds by its tag. It switches itself off once its enemy is down (a fighter
-/// found dead, a drone tagged "Dead", a damageable dead), so a later salvo does not waste missiles on wrecks.
+/// strike), which the salvo finds by its tag. A street fighter's mark carries the tag only while the
+/// fighter is after the titan (missiles are for those fighting it, not for a thug still idling on a
+/// corner); a drone's always. It switches itself off once its enemy is down (a fighter found dead, a drone
+/// tagged "Dead", a damageable dead), so a later salvo does not waste missiles on wrecks.
 /// </summary>
 public sealed class LockOnPoint : Behaviour
 {
@@ -16,11 +18,20 @@ public sealed class LockOnPoint : Behaviour
         Enemy ??= SceneObject.Parent;
         fighter = Enemy?.GetBehaviour<EnemyAI_Alternate>();
         damageable = Enemy?.GetBehaviourInChildren<Damageable>();
+        Refresh();
     }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => Refresh();
+
+    private void Refresh()
     {
-        if (IsDown) SceneObject.SetActive(false);
+        if (IsDown)
+        {
+            SceneObject.SetActive(false);
+            return;
+        }
+        string tag = fighter == null || fighter.playerDetected ? "Enemies" : "Untagged";
+        if (!SceneObject.CompareTag(tag)) SceneObject.Tag = tag;
     }
 
     /// <summary>Whether the marked enemy is gone or beaten.</summary>

@@ -55,6 +55,11 @@ public sealed class CityWeaponsTests
         var barrels = new[] { c.Get<WeaponLauncher>("BarrelL"), c.Get<WeaponLauncher>("BarrelR") };
         Assert.All(barrels, b => Assert.InRange(b.VolleyCount, 4, 6)); // ten volleys a second
 
+        // Only fighters already after the titan are missile targets.
+        Assert.Empty(c.World.FindAllWithTag("Enemies"));
+        foreach (var f in c.World.FindAllByType<EnemyAI_Alternate>())
+            if (f.SceneObject.Name.StartsWith("Thug1_")) f.PlayerDetected();
+        c.Run(0.05f);
         int marked = c.World.FindAllWithTag("Enemies").Count;
         Assert.True(marked >= 1);
         c.Tap("MissileButton");
