@@ -47,13 +47,18 @@ public class TrafficBench
         {
             var world = BuildScene(agents, out _);
             for (int i = 0; i < 1500; i++) world.Step(Frame);
+            // Processor time beside the clock: on a busy machine the clock also counts the waits for a core.
+            var process = System.Diagnostics.Process.GetCurrentProcess();
+            var cpu0 = process.TotalProcessorTime;
             long before = GC.GetAllocatedBytesForCurrentThread();
             var sw = System.Diagnostics.Stopwatch.StartNew();
             for (int i = 0; i < frames; i++) world.Step(Frame);
             sw.Stop();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            process.Refresh();
+            double cpuMs = (process.TotalProcessorTime - cpu0).TotalMilliseconds / frames;
             double ms = sw.Elapsed.TotalMilliseconds / frames;
-            Console.WriteLine($"traffic bench: {agents,4} agents: {ms:0.000} ms/frame, {ms * 1000.0 / agents:0.00} us/agent, {bytes / (double)frames:0.00} bytes/frame ({bytes} in {frames} frames)");
+            Console.WriteLine($"traffic bench: {agents,4} agents: {ms:0.000} ms/frame, {ms * 1000.0 / agents:0.00} us/agent ({cpuMs * 1000.0 / agents:0.00} of processor time), {bytes / (double)frames:0.00} bytes/frame ({bytes} in {frames} frames)");
         }
         return 0;
     }

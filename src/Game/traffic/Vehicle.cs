@@ -185,6 +185,9 @@ public class Vehicle : Agent
     private bool BlockingTest()
     {
         Vector3 origin = front != null ? front.Position : Node.Position;
+        // Only something tagged can block: with none of them near, the ray could not find one (the margin
+        // covers what moves later in the frame).
+        if (!TrafficBlockers.Of(World).AnyNear(origin, m_BlockedDistance + 0.5f)) return false;
         // Nothing farther than the blocking distance can block, so the ray need not reach farther.
         if (!World.Physics.Raycast(origin, Node.Forward, out RaycastHit hit, m_BlockedDistance, false)) return false;
         if (Vector3.Distance(origin, hit.Point) >= m_BlockedDistance) return false;

@@ -10,6 +10,13 @@ public sealed partial class PhysicsWorld
     private readonly PhysicsPairTracker triggerPairs = new(PhysicsEventKind.TriggerEnter, PhysicsEventKind.TriggerStay, PhysicsEventKind.TriggerExit);
     private readonly List<PhysicsEvent> events = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
+    // The trigger pass reads only what can find a pair: the colliders on bodies (listed again only when
+    // some collider was built, taken off or moved to another body) and the static triggers that moved
+    // since the last pass; the hundreds of resting volumes and static walls are never walked.
+    private readonly List<Collider> seekers = new();
+    private readonly List<Collider> movedColliders = new();
+    private bool seekersDirty = true;
+    private int staticTriggers;
     private bool dispatching;
 
     /// <summary>Records the solid pairs Jitter has in contact after one of its steps.</summary>
@@ -71,53 +78,88 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void ObserveTriggers()
     {
-        int resting = 0;
-        for (int i = 0; i < colliders.Count; i++)
-            if (IsRestingStaticTrigger(colliders[i])) resting++;
-
-        var tree = jitter!.DynamicTree;
-        for (int i = 0; i < colliders.Count; i++)
+        if (seekersDirty) ListSeekers();
+        int resting = staticTriggers;
+        for (int i = 0; i < movedColliders.Count; i++)
         {
-            var t = colliders[i];
-            var ts = t.shape;
-            if (ts == null) continue;
-            bool solidSeeker = !ts.Trigger;
-            if (solidSeeker ? t.attachedBody == null || resting == 0 : IsRestingStaticTrigger(t)) continue;
-            JBoundingBox box = ts.WorldBoundingBox;
-            candidates.Clear();
-            tree.Query(candidates, in box);
-            var tb = ts.RigidBody;
-            JVector tp = tb.Position;
-            JQuaternion tq = tb.Orientation;
-            for (int k = 0; k < candidates.Count; k++)
-            {
-                if (candidates[k] is not ColliderShape os) continue;
-                var o = os.Owner;
-                if (o == t) continue;
-                if (solidSeeker)
-                {
-                    if (!IsRestingStaticTrigger(o)) continue;
-                }
-                else if (os.Trigger && !IsRestingStaticTrigger(o) && o.physicsId < t.physicsId)
-                {
-                    // Two querying triggers meet from both sides; the one with the smaller id reports.
-                    continue;
-                }
-                if (t.attachedBody == null && o.attachedBody == null) continue;
-                if (t.attachedBody != null && t.attachedBody == o.attachedBody) continue;
-                var ob = os.RigidBody;
-                JVector op = ob.Position;
-                JQuaternion oq = ob.Orientation;
-                if (!NarrowPhase.Overlap(in ts, in os, in tq, in oq, in tp, in op)) continue;
-                var pair = triggerPairs.Observe(t, o, stamp, out _);
-                pair.Point = Vector3.Zero;
-                pair.NormalTowardA = Vector3.Zero;
-                pair.VelocityA = StartVelocity(pair.A);
-                pair.VelocityB = StartVelocity(pair.B);
-            }
+            var m = movedColliders[i];
+            if (m.physicsRegistered && m.shape is { Trigger: true } && m.attachedBody == null) resting--;
+        }
+
+        for (int i = 0; i < seekers.Count; i++) Seek(seekers[i], resting);
+        for (int i = 0; i < movedColliders.Count; i++)
+        {
+            var m = movedColliders[i];
+            // Moved static triggers query like triggers on bodies; those on bodies were seen above.
+            if (m.physicsRegistered && m.shape is { Trigger: true } && m.attachedBody == null) Seek(m, resting);
         }
         candidates.Clear();
-        for (int i = 0; i < colliders.Count; i++) colliders[i].movedSinceTriggerPass = false;
+        for (int i = 0; i < movedColliders.Count; i++) movedColliders[i].movedSinceTriggerPass = false;
+        movedColliders.Clear();
+    }
+
+    /// <summary>Marks a collider as moved (or new) since the last trigger pass.</summary>
+    private void FlagMoved(Collider c)
+    {
+        if (c.movedSinceTriggerPass) return;
+        c.movedSinceTriggerPass = true;
+        movedColliders.Add(c);
+    }
+
+    private void ListSeekers()
+    {
+        seekers.Clear();
+        staticTriggers = 0;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.shape == null) continue;
+            if (c.attachedBody != null) seekers.Add(c);
+            else if (c.shape.Trigger) staticTriggers++;
+        }
+        seekersDirty = false;
+    }
+
+    /// <summary>The pairs one collider finds (see <see cref="ObserveTriggers"/>).</summary>
+    private void Seek(Collider t, int resting)
+    {
+        var ts = t.shape;
+        if (ts == null) return;
+        bool solidSeeker = !ts.Trigger;
+        if (solidSeeker ? t.attachedBody == null || resting == 0 : IsRestingStaticTrigger(t)) return;
+        var tree = jitter!.DynamicTree;
+        JBoundingBox box = ts.WorldBoundingBox;
+        candidates.Clear();
+        tree.Query(candidates, in box);
+        var tb = ts.RigidBody;
+        JVector tp = tb.Position;
+        JQuaternion tq = tb.Orientation;
+        for (int k = 0; k < candidates.Count; k++)
+        {
+            if (candidates[k] is not ColliderShape os) continue;
+            var o = os.Owner;
+            if (o == t) continue;
+            if (solidSeeker)
+            {
+                if (!IsRestingStaticTrigger(o)) continue;
+            }
+            else if (os.Trigger && !IsRestingStaticTrigger(o) && o.physicsId < t.physicsId)
+            {
+                // Two querying triggers meet from both sides; the one with the smaller id reports.
+                continue;
+            }
+            if (t.attachedBody == null && o.attachedBody == null) continue;
+            if (t.attachedBody != null && t.attachedBody == o.attachedBody) continue;
+            var ob = os.RigidBody;
+            JVector op = ob.Position;
+            JQuaternion oq = ob.Orientation;
+            if (!NarrowPhase.Overlap(in ts, in os, in tq, in oq, in tp, in op)) continue;
+            var pair = triggerPairs.Observe(t, o, stamp, out _);
+            pair.Point = Vector3.Zero;
+            pair.NormalTowardA = Vector3.Zero;
+            pair.VelocityA = StartVelocity(pair.A);
+            pair.VelocityB = StartVelocity(pair.B);
+        }
     }
 
     private static bool IsRestingStaticTrigger(Collider c) =>

@@ -128,6 +128,7 @@ public sealed partial class PhysicsWorld
             if (c.shape != null) rb.body.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
             ForgetShape(c);
             c.attachedBody = null;
+            seekersDirty = true;
             if (c.physicsRegistered) MarkDirty(c);
         }
         rb.colliders.Clear();
@@ -181,6 +182,7 @@ public sealed partial class PhysicsWorld
             c.staticHost = null;
         }
         c.attachedBody = null;
+        seekersDirty = true;
     }
 
     internal void MarkDirty(Collider c)
@@ -364,11 +366,12 @@ public sealed partial class PhysicsWorld
         c.shape = shape;
         shapeOwners[shape.ShapeId] = c;
         c.attachedBody = host;
+        seekersDirty = true;
         c.builtOffset = offset;
         c.builtRotation = rotation;
         c.builtScale = scale;
         c.seenVersion = c.Node.Version;
-        c.movedSinceTriggerPass = true;
+        FlagMoved(c);
         if (host != null)
         {
             host.colliders.Add(c);
@@ -403,6 +406,7 @@ public sealed partial class PhysicsWorld
         shapeOwners.Remove(shape.ShapeId);
         c.shape = null;
         c.attachedBody = null;
+        seekersDirty = true;
     }
 
     /// <summary>Forgets a shape whose body is being removed with it.</summary>
@@ -496,8 +500,8 @@ public sealed partial class PhysicsWorld
                 var host = c.staticHost!;
                 Vector3 p = node.Position;
                 Quaternion q = node.Rotation;
-                if (!Near(host.Position, p)) { host.Position = p; c.movedSinceTriggerPass = true; }
-                if (!Near(host.Orientation, q)) { host.Orientation = q; c.movedSinceTriggerPass = true; }
+                if (!Near(host.Position, p)) { host.Position = p; FlagMoved(c); }
+                if (!Near(host.Orientation, q)) { host.Orientation = q; FlagMoved(c); }
             }
             else
             {
