@@ -51,6 +51,7 @@ public static class NavigationAids
         var pointer = new SceneObject("EnemyPointer", form);
         pointer.Node.LocalPosition = new Vector3(0f, 0.35f, 0f);
         pointer.AddBehaviour<NavigatorArrow>();
+        pointer.AddBehaviour<ArrowFraming>();
         var shaft = new SceneObject("Shaft", pointer);
         shaft.Node.LocalPosition = new Vector3(0f, 0f, radius);
         shaft.Node.LocalScale = new Vector3(0.9f, 0.1f, 2.0f);

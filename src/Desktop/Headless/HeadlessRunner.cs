@@ -86,8 +86,9 @@ public static class HeadlessRunner
                 bot.BeforeFrame(world, frameTime);
                 if (bot.Finished) break;
             }
+            bool adShows = ScriptedAdInput.Feed(world);
             keyAxes.Feed(world, frameTime);
-            bindings.Apply(world);
+            if (!adShows) bindings.Apply(world);
             tape?.EndFeed(world, frameTime);
             world.Step(frameTime);
             audio?.Update(world, frameTime);

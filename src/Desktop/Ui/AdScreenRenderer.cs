@@ -10,16 +10,6 @@ namespace TitanPatrol.Desktop.Ui;
 /// </summary>
 internal sealed class AdScreenRenderer
 {
-    private static readonly string[] Taglines =
-    {
-        "Play more missions!",
-        "New districts to patrol. Play more missions!",
-        "New weapons and colours wait in the shop!",
-        "Take to the skies in air combat!",
-    };
-
-    private static readonly string[] Features = { "12 missions", "Walk, ride and fly", "Air combat" };
-
     private static readonly string[] CountdownTexts = { "Reward in 0 s", "Reward in 1 s", "Reward in 2 s", "Reward in 3 s", "Reward in 4 s", "Reward in 5 s", "Reward in 6 s", "Reward in 7 s", "Reward in 8 s", "Reward in 9 s" };
     private static readonly string[] Digits = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
 
@@ -30,9 +20,13 @@ internal sealed class AdScreenRenderer
 
     public AdScreenRenderer(UiText text) => this.text = text;
 
+    private HouseAdTexts? texts;
+
     public void Draw(World world)
     {
         var ads = world.Ads;
+        // Read once, on the first frame: the missions file and the scene list do not change in a run.
+        texts ??= HouseAdTexts.For(world);
         var layout = new AdScreenLayout(world.ScreenSize);
         double now = world.Clock.UnscaledTime;
         float t = (float)now;
@@ -68,7 +62,11 @@ internal sealed class AdScreenRenderer
         text.DrawBox("PLAY", pill, 16f * s, TextAlign.MiddleCenter, false, UiPalette.Ink, true);
     }
 
-    private static string Tagline(int placement, int shift) => Taglines[(Math.Abs(placement) + shift) % Taglines.Length];
+    private string Tagline(int placement, int shift)
+    {
+        var tags = texts!.Taglines;
+        return tags[(Math.Abs(placement) + shift) % tags.Count];
+    }
 
     private void AdTag(Vector2 at, float s)
     {
@@ -111,14 +109,15 @@ internal sealed class AdScreenRenderer
         text.DrawBox("TITAN PATROL", new RectF(copy.X, copy.Y, copy.W, 48f * s), 38f * s, TextAlign.MiddleLeft, false, UiPalette.Text, true);
         text.DrawBox(Tagline(view.Placement, 0), new RectF(copy.X, copy.Y + 50f * s, copy.W, 26f * s), 18f * s, TextAlign.MiddleLeft, false, UiPalette.TextDim);
         float chipX = copy.X;
-        for (int i = 0; i < Features.Length; i++)
+        var features = texts!.Features;
+        for (int i = 0; i < features.Count; i++)
         {
             float size = 14f * s;
-            float w = text.Width(Features[i], size) + 28f * s;
+            float w = text.Width(features[i], size) + 28f * s;
             if (chipX + w > cta.X - 12f * s) break;
             var chip = new RectF(chipX, copy.Y + 92f * s, w, 30f * s);
             UiDraw.Rounded(chip, chip.H * 0.5f, UiPalette.Fade(UiPalette.Line, ease));
-            text.DrawBox(Features[i], chip, size, TextAlign.MiddleCenter, false, UiPalette.Sky, true);
+            text.DrawBox(features[i], chip, size, TextAlign.MiddleCenter, false, UiPalette.Sky, true);
             chipX += w + 10f * s;
         }
         float pulse = 1f + 0.03f * MathF.Sin(t * 4f);

@@ -101,6 +101,8 @@ public sealed class UIController : Behaviour
 
     public void Restart()
     {
+        // The failure and completion screens put a banner up; the mission played again starts without it.
+        AdsManager.Instance?.HIDE_BANNER();
         var active = World.Scenes.ActiveScene;
         if (active != null) World.Scenes.Load(active.BuildIndex);
         LevelProgression.Send("Restart");

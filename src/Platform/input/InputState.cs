@@ -60,6 +60,16 @@ public sealed class InputState
         stepUp.Add(key);
     }
 
+    /// <summary>
+    /// Takes back this frame's press of <paramref name="key"/> (down, and the step's down): something in
+    /// front of the game (an ad screen) used it, and the game must not act on it as well.
+    /// </summary>
+    public void Swallow(string key)
+    {
+        down.Remove(key);
+        stepDown.Remove(key);
+    }
+
     // ---- named buttons (keys, mouse, gamepad and on-screen controls all feed them) ----
 
     /// <summary>True while the named button is held by any source, or while a key of the same name is held.</summary>

@@ -85,3 +85,59 @@ public class AdScreenInputTests
         Assert.True(l.Toast(100f, 1).YMax <= l.Banner(0).Y, "the toast sits above the banner");
     }
 }
+
+/// <summary>A scenario script meets an ad as a device does: its keys and fingers close it, and the game under it hears nothing.</summary>
+public class ScriptedAdInputTests
+{
+    private static readonly Vector2 Screen = new(1280, 720);
+
+    private static World NewWorld()
+    {
+        var w = new World { RethrowFailures = true };
+        w.Scenes.CreateEmpty("T");
+        w.ScreenSize = Screen;
+        w.Ads.Initialize();
+        w.Step(0.01f);
+        return w;
+    }
+
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("Enter")]
+    public void ScriptedKey_ClosesAnInterstitialOnceItCan_AndTheGameDoesNotHearIt(string key)
+    {
+        var w = NewWorld();
+        Assert.True(w.Ads.ShowInterstitial(4));
+        w.Input.KeyPress(key);
+        Assert.True(TitanPatrol.Desktop.Headless.ScriptedAdInput.Feed(w));
+        Assert.NotNull(w.Ads.CurrentInterstitial); // its close button is not up yet
+        Assert.False(w.Input.GetKeyDown(key), "the game under the ad hears nothing");
+        w.Step(0.01f);
+        for (int i = 0; i < 210; i++) w.Step(0.01f);
+        w.Input.KeyPress(key);
+        TitanPatrol.Desktop.Headless.ScriptedAdInput.Feed(w);
+        Assert.Null(w.Ads.CurrentInterstitial);
+        Assert.False(w.Input.GetKeyDown(key));
+    }
+
+    [Fact]
+    public void ScriptedTouch_OnTheCloseButton_ClosesIt_AndReachesNothingBeneath()
+    {
+        var w = NewWorld();
+        w.Ads.ShowInterstitial(4);
+        for (int i = 0; i < 210; i++) w.Step(0.01f);
+        w.Input.TouchDown(3, new AdScreenLayout(Screen).InterstitialClose.Center);
+        TitanPatrol.Desktop.Headless.ScriptedAdInput.Feed(w);
+        Assert.Null(w.Ads.CurrentInterstitial);
+        Assert.Equal(TouchPhase.Canceled, w.Input.Touches[0].Phase);
+    }
+
+    [Fact]
+    public void NoAd_LeavesTheInputAlone()
+    {
+        var w = NewWorld();
+        w.Input.KeyPress("Escape");
+        Assert.False(TitanPatrol.Desktop.Headless.ScriptedAdInput.Feed(w));
+        Assert.True(w.Input.GetKeyDown("Escape"));
+    }
+}
