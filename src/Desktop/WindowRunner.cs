@@ -55,7 +55,6 @@ public static class WindowRunner
         {
             // The script goes first, as in headless runs: the devices' pass then sees its keys, so held
             // keys steer and a pressed key reaches the key bindings in the same frame.
-<<<<<<< HEAD
             float dt = window.FrameSeconds;
             var next = ScriptResult.Continue;
             if (tape?.Replaying == true)
@@ -71,18 +70,11 @@ public static class WindowRunner
                 bot?.BeforeFrame(world, dt);
                 if (next.Kind == ScriptResultKind.Quit) break;
                 if (next.Kind == ScriptResultKind.Error) { Console.Error.WriteLine("error: " + next.Message); code = 2; break; }
+                // A script's keys and fingers reach an ad screen as the devices' do.
+                if (script != null || bot != null) ScriptedAdInput.Feed(world);
                 window.BeforeFrame(world);
                 tape?.EndFeed(world, dt);
             }
-=======
-            var next = script?.BeforeFrame(world) ?? ScriptResult.Continue;
-            bot?.BeforeFrame(world, window.FrameSeconds);
-            if (next.Kind == ScriptResultKind.Quit) break;
-            if (next.Kind == ScriptResultKind.Error) { Console.Error.WriteLine("error: " + next.Message); code = 2; break; }
-            // A script's keys and fingers reach an ad screen as the devices' do.
-            if (script != null || bot != null) ScriptedAdInput.Feed(world);
-            window.BeforeFrame(world);
->>>>>>> 635dbae (Ads and screens: scripts answer ad screens as devices do; TRY AGAIN drops the failure banner; house ads speak of the missions and modes the game holds; the objective banner clears the hint card; the street arrow shortens instead of hiding under the thumb controls)
 
             bool last = frame + 1 >= frameLimit;
             shot = next.Kind == ScriptResultKind.Screenshot ? next.Path : last ? options.Screenshot : null;

@@ -51,9 +51,8 @@ public sealed class FighterRing : Behaviour
         }
         float bearing = off.LengthSquared() > 1e-4f ? MathF.Atan2(off.X, off.Z) * MathX.Rad2Deg : Node.EulerAngles.Y + 180f;
         bearing = Spread(bearing, them, player);
-        Vector3 dir = new(MathF.Sin(bearing * MathX.Deg2Rad), 0f, MathF.Cos(bearing * MathX.Deg2Rad));
         spot ??= new SceneObject(SceneObject.Name + "RingSpot", SceneObject.Parent);
-        spot.Node.Position = them + dir * (Shell(player, dir) + Gap);
+        spot.Node.Position = FreeSpot(them, bearing, player);
         if (!OnRing)
         {
             OnRing = true;
@@ -65,10 +64,28 @@ public sealed class FighterRing : Behaviour
         return spot.Node;
     }
 
+    // The spot at the bearing, or the nearest bearing round the ring whose spot is on the walkable street
+    // (a titan with its back to a wall has no room behind it).
+    private Vector3 FreeSpot(Vector3 centre, float bearing, SceneObject player)
+    {
+        var grid = World.NavGrid;
+        Vector3 first = Vector3.Zero;
+        for (int k = 0; k < 9; k++)
+        {
+            float b = bearing + (k == 0 ? 0f : ((k + 1) / 2) * (k % 2 == 1 ? 1f : -1f) * Spacing * 0.5f);
+            Vector3 dir = new(MathF.Sin(b * MathX.Deg2Rad), 0f, MathF.Cos(b * MathX.Deg2Rad));
+            Vector3 at = centre + dir * (Shell(player, dir) + Gap);
+            if (k == 0) first = at;
+            if (grid == null || grid.IsWalkable(at)) return at;
+        }
+        return first;
+    }
+
     private void Leave(NavAgent agent)
     {
         if (!OnRing) return;
         OnRing = false;
+        agent.IsStopped = false;
         if (restStopping >= 0f) agent.StoppingDistance = restStopping;
         if (restRepath >= 0f && fighter?.Controller is { } c) c.RepathDistance = restRepath;
     }
@@ -108,7 +125,9 @@ public sealed class FighterRing : Behaviour
     }
 
     /// <summary>Metres per second a fighter sidles over the last stretch onto its spot.</summary>
-    public float SidleSpeed = 1.5f;
+    public float SidleSpeed = 2f;
+    /// <summary>Within this distance of its spot the fighter walks straight onto it, metres.</summary>
+    public float SidleFrom = 1.6f;
 
     /// <summary>
     /// Every step, in the stance: the last stretch onto the spot (the grid's paths end on cell centres, a
@@ -117,18 +136,25 @@ public sealed class FighterRing : Behaviour
     protected override void OnStep()
     {
         var f = fighter;
-        if (f == null || !OnRing || !f.inFightingStance || f.isDead || spot == null) return;
+        if (f == null || !OnRing || f.isDead || spot == null) return;
         var target = f.Controller?.target;
         var player = target == spot.Node ? World.FindWithTag("Player") : null;
         if (player == null) return;
         float dt = World.Clock.FixedDeltaTime;
         Vector3 toSpot = MathX.Flat(spot.Node.Position - Node.Position);
         float gap = toSpot.Length();
-        if (gap > 0.05f && gap < 1.5f)
+        // Close in, the grid's cells are coarser than the ring: the agent holds and the man steps straight onto his spot.
+        // A man just struck staggers (his agent is halted for the moment): the ring does not pull him back at once.
+        if (f.nma != null && f.nma.Speed <= 0f) return;
+        if (GetBehaviour<KnockBack>() is { Left: > 0f }) return;
+        bool close = gap < SidleFrom;
+        if (f.nma != null) f.nma.IsStopped = close;
+        if (close && gap > 0.02f)
         {
             Vector3 next = Node.Position + toSpot * (MathF.Min(gap, SidleSpeed * dt) / gap);
             if (World.NavGrid is not { } grid || grid.IsWalkable(next)) Node.Position = next;
         }
+        if (!f.inFightingStance) return;
         Vector3 look = MathX.Flat(player.Node.Position - Node.Position);
         if (look.LengthSquared() < 1e-4f) return;
         Node.Rotation = MathX.RotateTowards(Node.Rotation, MathX.LookRotation(Vector3.Normalize(look)), TurnRate * World.Clock.FixedDeltaTime);
