@@ -31,6 +31,8 @@ public static class CityRenderBench
         int warmup = Arg(args, "--warmup", 120);
         int width = Arg(args, "--width", 1024), height = Arg(args, "--height", 576);
         string? shots = ArgText(args, "--shots");
+        string scene = ArgText(args, "--scene") ?? CityMissionScene.Name;
+        bool city = scene == CityMissionScene.Name;
 
         var data = Path.Combine(Path.GetTempPath(), "titan-render-bench-" + Environment.ProcessId);
         var world = new World(data);
@@ -44,22 +46,26 @@ public static class CityRenderBench
         if (window == null) return 1;
         world.ScreenSize = window.Size;
         long residentWindow = Resident();
-        world.Scenes.LoadNow(CityMissionScene.Name);
+        if (!world.Scenes.Exists(scene)) { Console.Error.WriteLine($"render bench: no scene \"{scene}\" (there are: {string.Join(", ", world.Scenes.Names)})"); return 2; }
+        world.Scenes.LoadNow(scene);
         long residentLoaded = Resident();
         world.Clock.TargetFrameRate = 0;
 
         // Two frames to settle the screens, then OK on the briefing as a finger would.
         for (int i = 0; i < 2; i++) world.Step(Step, () => window.Draw(world));
         long residentDrawn = Resident();
-        var ok = world.FindByPath("Screens/BriefPanel/Card/OkButton");
-        if (ok == null || !world.Ui.Tap(ok)) { Console.Error.WriteLine("render bench: the briefing's OK button is not on screen"); return 1; }
-        for (int i = 0; i < 2; i++) world.Step(Step);
-
+        SceneObject? robot = null;
+        var route = Array.Empty<Vector3>();
+        if (city)
+        {
+            var ok = world.FindByPath("Screens/BriefPanel/Card/OkButton");
+            if (ok == null || !world.Ui.Tap(ok)) { Console.Error.WriteLine("render bench: the briefing's OK button is not on screen"); return 1; }
+            for (int i = 0; i < 2; i++) world.Step(Step);
+            robot = GameManagerRobot.instance!.player!;
+            if (robot.GetBehaviour<PlayerHealth>() is { } health) health.MaxHealth = health.Health = 1e9f;
+            route = RouteAround(robot.Node.Position);
+        }
         if (args.Contains("--census")) Census(world);
-        var gm = GameManagerRobot.instance!;
-        var robot = gm.player!;
-        if (robot.GetBehaviour<PlayerHealth>() is { } health) health.MaxHealth = health.Health = 1e9f;
-        var route = RouteAround(robot.Node.Position);
         int leg = 0;
 
         var times = new double[frames];
@@ -99,9 +105,9 @@ public static class CityRenderBench
             }
             sw.Restart();
             window.BeforeFrame(world);
-            leg = Steer(world, robot, route, leg);
+            if (robot != null) leg = Steer(world, robot, route, leg);
             int m = f - warmup;
-            path = shots != null && m >= 0 && Array.IndexOf(shotFrames, m) >= 0 ? Path.Combine(shots, $"city-{width}x{height}-{Array.IndexOf(shotFrames, m)}.png") : null;
+            path = shots != null && m >= 0 && Array.IndexOf(shotFrames, m) >= 0 ? Path.Combine(shots, $"{scene}-{width}x{height}-{Array.IndexOf(shotFrames, m)}.png") : null;
             world.Step(Step, draw);
             window.AfterFrame(world);
             if (m >= 0)
@@ -149,7 +155,7 @@ public static class CityRenderBench
         world.Quit();
         try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
 
-        Console.WriteLine($"city render bench: mission {mission} at {width}×{height}, {renderers} mesh renderers ({stats.StaticObjects} static), {frames} frames after {warmup} warm-up");
+        Console.WriteLine($"render bench: {scene}{(city ? $", mission {mission}" : "")} at {width}×{height}, {renderers} mesh renderers ({stats.StaticObjects} static), {frames} frames after {warmup} warm-up");
         Console.WriteLine($"  frame (median)    {median,8:0.00} ms   {1000.0 / median,6:0.0} fps");
         Console.WriteLine($"  frame (p99)       {p99,8:0.00} ms   ({p99 / median:0.00}× the median; worst {worst:0.0} ms; mean {1000.0 * seconds / frames:0.00} ms)");
         Console.WriteLine($"  drawing           {drawWatch.Elapsed.TotalMilliseconds / frames,8:0.00} ms a frame on average (3D view, mini-map, UI); the rest is the game's step");

@@ -26,6 +26,12 @@ internal sealed unsafe class MeshBatcher : IDisposable
     private readonly MeshMerger merger = new();
     private readonly RlMaterial[] materials;
     private Matrix4x4[] packed = new Matrix4x4[64];
+    private readonly List<RendererState> states = new();
+    private readonly Stack<RendererState> spare = new();
+    private int collects;
+
+    /// <summary>Collects between two sweeps for the states of destroyed renderers.</summary>
+    private const int SweepEvery = 120;
 
     /// <summary>
     /// <paramref name="programs"/> holds the four scene programs at <see cref="Program"/>'s index:
@@ -81,6 +87,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
         float shadowDistance = shadow.HasValue ? rs.ShadowDistance : -1f;
         Matrix4x4 flatten = shadow.GetValueOrDefault() * RightHanded.Flip;
         Color shadowColour = rs.ShadowColour;
+        if (++collects % SweepEvery == 0) Sweep();
         var list = world.Renderables.Meshes;
         for (int i = 0; i < list.Count; i++)
         {
@@ -88,7 +95,14 @@ internal sealed unsafe class MeshBatcher : IDisposable
             var mesh = r.Mesh;
             if (mesh == null || !r.Visible || (r.IsStatic && SkipStatic) || !cam.SeesLayer(r.SceneObject.Layer)) continue;
             var st = r.FrontState as RendererState;
-            if (st == null) r.FrontState = st = new RendererState();
+            if (st == null || st.Owner != r)
+            {
+                // Shots, sparks and spawned cars come and go all game long: their states are re-used.
+                st = spare.Count > 0 ? spare.Pop() : new RendererState();
+                st.Owner = r;
+                r.FrontState = st;
+                states.Add(st);
+            }
             var mat = r.Material;
             if (st.Material != mat || st.MaterialVersion != mat.Version || st.Mesh != mesh)
             {
@@ -136,6 +150,21 @@ internal sealed unsafe class MeshBatcher : IDisposable
                 var shadowBatch = st.ShadowBatches[sl] ??= BatchFor(sl == level ? drawn : drawn.Simpler!, SurfaceLook.ShadowLook);
                 shadowBatch.Add(st.World * flatten, Matrix4x4.Identity, shadowColour, dist, st.Centre, st.Radius);
             }
+        }
+    }
+
+    /// <summary>Takes back the states of renderers that were destroyed (a swap-remove pass, nothing allocated once the pool has grown).</summary>
+    private void Sweep()
+    {
+        for (int i = states.Count - 1; i >= 0; i--)
+        {
+            var st = states[i];
+            var owner = st.Owner;
+            if (owner != null && owner.IsAlive && owner.SceneObject.IsAlive && owner.FrontState == st) continue;
+            st.Clear();
+            spare.Push(st);
+            states[i] = states[^1];
+            states.RemoveAt(states.Count - 1);
         }
     }
 

@@ -5,6 +5,22 @@ namespace TitanPatrol.Desktop.Rendering;
 /// <summary>What the renderer remembers per mesh renderer between frames, so a still object costs a few compares.</summary>
 internal sealed class RendererState
 {
+    /// <summary>The renderer this state belongs to (states of destroyed renderers go back to a pool).</summary>
+    public MeshRenderer? Owner;
+
+    /// <summary>Forgets everything, for re-use by another renderer.</summary>
+    public void Clear()
+    {
+        Owner = null;
+        Array.Clear(Batches);
+        Array.Clear(ShadowBatches);
+        Material = null;
+        MaterialVersion = -1;
+        Mesh = null;
+        MeshVersion = -1;
+        NodeVersion = -1;
+    }
+
     /// <summary>The batch per level of detail: [0] the mesh itself, [1] its simpler version, and so on.</summary>
     public MeshBatch?[] Batches = new MeshBatch?[4];
 

@@ -41,6 +41,9 @@ public sealed class SceneRenderer : IDisposable
         applyShadow = () => ApplyShadow(shadowSettings!);
     }
 
+    /// <summary>Batches the moving renderers' meshes and looks have made so far.</summary>
+    internal int BatchCount => batcher.BatchCount;
+
     /// <summary>The merged scenery.</summary>
     internal StaticBatcher Statics => statics;
 
