@@ -49,6 +49,8 @@ public static class GameControls
         ("L", "LaserButton", "Laser (hold)"),
     };
 
+    private static readonly string[] MenuOnly = { "Back / close", "Menu: previous page / weapon", "Menu: next page / weapon" };
+
     /// <summary>Controls the keyboard, mouse and gamepad feed without an on-screen twin.</summary>
     public static readonly IReadOnlyList<(string Keys, string Description)> DeviceControls = new[]
     {
@@ -58,8 +60,8 @@ public static class GameControls
         ("Right mouse drag / right stick", "Look around"),
     };
 
-    /// <summary>The whole controls list as lines "keys — what", for the pause screen.</summary>
-    public static string Describe()
+    /// <summary>The controls list as lines "keys — what": the pause screen's, or with the front end's keys the settings screen's.</summary>
+    public static string Describe(bool includeMenu = false)
     {
         var sb = new System.Text.StringBuilder();
         foreach (var (keys, what) in DeviceControls) sb.Append(keys).Append("  \u2014  ").Append(what).Append('\n');
@@ -68,6 +70,8 @@ public static class GameControls
         foreach (var (_, _, what) in all)
         {
             if (seen.Contains(what)) continue;
+            // The pause screen's short list leaves out the front end's own keys.
+            if (!includeMenu && MenuOnly.Contains(what)) continue;
             seen.Add(what);
             var keys = all.Where(b => b.Description == what).Select(b => b.Key).Distinct();
             sb.Append(string.Join(" / ", keys)).Append("  \u2014  ").Append(what).Append('\n');

@@ -25,7 +25,7 @@ public static class SettingsScreen
 
         UiKit.Text(card, "ControlsTitle", "CONTROLS", UiKit.TopRight, new Vector2(-40, 84), new Vector2(360, 30), 18, TextAlign.MiddleLeft, UiPalette.Cool, bold: true);
         panel.controlsText = UiKit.Text(card, "Controls", "", UiKit.TopRight, new Vector2(-40, 118), new Vector2(360, 250), 14, TextAlign.UpperLeft, UiPalette.TextDim);
-        panel.controls = GameControls.Describe();
+        panel.controls = GameControls.Describe(includeMenu: true);
 
         UiKit.Button(card, "SettingsCloseButton", "DONE", UiKit.BottomCenter, new Vector2(0, -26), new Vector2(220, 58), panel.Close, UiPalette.Accent, 22);
         return panel;
