@@ -68,7 +68,7 @@ public static class MenuScene
         orbit.yMaxLimit = 50;
         orbit.Enabled = false;
 
-        var stuff = BuildPreviews(world, paint, camera, out var previews);
+        var stuff = BuildPreviews(world, paint, out var previews);
 
         var canvas = UiKit.Canvas("MenuCanvas", 10);
         var front = new SceneObject("FrontEnd", canvas);
@@ -126,7 +126,7 @@ public static class MenuScene
     /// The weapon shop's four robots on the stand, one per set-up, each with the weapons it shows off
     /// and nothing else; and practice targets around the stand for the missile salvo to find.
     /// </summary>
-    private static SceneObject BuildPreviews(World world, Material paint, Camera camera, out SceneObject[] previews)
+    private static SceneObject BuildPreviews(World world, Material paint, out SceneObject[] previews)
     {
         var stuff = new SceneObject("PlayerStuff");
         previews = new SceneObject[4];
@@ -138,12 +138,9 @@ public static class MenuScene
             p.Node.EulerAngles = new Vector3(0, 180, 0);
             var model = RobotModel.Build(p, paint);
             var attack = p.AddBehaviour<PlayerAttack>();
-            // The weapons' own controls go to an undrawn holder: the shop's buttons drive the preview.
-            var controlsHolder = new SceneObject("PreviewControls", p);
-            var weapons = RobotWeapons.Build(world, p, model, attack, camera, controlsHolder, controlsHolder);
-            controlsHolder.SetActive(false);
-            attack.CurrentCamera = null; // no aiming from the showcase view: the guns look ahead
-            weapons.AimPoint.Node.Position = StandTop + new Vector3(0f, 5f, -40f);
+            // No controls of their own: the shop's buttons drive the preview, and with no camera to aim
+            // from the showcase view the guns look ahead of the robot.
+            var weapons = RobotWeapons.Mount(world, p, model, attack, null, StandTop + new Vector3(0f, 5f, -40f));
             foreach (var g in weapons.MiniGuns) g.SetActive(i == 1);
             foreach (var m in weapons.MissilePods) m.SetActive(i == 2);
             foreach (var l in weapons.Lasers) l.SetActive(i == 3);
