@@ -217,17 +217,17 @@ public sealed partial class World
     {
         foreach (var s in LiveScenes())
         {
-            if (path.Contains('/'))
-            {
-                int slash = path.IndexOf('/');
-                string root = path[..slash];
-                foreach (var r in s.Roots)
-                    if (r.Name == root)
-                    {
-                        var found = r.FindChild(path[(slash + 1)..]);
-                        if (found != null) return found;
-                    }
-            }
+            int slash = path.IndexOf('/');
+            string root = slash < 0 ? path : path[..slash];
+            if (slash < 0 && SceneObject.SplitPart(root).k == 1) continue; // a plain name: found by name below
+            var r = SceneObject.PickPart(s.Roots, root);
+            if (r == null) continue;
+            var found = slash < 0 ? r : r.FindChild(path[(slash + 1)..]);
+            if (found != null) return found;
+            // Paths written before an object of the same name joined: try every root of that name.
+            if (slash >= 0 && SceneObject.SplitPart(root).k == 1)
+                foreach (var other in s.Roots)
+                    if (other != r && other.Name == root && other.FindChild(path[(slash + 1)..]) is { } again) return again;
         }
         return FindByName(path) ?? Scenes.ActiveScene?.FindByName(path, true) ?? Scenes.Kept.FindByName(path, true);
     }

@@ -162,17 +162,23 @@ public sealed class Node
         return false;
     }
 
-    /// <summary>Finds a descendant by a slash-separated path of child names ("Arm/Hand").</summary>
+    /// <summary>Finds a descendant by a slash-separated path of child names ("Arm/Hand"); a part "Name#k" is the k-th child of that name, as <see cref="SceneObject.Path"/> writes it.</summary>
     public Node? Find(string path)
     {
         Node? cur = this;
         foreach (var part in path.Split('/'))
         {
             if (cur == null) return null;
-            Node? next = null;
+            var (name, k) = SceneObject.SplitPart(part);
+            Node? next = null, exact = null;
+            int seen = 0;
             foreach (var c in cur.children)
-                if (c.SceneObject.Name == part) { next = c; break; }
-            cur = next;
+            {
+                string n = c.SceneObject.Name;
+                if (k > 1 && n == part) exact ??= c;
+                if (n == name && ++seen == k) { next = c; break; }
+            }
+            cur = next ?? exact;
         }
         return cur;
     }

@@ -102,14 +102,70 @@ public sealed class SceneObject
 
     public SceneObject? Parent => Node.Parent?.SceneObject;
 
-    /// <summary>The slash-separated names from the root down to this object, as dumps and scripts write it.</summary>
+    /// <summary>
+    /// The slash-separated names from the root down to this object, as dumps and scripts write it. Each part
+    /// is unique among its siblings: the first of several siblings of one name keeps the plain name, the later
+    /// ones get their place among them after a '#' ("Pedestrians/PedestrianManager/Pedestrian#2" is the
+    /// second pedestrian), so a script can reach every one of a pool.
+    /// </summary>
     public string Path
     {
         get
         {
             var p = Parent;
-            return p == null ? name : p.Path + "/" + name;
+            return p == null ? PathPart : p.Path + "/" + PathPart;
         }
+    }
+
+    /// <summary>This object's part of <see cref="Path"/>: its name, with "#k" when it is the k-th sibling (k ≥ 2) of that name.</summary>
+    public string PathPart
+    {
+        get
+        {
+            int k = 1;
+            var parent = Node.Parent;
+            if (parent != null)
+            {
+                foreach (var c in parent.children)
+                {
+                    if (c == Node) break;
+                    if (c.SceneObject.name == name) k++;
+                }
+            }
+            else if (scene != null)
+            {
+                foreach (var r in scene.Roots)
+                {
+                    if (r == this) break;
+                    if (r.name == name) k++;
+                }
+            }
+            return k == 1 ? name : name + "#" + k.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Splits a path part into a name and its place among same-named siblings (1 when it has no "#k").</summary>
+    internal static (string name, int k) SplitPart(string part)
+    {
+        int hash = part.LastIndexOf('#');
+        if (hash > 0 && int.TryParse(part.AsSpan(hash + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int k) && k >= 2)
+            return (part[..hash], k);
+        return (part, 1);
+    }
+
+    /// <summary>The k-th of <paramref name="candidates"/> named <paramref name="part"/>'s name (a part that is itself an exact name wins).</summary>
+    internal static SceneObject? PickPart(IReadOnlyList<SceneObject> candidates, string part)
+    {
+        var (baseName, k) = SplitPart(part);
+        SceneObject? exact = null;
+        int seen = 0;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var c = candidates[i];
+            if (k > 1 && c.name == part) exact ??= c;
+            if (c.name == baseName && ++seen == k) return c;
+        }
+        return exact;
     }
 
     public IReadOnlyList<Behaviour> Behaviours => behaviours;

@@ -125,6 +125,42 @@ public sealed class ScriptRunnerTests : IDisposable
     }
 
     [Fact]
+    public void PooledSiblingsOfOneName_EachDumpsItsOwnPath_ThatCallAndTapReach()
+    {
+        // Thirty pedestrians from one template under one manager, as the city pools them.
+        var manager = new SceneObject("PedestrianManager", new SceneObject("Pedestrians"));
+        var pool = Enumerable.Range(0, 30).Select(_ => new SceneObject("Pedestrian", manager).AddBehaviour<Gadget>()).ToList();
+        var buttons = new SceneObject("Buttons", world.FindByPath("Hud"));
+        var taps = new List<Gadget>();
+        for (int i = 0; i < 3; i++)
+        {
+            var b = new SceneObject("Button", buttons);
+            b.AddBehaviour<UiRect>().Place(new Vector2(0.1f + 0.3f * i, 0.9f), Vector2.Zero, new Vector2(40, 40));
+            var g = b.AddBehaviour<Gadget>();
+            b.AddBehaviour<Button>().OnClick.AddListener(g.Click);
+            taps.Add(g);
+        }
+        world.Step(FrameTime);
+
+        var paths = System.Text.Json.JsonDocument.Parse(StateDump.ToJson(world)).RootElement.GetProperty("objects").EnumerateArray()
+            .Select(o => o.GetProperty("path").GetString()!).ToList();
+        Assert.Equal(paths.Count, paths.Distinct().Count());
+        Assert.Equal("Pedestrians/PedestrianManager/Pedestrian", pool[0].SceneObject.Path);
+        Assert.Equal("Pedestrians/PedestrianManager/Pedestrian#17", pool[16].SceneObject.Path);
+        Assert.Contains("Hud/Buttons/Button#3", paths);
+
+        var (_, last) = Play("call Pedestrians/PedestrianManager/Pedestrian#17 Gadget.Configure 17 1 true x\n" +
+                             "call Pedestrians/PedestrianManager/Pedestrian Gadget.Configure 1 1 true x\n" +
+                             "tap Hud/Buttons/Button#2\nframes 2");
+
+        Assert.Equal(ScriptResultKind.Quit, last.Kind);
+        Assert.Equal(17, pool[16].Hits);
+        Assert.Equal(1, pool[0].Hits);
+        Assert.All(pool.Where((_, i) => i is not (0 or 16)), g => Assert.Equal(0, g.Hits));
+        Assert.Equal(new[] { 0, 1, 0 }, taps.Select(g => g.Clicks));
+    }
+
+    [Fact]
     public void Call_PrivateOperation_RunsAsSceneWiringWould()
     {
         gadget.Hits = 9;

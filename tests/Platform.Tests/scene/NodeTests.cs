@@ -83,4 +83,21 @@ public class NodeTests
         var p = new Vector3(4, -1, 7);
         Near(p, a.Node.InverseTransformPoint(a.Node.TransformPoint(p)));
     }
+
+    [Fact]
+    public void Path_SiblingsOfOneName_GetTheirPlaceAfterTheFirst_AndFindTakesThemBack()
+    {
+        var w = new World();
+        w.Scenes.CreateEmpty("T");
+        var crates = new[] { new SceneObject("Crate"), new SceneObject("Crate") };
+        var lid = new SceneObject("Lid", crates[1]);
+        var parent = new SceneObject("Pool");
+        var kids = new[] { new SceneObject("Ped", parent), new SceneObject("Car", parent), new SceneObject("Ped", parent), new SceneObject("Odd#2", parent) };
+
+        Assert.Equal(new[] { "Crate", "Crate#2", "Crate#2/Lid" }, new[] { crates[0].Path, crates[1].Path, lid.Path });
+        Assert.Equal(new[] { "Pool/Ped", "Pool/Car", "Pool/Ped#2", "Pool/Odd#2" }, kids.Select(k => k.Path));
+        foreach (var o in kids.Concat(crates).Append(lid)) Assert.Same(o, w.FindByPath(o.Path));
+        Assert.Same(kids[2], parent.FindChild("Ped#2"));
+        Assert.Null(parent.FindChild("Ped#3"));
+    }
 }
