@@ -64,7 +64,8 @@ public static class Program
         }
         finally
         {
-            Log.CloseFile();
+            // Only the run that opened a log file closes it (tests launch runs side by side).
+            if (options.Log != null) Log.CloseFile();
         }
     }
 
