@@ -10,6 +10,9 @@ namespace TitanPatrol.Bench;
 /// start), and a start on a small walled-off patch with its goal across the city. Targets: p99 of the
 /// 100 m queries under 0.2 ms; an unreachable goal costs no more than a reachable one, whatever the size
 /// of the regions. Percentiles without BenchmarkDotNet: <c>dotnet run -c Release -- paths [queries]</c>.
+/// Last measured (p50 / p99, ms): reachable 0.026 / 0.069, unreachable 0.028 / 0.104, from a walled-off
+/// patch 0.001 / 0.001 (it was 0.094 / 0.276 before the search kept to the start region's box); the first
+/// query on a fresh grid maps its regions, about 3 ms.
 /// </summary>
 [MemoryDiagnoser]
 public class CityPathBench

@@ -12,7 +12,12 @@ namespace TitanPatrol.Bench;
 /// grows with the traffic (about one street section per car), so density stays alike and the cost
 /// should grow no faster than the number of agents. The frame is the whole world step: traffic
 /// handlers, the crowd's move, the blocking rays and the physics step with its trigger volumes.
-/// Target: 100 cars, 5 trains and 100 pedestrians under 1 ms a frame, no allocation once settled.
+/// Target: 100 cars, 5 trains and 100 pedestrians under 1 ms a frame, no allocation once settled, and
+/// the cost per agent at 100, 200 and 400 agents within a fifth of each other.
+/// Last measured (quick mode, µs of processor time per agent at 100/200/400/800): 3.4, 5.5, 8.3, 9.9 before
+/// the lane cells, the flat crowd arrays, the parent-sum node versions, the lean trigger pass and the
+/// blocker check; 2.9, 2.2, 2.6, 3.3 after, with 0.04 bytes a frame (0.3 to 1.2 before). On a machine
+/// shared with other heavy jobs the figures at 400 and up swing by half again from run to run.
 /// </summary>
 [MemoryDiagnoser]
 public class TrafficBench
