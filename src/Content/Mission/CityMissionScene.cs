@@ -259,6 +259,10 @@ public static class CityMissionScene
         var cam = StreetCamera(name, 58f);
         var chase = cam.AddBehaviour<ChaseCamera>();
         chase.Target = target;
+        // At top speed the view widens but stays close, and swings round quickly, so the bike never
+        // shrinks into the distance or slides off the side of the picture in a fast bend.
+        chase.DistanceAtSpeed = 1.5f;
+        chase.FollowRate = 6f;
         chase.IgnoreLayerMask = 1 << HeroFactory.PlayerLayer;
         return cam;
     }
