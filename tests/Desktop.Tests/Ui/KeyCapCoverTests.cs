@@ -31,4 +31,20 @@ public sealed class KeyCapCoverTests
         w.Step(0.01f);
         Assert.False(CapCovered(w, "PlayButton"), "its own label does not cover it");
     }
+
+    [Fact]
+    public void RealMenu_LoadingScreen_CoversThePlayButtonsEnterCap()
+    {
+        var w = new World { RethrowFailures = true };
+        GameScenes.RegisterAll(w);
+        w.Scenes.LoadNow(MenuScene.Name);
+        w.Step(0.01f);
+        var play = w.FindAllByType<Button>(includeInactive: true).First(b => b.SceneObject.Name == "PlayButton").SceneObject;
+        for (var p = play; p != null; p = p.Parent) p.SetActive(true);
+        var loading = w.FindAllByType<LoadingProgressBar>(includeInactive: true)
+            .Select(b => b.SceneObject).First(o => o.Parent == play.Parent || play.Node.IsChildOf(o.Parent!.Node));
+        loading.SetActive(true);
+        w.Step(0.01f);
+        Assert.True(CapCovered(w, "PlayButton"), "the loading screen hides the play button's Enter cap");
+    }
 }
