@@ -30,6 +30,9 @@ internal sealed unsafe class MeshBatcher : IDisposable
     private readonly Stack<RendererState> spare = new();
     private int collects;
 
+    /// <summary>Moving renderers smaller than this (bounding radius, metres) count as props, dropped past the prop range.</summary>
+    public const float PropRadius = 1f;
+
     /// <summary>Collects between two sweeps for the states of destroyed renderers.</summary>
     private const int SweepEvery = 120;
 
@@ -67,13 +70,14 @@ internal sealed unsafe class MeshBatcher : IDisposable
     /// <summary>True while the static batcher draws the renderers marked static (they are left out here).</summary>
     public bool SkipStatic { get; set; }
 
-    /// <summary>Fills the batches with what <paramref name="cam"/> sees of <paramref name="world"/>.</summary>
     /// <summary>
     /// Fills the batches with what <paramref name="cam"/> sees of <paramref name="world"/>; with
     /// <paramref name="shadow"/> (the ground flattening) objects near the camera also fill the shadow batches.
+    /// Props (smaller than <see cref="PropRadius"/>) farther than <paramref name="propRange"/> are left out.
     /// </summary>
-    public void Collect(World world, Camera cam, in Frustum frustum, float viewHeightPixels, Matrix4x4? shadow, RenderStats stats)
+    public void Collect(World world, Camera cam, in Frustum frustum, float viewHeightPixels, Matrix4x4? shadow, RenderStats stats, float propRange = float.PositiveInfinity)
     {
+        float propRange2 = cam.Orthographic ? float.PositiveInfinity : propRange * propRange;
         merger.SetView(RightHanded.Point(cam.Node.Position), RightHanded.Direction(cam.Node.Forward), cam.Orthographic);
         for (int i = 0; i < batches.Count; i++) batches[i].Clear();
         Vector3 camPos = cam.Node.Position;
@@ -133,6 +137,9 @@ internal sealed unsafe class MeshBatcher : IDisposable
             float dist = Vector3.Distance(st.Centre, camPos);
             float pixels = st.Radius * pixelScale / (ortho ? 1f : MathF.Max(dist, 1e-3f));
             if (pixels < smallest) { stats.ObjectsCulled++; continue; }
+            // Props (bulbs, bins, bollards, passers-by) are left out deep in the fog, where they would be a
+            // speck of haze anyway.
+            if (st.Radius < PropRadius && dist * dist > propRange2) { stats.ObjectsCulled++; continue; }
             var drawn = mesh;
             int level = 0;
             while (drawn.Simpler != null && pixels < drawn.SimplerBelowPixels && level + 1 < st.Batches.Length)

@@ -180,7 +180,7 @@ public sealed class SceneRenderer : IDisposable
         DirectGl.Flush();
         Matrix4x4? flatten = rs.Shadows && !cam.Orthographic && GroundShadow.TryMake(sunDir, rs.GroundHeight, out var f) ? f : null;
         int before = Stats.ObjectsDrawn;
-        batcher.Collect(world, cam, frustum, height, flatten, Stats);
+        batcher.Collect(world, cam, frustum, height, flatten, Stats, nearRange);
         if (cam.TargetElement == null) Stats.ObjectsOnScreen += Stats.ObjectsDrawn - before;
         batcher.Draw(SurfaceBlend.Opaque, Stats);
         DirectGl.Flush();
