@@ -17,6 +17,9 @@ public static class WindowRunner
     /// <summary>Frames drawn before a <c>--screenshot</c> is taken when no length was given.</summary>
     public const int ScreenshotFrames = 120;
 
+    /// <summary>Frames a scripted window run shows a problem that stops the game before it ends.</summary>
+    public const int ScriptedNoticeFrames = 300;
+
     /// <summary>Runs until the end; returns the exit code: 0 done, 1 no window, 2 the script failed.</summary>
     public static int Run(LaunchOptions options, World world, TitanPatrol.Desktop.Recording.RunTape? tape = null)
     {
@@ -113,6 +116,8 @@ public static class WindowRunner
         {
             long limit = options.Frames != null || options.Screenshot != null
                 ? Math.Min(framesLeft, options.Frames ?? ScreenshotFrames) : framesLeft;
+            // A scripted run has nobody at the keys: it shows the notice a few seconds, then ends.
+            if (options.Script != null) limit = Math.Min(limit, ScriptedNoticeFrames);
             for (long f = 0; f < limit && !window.ShouldClose; f++)
             {
                 bool last = f + 1 >= limit;
