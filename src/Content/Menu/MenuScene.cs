@@ -138,9 +138,9 @@ public static class MenuScene
             p.Node.EulerAngles = new Vector3(0, 180, 0);
             var model = RobotModel.Build(p, paint);
             var attack = p.AddBehaviour<PlayerAttack>();
-            // No controls of their own: the shop's buttons drive the preview, and with no camera to aim
-            // from the showcase view the guns look ahead of the robot.
-            var weapons = RobotWeapons.Mount(world, p, model, attack, null, StandTop + new Vector3(0f, 5f, -40f));
+            // No controls of their own: the shop's buttons drive the preview. With no camera to aim from,
+            // the guns fire high over the stand, never into the showcase camera circling at eye level.
+            var weapons = RobotWeapons.Mount(world, p, model, attack, null, StandTop + new Vector3(0f, 20f, -40f));
             foreach (var g in weapons.MiniGuns) g.SetActive(i == 1);
             foreach (var m in weapons.MissilePods) m.SetActive(i == 2);
             foreach (var l in weapons.Lasers) l.SetActive(i == 3);
