@@ -19,6 +19,7 @@ public sealed class MissionBot
     private readonly BotKeys keys;
     private readonly BotMode mode;
     private readonly BotSteering steering = new();
+    private readonly BotNav nav = new();
     private readonly List<SceneObject> found = new();
     private SceneObject? target;
     private double missionTime;
@@ -185,7 +186,7 @@ public sealed class MissionBot
 
         Vector3 me = body.Node.Position, at = target.Node.Position;
         float flat = MathX.Flat(at - me).Length();
-        var grid = BotNav.Grid(world);
+        var grid = nav.Grid(world);
         Vector3 heading = steering.Toward(grid, me, at, now);
         keys.Look(world, heading, 240f);
         if (flat > 2.4f) keys.Steer(world, heading, flat > 12f);

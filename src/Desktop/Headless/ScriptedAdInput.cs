@@ -19,6 +19,7 @@ internal static class ScriptedAdInput
         var ads = world.Ads;
         if (!ads.IsFullScreenAdShowing) return false;
         var input = world.Input;
+        bool wasInterstitial = ads.CurrentInterstitial != null, wasVideo = ads.CurrentRewardedVideo != null;
         double now = world.Clock.UnscaledTime;
         foreach (var key in CloseKeys)
         {
@@ -34,6 +35,9 @@ internal static class ScriptedAdInput
             AdScreenInput.Press(ads, t.Position, world.ScreenSize, now);
             input.TouchCancel(t.FingerId);
         }
+        // A recording keeps the ad's buttons as what was done: the ad service is the game's, not a device.
+        if (wasInterstitial && ads.CurrentInterstitial == null) input.Journal?.Record(new InputEvent(InputEventKind.AdClose));
+        if (wasVideo && ads.CurrentRewardedVideo == null) input.Journal?.Record(new InputEvent(InputEventKind.AdSkip));
         return true;
     }
 }

@@ -36,6 +36,7 @@ public static class InputReplay
                 break;
             case InputEventKind.AdClose: world.Ads.CloseInterstitial(); break;
             case InputEventKind.AdSkip: world.Ads.SkipRewardedVideo(); break;
+            case InputEventKind.Swallow: input.Swallow(name); break;
         }
     }
 }

@@ -29,4 +29,6 @@ public enum InputEventKind : byte
     AdClose,
     /// <summary>The rewarded video's skip button pressed.</summary>
     AdSkip,
+    /// <summary>A key's press taken back from the game (an ad took it).</summary>
+    Swallow,
 }

@@ -66,6 +66,7 @@ public sealed class InputState
     /// </summary>
     public void Swallow(string key)
     {
+        Journal?.Record(new InputEvent(InputEventKind.Swallow, key));
         down.Remove(key);
         stepDown.Remove(key);
     }
