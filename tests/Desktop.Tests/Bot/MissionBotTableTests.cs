@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 using TitanPatrol.Content;
 using Xunit.Abstractions;
@@ -51,26 +50,13 @@ public sealed partial class MissionBotTableTests
     // Runs the program headless with the bot on one mission; returns what it printed.
     private static string Play(int mission, string dataDir)
     {
-        string program = Path.Combine(AppContext.BaseDirectory, "TitanPatrol.dll");
-        var psi = new ProcessStartInfo(DotnetHost(), new[]
+        var (code, text) = TitanPatrol.Desktop.Tests.Headless.ProgramProcess.Run(new[]
         {
-            program, "--headless", "--bot", "--frame-time", "0.02", "--set", "Level=" + mission,
+            "--headless", "--bot", "--frame-time", "0.02", "--set", "Level=" + mission,
             "--data-dir", dataDir, "--seconds", "1500",
-        })
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        string outText = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return outText + err.Result + $"\nexit code {p.ExitCode}";
+        });
+        return text + $"\nexit code {code}";
     }
-
-    private static string DotnetHost() =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 
     private static string LastLines(string text)
     {

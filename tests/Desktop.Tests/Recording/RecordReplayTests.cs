@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using TitanPatrol.Desktop.Recording;
 
@@ -149,20 +148,5 @@ public sealed class RecordReplayTests : IDisposable
         return o.ToArray();
     }
 
-    private static (int Code, string Output) Program(string[] args)
-    {
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "TitanPatrol.dll"));
-        foreach (string a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        string outText = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return (p.ExitCode, outText + err.Result);
-    }
+    private static (int Code, string Output) Program(string[] args) => TitanPatrol.Desktop.Tests.Headless.ProgramProcess.Run(args);
 }

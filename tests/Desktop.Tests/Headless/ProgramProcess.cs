@@ -1,0 +1,31 @@
+using System.Diagnostics;
+
+namespace TitanPatrol.Desktop.Tests.Headless;
+
+/// <summary>
+/// Runs the built program in a process of its own, as a player's command line would: for runs that must not share
+/// a process with another world (the game's live instances are per thread, the physics engine's counters per process).
+/// </summary>
+internal static class ProgramProcess
+{
+    /// <summary>Runs the program with <paramref name="args"/>; returns its exit code and everything it printed.</summary>
+    public static (int Code, string Output) Run(IEnumerable<string> args)
+    {
+        var psi = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "TitanPatrol.dll"));
+        foreach (string a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        string outText = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return (p.ExitCode, outText + err.Result);
+    }
+
+    private static string DotnetHost() =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+}
