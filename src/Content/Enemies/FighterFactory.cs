@@ -29,6 +29,8 @@ public static class FighterFactory
     public const float ShootRange = 14f;
 
     private static readonly Material BulletGlow = new("FighterBullet", Color.FromHex("#FFD36B")) { Emission = Color.FromHex("#FFC24A"), Unlit = true };
+    private static readonly Material BarFill = new("HealthBarFill", Color.FromHex("#E53935")) { Emission = Color.FromHex("#B71C1C"), Unlit = true };
+    private static readonly Material BarBack = new("HealthBarBack", Color.FromHex("#1A1A1A")) { Unlit = true };
     private static readonly Material NodeMark = new("PedestrianNode", Color.FromHex("#3A7BFF")) { Unlit = true };
     private static readonly ConditionalWeakTable<World, Effects> EffectsByWorld = new();
 
@@ -49,6 +51,8 @@ public static class FighterFactory
         root.Node.Position = position;
         root.Node.Rotation = MathX.Euler(0f, yaw, 0f);
         var fighter = Assemble(root, kind, look, variant, health);
+        AddHealthBar(fighter);
+        AddKillCry(fighter);
         if (tally != null)
         {
             var counted = root.AddBehaviour<EnemyAI>();
@@ -56,6 +60,73 @@ public static class FighterFactory
             fighter.ThisKilled.AddListener(counted.Killed);
         }
         return fighter;
+    }
+
+    /// <summary>
+    /// A fighter of an escape car's squad: awake and hunting the player as soon as it jumps out, with its
+    /// health bar and kill cry. Not counted by the tally on its own: the car's squad slots count it from
+    /// the mission's start, and the car wires each copy's kill event to its slot (and <see cref="WireCopy"/>).
+    /// </summary>
+    public static ObjectTemplate SquadTemplate(FighterKind kind, FighterLook look, int variant)
+    {
+        return new ObjectTemplate("Squad" + look, root =>
+        {
+            root.Tag = "Enemy";
+            var fighter = Assemble(root, kind, look, variant, 100);
+            fighter.Optimized_AI = OPTIMIZED_AI.NO;
+            fighter.NPCState = NPC_STATE.Player_Detected;
+            AddHealthBar(fighter);
+            AddKillCry(fighter);
+            NavigationAids.AddEnemyMarker(root, root);
+        });
+    }
+
+    /// <summary>Wires what a fighter's copy loses from its template: the kill cry and the ammunition drop on its kill event.</summary>
+    public static void WireCopy(SceneObject copy)
+    {
+        var fighter = copy.GetBehaviour<EnemyAI_Alternate>();
+        if (fighter == null) return;
+        if (copy.GetBehaviour<DestroyWhenKilled>() is { } cry) fighter.ThisKilled.AddListener(cry.playHitSound);
+        if (copy.GetBehaviour<RandomAmmo>() is { } drop) fighter.ThisKilled.AddListener(drop.rewardAmmo);
+    }
+
+    /// <summary>
+    /// The bar over a fighter's head: a red strip on a dark backing that faces the camera and shrinks with
+    /// the fighter's health (two levels under the fighter, as the bar expects).
+    /// </summary>
+    public static EnemyHealthBarScript AddHealthBar(EnemyAI_Alternate fighter)
+    {
+        var holder = new SceneObject("HealthBar", fighter.SceneObject);
+        holder.Node.LocalPosition = new Vector3(0f, 2.45f, 0f);
+        var bar = new SceneObject("Bar", holder);
+        var fill = new SceneObject("Fill", bar);
+        fill.Node.LocalScale = new Vector3(1.1f, 0.14f, 0.02f);
+        fill.AddBehaviour<MeshRenderer>().Set(Mesh.Box, BarFill);
+        var back = new SceneObject("Backing", bar);
+        back.Node.LocalPosition = new Vector3(0f, 0f, -0.02f);
+        back.Node.LocalScale = new Vector3(1.2f, 0.22f, 0.02f);
+        back.AddBehaviour<MeshRenderer>().Set(Mesh.Box, BarBack);
+        fighter.HealthBarRoot = holder;
+        return bar.AddBehaviour<EnemyHealthBarScript>();
+    }
+
+    /// <summary>The fighter's last cry: one of three voices, picked at random, when its kill event fires.</summary>
+    public static DestroyWhenKilled AddKillCry(EnemyAI_Alternate fighter)
+    {
+        var world = fighter.World;
+        var cry = fighter.SceneObject.AddBehaviour<DestroyWhenKilled>();
+        cry.clips = new[] { Clip(world, "cry1"), Clip(world, "cry2"), Clip(world, "cry3") };
+        fighter.ThisKilled.AddListener(cry.playHitSound);
+        return cry;
+    }
+
+    /// <summary>Makes the fighter leave an ammunition box where it falls.</summary>
+    public static RandomAmmo AddAmmoDrop(EnemyAI_Alternate fighter, ObjectTemplate[] pickups)
+    {
+        var drop = fighter.SceneObject.AddBehaviour<RandomAmmo>();
+        drop.Ammo = pickups;
+        fighter.ThisKilled.AddListener(drop.rewardAmmo);
+        return drop;
     }
 
     /// <summary>
@@ -281,6 +352,9 @@ public static class FighterFactory
         strike.PunchClip = punch;
         return strike;
     }
+
+    /// <summary>The round gunners fire (a pooled, glowing bolt that hurts the player); helicopters' guns fire it too.</summary>
+    public static ObjectTemplate RoundTemplate(World world) => EffectsFor(world).Bullet;
 
     private static Effects EffectsFor(World world) => EffectsByWorld.GetValue(world, w => new Effects
     {

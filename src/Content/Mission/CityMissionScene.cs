@@ -119,6 +119,8 @@ public static class CityMissionScene
         var starts = new Node?[missions.Count];
         var tutorialSpots = new Node?[missions.Count];
         var grid = world.NavGrid;
+        var placement = new MissionPlacement(layout, grid);
+        var cast = new MissionCast(world, tally, bolt, robot.Root, placement);
         for (int i = 0; i < missions.Count; i++)
         {
             var m = missions[i];
@@ -129,16 +131,17 @@ public static class CityMissionScene
             {
                 var e = m.EnemyList[k];
                 string where = $"missions[{i}].enemies[{k}]";
-                Vector3 at = OnStreet(grid, map, e.Place, where);
-                fighters[k] = BuildEnemy(content, e, i, k, at, bolt, tally, world);
+                fighters[k] = cast.Build(content, e, i, k, where);
                 if (e.Patrol != null && fighters[k] is { } f)
                 {
                     var points = new List<Vector3>(e.Patrol.Count);
                     for (int p = 0; p < e.Patrol.Count; p++)
-                        points.Add(OnStreet(grid, map, e.Place with { Offset = e.Place.Offset + e.Patrol[p] }, $"{where}.patrol[{p}]"));
+                        points.Add(placement.OnStreet(e.Place with { Offset = e.Place.Offset + e.Patrol[p] }, $"{where}.patrol[{p}]"));
                     FighterFactory.AddPatrol(f, points);
                 }
             }
+            for (int k = 0; k < m.PropList.Count; k++)
+                cast.BuildProp(content, m.PropList[k], i, k, $"missions[{i}].props[{k}]");
             for (int k = 0; k < m.EnemyList.Count; k++)
                 if (m.EnemyList[k].Partner is int partner && fighters[k] is { } a && fighters[partner] is { } b)
                     FighterFactory.Pair(a, b);
@@ -146,7 +149,7 @@ public static class CityMissionScene
 
             var start = new SceneObject("Start" + (i + 1));
             var place = m.Start ?? new MissionPlace(new RoadGridPoint(map.Columns / 2, 0), Vector2.Zero, 0f);
-            start.Node.Position = OnStreet(grid, map, place, $"missions[{i}].start");
+            start.Node.Position = placement.OnStreet(place, $"missions[{i}].start");
             start.Node.EulerAngles = new Vector3(0, place.Yaw, 0);
             starts[i] = start.Node;
 
@@ -204,41 +207,6 @@ public static class CityMissionScene
         mapCam.Node.EulerAngles = new Vector3(90, 0, 0);
 
         yield return 1f;
-    }
-
-    /// <summary>Drones hover and shoot bolts; thugs and brawlers fight hand to hand; gunners keep their distance and fire.</summary>
-    private static EnemyAI_Alternate? BuildEnemy(SceneObject content, MissionEnemy e, int mission, int index, Vector3 at, ObjectTemplate bolt, LevelManager tally, World world)
-    {
-        string name = $"{char.ToUpperInvariant(e.Kind[0])}{e.Kind[1..]}{mission + 1}_{index + 1}";
-        float yaw = (index * 67) % 360;
-        switch (e.Kind)
-        {
-            case "drone":
-                var drone = DroneFactory.Build(content, name, at, bolt, tally, world);
-                NavigationAids.AddEnemyMarker(drone.SceneObject, drone.Body ?? drone.SceneObject);
-                LockOnPoint.Mark(drone.Body ?? drone.SceneObject, 0f).Enemy = drone.SceneObject;
-                return null;
-        }
-        var fighter = e.Kind switch
-        {
-            "gunner" => FighterFactory.Build(content, name, at, FighterKind.Ranged, FighterLook.Gunner, tally, variant: index, yaw: yaw),
-            "brawler" => FighterFactory.Build(content, name, at, FighterKind.HandToHand, FighterLook.Brawler, tally, variant: index, yaw: yaw, health: 150),
-            _ => FighterFactory.Build(content, name, at, FighterKind.HandToHand, FighterLook.Thug, tally, variant: index, yaw: yaw),
-        };
-        NavigationAids.AddEnemyMarker(fighter.SceneObject, fighter.SceneObject);
-        LockOnPoint.Mark(fighter.SceneObject, 1.3f);
-        return fighter;
-    }
-
-    private static Vector3 OnStreet(NavGrid? grid, CityMap map, MissionPlace place, string where)
-    {
-        if (place.Junction.X < 0 || place.Junction.X > map.Columns || place.Junction.Z < 0 || place.Junction.Z > map.Rows)
-            throw new DataFileException(MissionsFile.FileName, where + ".junction", $"names a junction outside the city (x 0 to {map.Columns}, z 0 to {map.Rows})");
-        Vector3 p = place.WorldPosition(map);
-        if (grid != null && !grid.IsWalkable(p))
-            throw new DataFileException(MissionsFile.FileName, where, $"stands inside a building or off the streets at ({p.X:0}, {p.Z:0}); shorten its offset");
-        if (grid != null) p.Y = grid.HeightAt(p);
-        return p;
     }
 
     private static SceneObject MakeCamera(string name, Node target, float distance, float height)

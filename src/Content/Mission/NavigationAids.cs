@@ -28,9 +28,9 @@ public static class NavigationAids
     /// A red marker over an enemy, placed under <paramref name="hideWith"/>: a fighter hides its drawn
     /// part (<see cref="RadarSpriteName"/>) on the lethal hit, and the rest goes when the enemy is removed.
     /// </summary>
-    public static void AddEnemyMarker(SceneObject enemy, SceneObject hideWith) => AddMarker(hideWith, enemy, EnemyMark, 9f);
+    public static SceneObject AddEnemyMarker(SceneObject enemy, SceneObject hideWith) => AddMarker(hideWith, enemy, EnemyMark, 9f);
 
-    private static void AddMarker(SceneObject parent, SceneObject target, Material paint, float size)
+    private static SceneObject AddMarker(SceneObject parent, SceneObject target, Material paint, float size)
     {
         var marker = new SceneObject("MapMarker", parent) { Layer = MapLayer };
         var follow = marker.AddBehaviour<ArrowMiniMap>();
@@ -40,6 +40,7 @@ public static class NavigationAids
         head.Node.LocalRotation = MathX.Euler(90f, 0f, 0f); // the cone's tip along the heading
         head.Node.LocalScale = new Vector3(size * 0.8f, size, size * 0.3f);
         head.AddBehaviour<MeshRenderer>().Set(Mesh.Cone, paint);
+        return marker;
     }
 
     /// <summary>

@@ -30,6 +30,12 @@ public sealed class AICar : Behaviour
     /// </summary>
     public EnemyAI?[] squadSlots = Array.Empty<EnemyAI?>();
 
+    /// <summary>The car's marker on the mini-map, hidden once it is caught (optional).</summary>
+    public SceneObject? pointerNavigation;
+
+    /// <summary>Called with each fighter as it jumps out, before it is shown (the scene wires what copies lose).</summary>
+    public Action<SceneObject>? Spawned;
+
     /// <summary>True once the player has caught the car.</summary>
     public bool Caught => isDonePart;
 
@@ -50,6 +56,7 @@ public sealed class AICar : Behaviour
         isDonePart = true;
         // Caught, the car is no longer what the player hunts: the arrow moves on to its squad.
         if (SceneObject.CompareTag("Enemy")) SceneObject.Tag = "Untagged";
+        pointerNavigation?.SetActive(false);
         if (sM != null)
         {
             sM.Speed = 0f;
@@ -73,6 +80,7 @@ public sealed class AICar : Behaviour
             enemySpawned = spawned.Node;
             if (i < squadSlots.Length && squadSlots[i] is { } slot && spawned.GetBehaviour<EnemyAI_Alternate>() is { } fighter)
                 fighter.ThisKilled.AddListener(slot.Killed);
+            Spawned?.Invoke(spawned);
             spawned.SetActive(true);
         }
 

@@ -34,6 +34,9 @@ public sealed class TankAI : Behaviour
     public ParticleSystem? explosion;
     public AudioClip? explosionClip;
 
+    /// <summary>The tank's marker on the mini-map, hidden once it is destroyed (optional).</summary>
+    public SceneObject? pointerNavigation;
+
     // Running firing cycles: how far each has got and the phase length it was started with. Several can run
     // at once (every entry of the player starts one); kept in a list of values so firing makes no garbage.
     private readonly List<Cycle> cycles = new(4);
@@ -176,6 +179,7 @@ public sealed class TankAI : Behaviour
         SceneObject.Tag = "Dead";
         Lm?.setEnemiesKilled();
         tank_Bullets?.SetActive(false);
+        pointerNavigation?.SetActive(false);
         if (explosion != null) explosion.Play();
         if (explosionClip != null) World.Audio.PlayClipAtPoint(explosionClip, Node.Position, 1f);
         if (rb != null)

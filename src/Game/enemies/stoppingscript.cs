@@ -24,6 +24,7 @@ public sealed class stoppingscript : Behaviour
     {
         if (c.IsTrigger) return false;
         var o = c.AttachedRigidBody?.SceneObject ?? c.SceneObject;
-        return o.CompareTag("Player") || o.CompareTag("PedCar");
+        // The city's own traffic cars are not tagged; they stop the car like a "PedCar" does.
+        return o.CompareTag("Player") || o.CompareTag("PedCar") || o.GetBehaviour<Zentavo.Vehicle>() != null;
     }
 }
