@@ -13,7 +13,7 @@ public static class HelicopterFactory
     private static readonly Material Hull = ModelParts.Paint("Heli Hull", "#3B4148");
     private static readonly Material HullDark = ModelParts.Paint("Heli Hull Dark", "#2A2E33");
     private static readonly Material Stripe = ModelParts.Paint("Heli Stripe", "#B3261E");
-    private static readonly Material Glass = ModelParts.Paint("Heli Glass", "#7FB2D6", 0.15f);
+    private static readonly Material Glass = ModelParts.Paint("Heli Glass", "#2E5A78", 0.1f);
     private static readonly Material Blade = ModelParts.Paint("Heli Blade", "#1C1E21");
     private static readonly Material Charred = ModelParts.Paint("Heli Charred", "#1E1C1A");
     private static readonly Material Ember = ModelParts.Paint("Heli Ember", "#5A2A16", 0.4f);

@@ -1,7 +1,8 @@
 namespace TitanPatrol.Platform;
 
 /// <summary>
-/// A centripetal-free (uniform) Catmull-Rom curve through a list of points, measured by arc length so
+/// A centripetal Catmull-Rom curve through a list of points (it neither loops nor overshoots at tight
+/// corners, so a car riding it keeps off the kerbs the points keep off), measured by arc length so
 /// that a follower moving at a fixed speed really covers that many metres per second. The curve passes
 /// through every point; an open curve starts at the first and ends at the last, a closed one loops.
 /// Built once from the points (allocates its tables then); sampling allocates nothing.
@@ -95,16 +96,25 @@ public sealed class CatmullRomSpline
         int span = Math.Min((int)t, spans - 1);
         float u = t - span;
         Vector3 p0 = Control(span - 1), p1 = Control(span), p2 = Control(span + 1), p3 = Control(span + 2);
-        float u2 = u * u, u3 = u2 * u;
-        return 0.5f * (2f * p1 + (-p0 + p2) * u + (2f * p0 - 5f * p1 + 4f * p2 - p3) * u2 + (-p0 + 3f * p1 - 3f * p2 + p3) * u3);
+        // Knots spaced by the square root of the distances (the centripetal choice).
+        float t0 = 0f;
+        float t1 = t0 + Knot(p0, p1);
+        float t2 = t1 + Knot(p1, p2);
+        float t3 = t2 + Knot(p2, p3);
+        float k = t1 + (t2 - t1) * u;
+        Vector3 a1 = Blend(p0, p1, t0, t1, k), a2 = Blend(p1, p2, t1, t2, k), a3 = Blend(p2, p3, t2, t3, k);
+        Vector3 b1 = Blend(a1, a2, t0, t2, k), b2 = Blend(a2, a3, t1, t3, k);
+        return Blend(b1, b2, t1, t2, k);
     }
+
+    private static float Knot(Vector3 a, Vector3 b) => MathF.Max(1e-3f, MathF.Sqrt(Vector3.Distance(a, b)));
+
+    private static Vector3 Blend(Vector3 a, Vector3 b, float ta, float tb, float t) => a * ((tb - t) / (tb - ta)) + b * ((t - ta) / (tb - ta));
 
     private Vector3 TangentAt(float t)
     {
-        int span = Math.Min((int)t, spans - 1);
-        float u = t - span;
-        Vector3 p0 = Control(span - 1), p1 = Control(span), p2 = Control(span + 1), p3 = Control(span + 2);
-        float u2 = u * u;
-        return 0.5f * ((-p0 + p2) + 2f * (2f * p0 - 5f * p1 + 4f * p2 - p3) * u + 3f * (-p0 + 3f * p1 - 3f * p2 + p3) * u2);
+        const float h = 0.002f;
+        float lo = MathF.Max(0f, t - h), hi = MathF.Min(spans, t + h);
+        return PointAt(hi) - PointAt(lo);
     }
 }
