@@ -132,6 +132,11 @@ public static class EnemyCarFactory
 
         var car = root.AddBehaviour<AICarScript>();
         car.path = path;
+        // City streets: a gang car cruises rather than races, takes its corners and gets going again quickly.
+        car.minSpeed = 8f;
+        car.maxSpeed = 16f;
+        car.steerValue = 120f;
+        car.timeToReachSpeed = 4f;
         var clip = Sounds.Clip(world, "engine", 2f);
         car.carSounds = new[] { clip, clip };
         car.fireParticle = VehicleEffects.Fire(root, new Vector3(0f, 1.8f, 1.6f), 1f);

@@ -57,10 +57,8 @@ public static class HelicopterFactory
         var box = hull.AddBehaviour<BoxCollider>();
         box.Center = new Vector3(0f, 0f, -0.5f);
         box.Size = new Vector3(2.6f, 2.6f, 7f);
-        var volume = hull.AddBehaviour<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Center = new Vector3(0f, 0f, -1f);
-        volume.Size = new Vector3(3.4f, 3.4f, 9f);
+        // One box only: rounds that are triggers meet it as a trigger entry, solid ones as a contact, and a
+        // second volume round it would count every round twice.
         var rotorSound = hull.AddBehaviour<AudioSource>();
         rotorSound.Clip = Sounds.Clip(world, "engine", 2f);
         rotorSound.Loop = true;

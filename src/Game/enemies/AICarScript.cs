@@ -124,7 +124,7 @@ public sealed class AICarScript : Behaviour
     private System.Collections.IEnumerator BurnOut()
     {
         isstopcar = true;
-        if (agent != null) agent.Speed = 0f;
+        Brake();
         fireParticle?.SetActive(true);
         yield return Wait.Seconds(10f);
         isstopcar = false;
@@ -136,6 +136,14 @@ public sealed class AICarScript : Behaviour
     public void Halt()
     {
         isstopcar = true;
-        if (agent != null) agent.Speed = 0f;
+        Brake();
+    }
+
+    // A speed of 0 alone would only be the agent's goal; the car stands at once.
+    private void Brake()
+    {
+        if (agent == null) return;
+        agent.Speed = 0f;
+        agent.Velocity = Vector3.Zero;
     }
 }

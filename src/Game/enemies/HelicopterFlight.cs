@@ -8,6 +8,7 @@ public sealed class HelicopterFlight : Behaviour
 {
     public HelicoptorEnemy? Hull;
     public EnemyShooting? Gun;
+    /// <summary>The ground point it guards (and comes down over).</summary>
     public Vector3 Post;
     public float CruiseHeight = 18f;
     public float AttackHeight = 5.5f;
@@ -35,7 +36,6 @@ public sealed class HelicopterFlight : Behaviour
 
     protected override void OnStart()
     {
-        if (Post == Vector3.Zero) Post = Node.Position;
         orbit = (Name.GetHashCode() & 359);
         bob = (Name.GetHashCode() & 63) * 0.1f;
         burstTimer = BurstPause;

@@ -27,6 +27,23 @@ public class MissionsFileTests
     }
 
     [Fact]
+    public void ShippedTable_SixteenMissions_UseEveryKindOfEnemy_AndGrowHarder()
+    {
+        var missions = MissionsFile.Load();
+        Assert.True(missions.Count >= 16);
+        var used = missions.SelectMany(m => m.EnemyList).Select(e => e.Kind).ToHashSet();
+        Assert.All(MissionsFile.Kinds, k => Assert.Contains(k, used));
+        Assert.Equal(missions.Count, missions.Select(m => m.Brief).Distinct().Count());
+        // Each half of the table fields more than the half before it, and the last is the busiest.
+        int Fielded(MissionInfo m) => m.EnemyList.Sum(e => e.Kind == "escapecar" ? e.Squad + 1 : 1);
+        int half = missions.Count / 2;
+        Assert.True(missions.Take(half).Average(Fielded) < missions.Skip(half).Average(Fielded));
+        Assert.Equal(missions.Max(Fielded), Fielded(missions[^1]));
+        Assert.True(MissionDifficulty.TankCoolDown(15) < MissionDifficulty.TankCoolDown(6));
+        Assert.True(MissionDifficulty.HelicopterBurstPause(15) < MissionDifficulty.HelicopterBurstPause(5));
+    }
+
+    [Fact]
     public void GoodFile_ReadsPlacesAndOffsets()
     {
         var m = Assert.Single(MissionsFile.Parse(Good));
@@ -47,6 +64,13 @@ public class MissionsFileTests
     [InlineData("""{ "missions": [ { "title": "T", "brief": "B", "hint": "H", "objective": "O", "start": { "junction": [3, 0] }, "enemies": [ { "kind": "thug", "junction": [1, 1], "partner": 0 } ] } ] }""", "missions[0].enemies[0].partner", "not itself")]
     [InlineData("""{ "missions": [ { "title": "T", "brief": "B", "hint": "H", "objective": "O", "start": { "junction": [3, 0] }, "enemies": [ { "kind": "thug", "junction": [1, 1], "partner": 5 }, { "kind": "gunner", "junction": [1, 2] } ] } ] }""", "missions[0].enemies[0].partner", "0 to 1")]
     [InlineData("""{ "missions": [ { "title": "T", "brief": "B", "hint": "H", "objective": "O", "start": { "junction": [3, 0] }, "enemies": [ { "kind": "thug", "junction": [1, 1], "patrol": [[0, 0]] } ] } ] }""", "missions[0].enemies[0].patrol", "2 to 12")]
+    [InlineData("""{ "missions": [ { "title": "T", "brief": "B", "hint": "H", "objective": "O", "start": { "junction": [3, 0] }, "enemies": [ { "kind": "tank", "junction": [1, 1], "route": [ { "junction": [1, 1] }, { "junction": [1, 2] } ] } ] } ] }""", "missions[0].enemies[0].route", "only escape cars and path cars")]
+    [InlineData("""{ "missions": [ { "title": "T", "brief": "B", "hint": "H", "objective": "O", "start": { "junction": [3, 0] }, "enemies": [ { "kind": "escapecar", "junction": [1, 1] } ] } ] }""", "missions[0].enemies[0]", "needs a \"route\"")]
+    [InlineData("""{ "missions": [ { "title": "T", "brief": "B", "hint": "H", "objective": "O", "start": { "junction": [3, 0] }, "enemies": [ { "kind": "pathcar", "junction": [1, 1], "route": [ { "junction": [1, 1] }, { "junction": [1, 2] } ] } ] } ] }""", "missions[0].enemies[0].route", "3 to 24")]
+    [InlineData("""{ "missions": [ { "title": "T", "brief": "B", "hint": "H", "objective": "O", "start": { "junction": [3, 0] }, "enemies": [ { "kind": "thug", "junction": [1, 1], "squad": 2 } ] } ] }""", "missions[0].enemies[0].squad", "only escape cars carry a squad")]
+    [InlineData("""{ "missions": [ { "title": "T", "brief": "B", "hint": "H", "objective": "O", "start": { "junction": [3, 0] }, "enemies": [ { "kind": "escapecar", "junction": [1, 1], "squad": 9, "route": [ { "junction": [1, 1] }, { "junction": [1, 2] } ] } ] } ] }""", "missions[0].enemies[0].squad", "")]
+    [InlineData("""{ "missions": [ { "title": "T", "brief": "B", "hint": "H", "objective": "O", "start": { "junction": [3, 0] }, "enemies": [ { "kind": "pathcar", "junction": [1, 1], "health": 10, "route": [ { "junction": [1, 1] }, { "junction": [1, 2] }, { "junction": [2, 2] } ] } ] } ] }""", "missions[0].enemies[0].health", "cars have no health")]
+    [InlineData("""{ "missions": [ { "title": "T", "brief": "B", "hint": "H", "objective": "O", "start": { "junction": [3, 0] }, "enemies": [ { "kind": "thug", "junction": [1, 1] } ], "props": [ { "kind": "statue", "junction": [1, 1] } ] } ] }""", "missions[0].props[0].kind", "unknown prop kind")]
     public void BrokenFile_FailsNamingFilePlaceAndProblem(string json, string place, string problem)
     {
         var e = Assert.Throws<DataFileException>(() => MissionsFile.Parse(json));

@@ -1,0 +1,148 @@
+using TitanPatrol.Content;
+using TitanPatrol.Content.Models;
+
+namespace TitanPatrol.Game.Tests.Enemies;
+
+public sealed class EnemyCarTests
+{
+    private static readonly Vector3[] Square = { new(-40, 0, -40), new(40, 0, -40), new(40, 0, 40), new(-40, 0, 40) };
+
+    private static (FighterFixture F, AICarScript Car) PathCar()
+    {
+        var f = new FighterFixture();
+        f.Player.Node.Position = new Vector3(0f, 0f, 200f); // off the square
+        var car = EnemyCarFactory.BuildPathCar(f.Level, "GangCar", Square, f.World);
+        // The car's own defaults, which these cases are about (the city's cars are tuned for its streets).
+        car.minSpeed = 15f;
+        car.maxSpeed = 25f;
+        car.steerValue = 35f;
+        car.timeToReachSpeed = 1f;
+        return (f, car);
+    }
+
+    private static void Enter(FighterFixture f, SceneObject target, string tag)
+    {
+        var o = new SceneObject("Shot") { Tag = tag };
+        o.Node.Position = target.Node.Position + new Vector3(0f, 1f, 0f);
+        o.AddBehaviour<RigidBody>().IsKinematic = true;
+        var c = o.AddBehaviour<SphereCollider>();
+        c.IsTrigger = true;
+        c.Radius = 0.2f;
+        f.World.Step(FighterFixture.Frame);
+        SceneObject.Destroy(o);
+        f.World.Step(FighterFixture.Frame);
+    }
+
+    [Fact]
+    public void PathCar_StartsAtFifteen_ReachesTwentyFiveAfterTenSeconds_AndDrivesItsLoop()
+    {
+        var (f, car) = PathCar();
+        f.Run(0.04f);
+        Assert.InRange(car.Agent!.Speed, 15f, 15.1f);
+        f.Run(5f);
+        Assert.InRange(car.Agent.Speed, 19.8f, 20.2f);
+        f.Run(5.1f);
+        Assert.Equal(25f, car.Agent.Speed, 2);
+        Assert.NotEqual(0, car.currentPoint);
+        // It is on its square, not wandering off.
+        Vector3 p = car.Node.Position;
+        Assert.True(MathF.Abs(MathF.Abs(p.X) - 40f) < 3f || MathF.Abs(MathF.Abs(p.Z) - 40f) < 3f, $"off the loop at {p}");
+    }
+
+    [Fact]
+    public void PathCar_NearItsLastWaypoint_HeadsForTheFirst()
+    {
+        var (f, car) = PathCar();
+        f.Run(0.04f);
+        car.currentPoint = 3;
+        car.Node.Position = Square[3] + new Vector3(3f, 0f, 0f);
+        f.World.Step(FighterFixture.Frame);
+        Assert.Equal(0, car.currentPoint);
+    }
+
+    [Fact]
+    public void PathCar_FiftyRounds_BurnItForTenSeconds_ThenItDrivesOnRepaired()
+    {
+        var (f, car) = PathCar();
+        f.Run(0.5f);
+        for (int i = 0; i < 49; i++) Enter(f, car.SceneObject, "Bullet");
+        Assert.Equal(1, car.health);
+        Assert.False(car.Burning);
+        Enter(f, car.SceneObject, "Bullet");
+        Assert.True(car.Burning);
+        Assert.True(car.isstopcar);
+        Vector3 at = car.Node.Position;
+        f.Run(9.5f);
+        Assert.True(car.Burning);
+        Assert.True(Vector3.Distance(at, car.Node.Position) < 0.5f, "a burning car does not drive");
+        f.Run(0.7f);
+        Assert.False(car.Burning);
+        Assert.False(car.isstopcar);
+        Assert.Equal(50, car.health);
+        f.Run(3f); // from a standstill, at 1 m/s gained a second
+        Assert.True(Vector3.Distance(at, car.Node.Position) > 2f, "it never drove on");
+        Assert.Equal(0, f.Tally.totalEnemies); // never counted
+    }
+
+    [Fact]
+    public void PathCar_PlayerInFront_HaltsIt_UntilThePlayerLeaves_ThenItPicksUpFromZero()
+    {
+        var (f, car) = PathCar();
+        f.Run(1f);
+        f.Player.Node.Position = car.Node.Position + car.Node.Forward * 6f;
+        f.Run(0.1f);
+        Assert.True(car.isstopcar, $"car at {car.Node.Position} facing {car.Node.Forward}, player at {f.Player.Node.Position}");
+        Assert.Equal(0f, car.Agent!.Speed);
+        Vector3 at = car.Node.Position;
+        f.Run(2f);
+        Assert.True(Vector3.Distance(at, car.Node.Position) < 0.3f);
+        f.Player.Node.Position = new Vector3(0f, 0f, 200f);
+        f.Run(0.1f);
+        Assert.False(car.isstopcar);
+        Assert.InRange(car.Agent.Speed, 0.01f, 0.2f);
+    }
+
+    private static (FighterFixture F, EnemyCarFactory.EscapeCar Van) Van(int squad)
+    {
+        var f = new FighterFixture();
+        var body = f.Player.GetBehaviour<RigidBody>()!;
+        body.IsKinematic = false;
+        body.FreezeRotation = true;
+        body.Mass = 600f;
+        f.Player.Node.Position = new Vector3(0f, 0f, 30f);
+        var kinds = new[] { FighterFactory.SquadTemplate(FighterKind.HandToHand, FighterLook.Thug, 1) };
+        var route = new[] { new Vector3(0, 0, -40), new Vector3(0, 0, 0), new Vector3(0, 0, 50) };
+        var van = EnemyCarFactory.BuildEscapeCar(f.Level, "Van", route, squad, kinds, f.Player, f.Tally, f.World, speed: 12f);
+        return (f, van);
+    }
+
+    [Fact]
+    public void EscapeVan_RammedByThePlayer_StopsForGood_AndItsSquadJumpsOutCountedFromTheStart()
+    {
+        var (f, van) = Van(squad: 3);
+        f.Run(0.1f);
+        Assert.Equal(3, f.Tally.totalEnemies); // the squad counts before it is out
+        // One spot only: all three jump out at the same place.
+        van.Car.enemiesPos = new[] { van.Car.enemiesPos[0] };
+        f.RunUntil(() => van.Car.Caught, 8f);
+        Assert.True(van.Car.Caught);
+        Assert.True(van.Follower.IsStopped);
+        var squad = f.World.FindAllByType<EnemyAI_Alternate>();
+        Assert.Equal(3, squad.Count);
+        Vector3 spot = van.Car.enemiesPos[0].Position;
+        Assert.All(squad, s => Assert.True(FighterFixture.Flat(s.Node.Position, spot) < 0.5f));
+        Assert.Same(squad[^1].Node, van.Car.LastSpawned);
+        Vector3 stoppedAt = van.Car.Node.Position;
+
+        // A second bump does nothing more; the van stays where it was caught.
+        f.Player.Node.Position = stoppedAt + new Vector3(0f, 0f, 4f);
+        f.Run(1f);
+        Assert.Equal(3, f.World.FindAllByType<EnemyAI_Alternate>().Count);
+        Assert.True(Vector3.Distance(stoppedAt, van.Car.Node.Position) < 0.5f);
+        Assert.Equal(3, f.Tally.totalEnemies);
+
+        // Each fighter out reports its kill to its slot; the third completes the count.
+        foreach (var s in squad) s.ThisKilled.Invoke();
+        Assert.Equal(3, f.Tally.killedEnemies);
+    }
+}
