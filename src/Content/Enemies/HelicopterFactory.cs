@@ -23,7 +23,8 @@ public static class HelicopterFactory
     /// <summary>A helicopter over <paramref name="post"/> (ground level), counted by <paramref name="tally"/>.</summary>
     public static Helicopter Build(SceneObject parent, string name, Vector3 post, LevelManager? tally, World world, int health = 100)
     {
-        var root = new SceneObject(name, parent);
+        // The flying whole is an enemy too (what a player hunts), until its hull is gone.
+        var root = new SceneObject(name, parent) { Tag = "Enemy" };
         root.Node.Position = post + new Vector3(0f, 18f, 0f);
 
         var hull = new SceneObject(name + "Hull", root) { Tag = "Enemy" };

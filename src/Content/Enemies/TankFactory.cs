@@ -4,13 +4,13 @@ namespace TitanPatrol.Content;
 
 /// <summary>
 /// Builds the missions' tanks: an olive hull on two tracks with a turret that turns on its ring and a long
-/// barrel, a glowing shell that leaves the muzzle on every shot, a 55 m detection sphere, and the flames
+/// barrel, a glowing shell that leaves the muzzle on every shot, a 42 m detection sphere, and the flames
 /// and blast of its end. Nose along +z; the tank stands on the ground at its position.
 /// </summary>
 public static class TankFactory
 {
     /// <summary>How far the tank sees the titan, metres (the detection sphere's radius).</summary>
-    public const float Range = 55f;
+    public const float Range = 42f;
 
     /// <summary>Length of each of the three phases of a firing cycle, seconds.</summary>
     public const float CoolDown = 1.6f;
@@ -71,6 +71,10 @@ public static class TankFactory
         var body = root.AddBehaviour<RigidBody>();
         body.IsKinematic = true;
         body.Mass = 600f;
+        // A wreck digs in: the titan walking into it does not shove it down the street.
+        body.Friction = 1f;
+        body.Drag = 0.5f;
+        body.AngularDrag = 1f;
         var box = root.AddBehaviour<BoxCollider>();
         box.Center = new Vector3(0f, 1.05f, 0f);
         box.Size = HullSize;

@@ -191,11 +191,30 @@ public sealed class MissionBot
         keys.Look(world, heading, 240f);
         if (flat > 2.4f) keys.Steer(world, heading, flat > 12f);
         if (steering.Stuck(me, now)) keys.Press("Space");
-        if (flat < 4.5f && MathF.Abs(at.Y - me.Y) < 7f && now >= nextPunch)
+        // A long enemy (a tank's hull) keeps the titan further from its middle than a fighter does: reach
+        // is measured to the nearest point of its body.
+        float reach = MathF.Min(flat, SurfaceDistance(target, me) + 1.5f);
+        if (reach < 4.5f && MathF.Abs(at.Y - me.Y) < 7f && now >= nextPunch)
         {
             keys.PressFor("PunchButton");
             nextPunch = now + 0.35;
         }
+    }
+
+    private readonly List<Collider> bodyParts = new();
+
+    private float SurfaceDistance(SceneObject enemy, Vector3 me)
+    {
+        enemy.GetBehavioursInChildren(bodyParts);
+        float best = float.MaxValue;
+        foreach (var c in bodyParts)
+        {
+            if (c.IsTrigger || !c.Enabled) continue;
+            Vector3 p = c.ClosestPoint(me);
+            best = MathF.Min(best, MathX.Flat(p - me).Length());
+        }
+        bodyParts.Clear();
+        return best;
     }
 
     private static SceneObject? ActiveBody(GameManagerRobot gm)

@@ -11,7 +11,15 @@ public sealed class DestroyWhenKilled : Behaviour
     {
         if (clips.Length == 0) return;
         As ??= GetBehaviour<AudioSource>();
-        random ??= new Random(Name.GetHashCode());
+        random ??= new Random(StableHash(Name));
         As?.PlayOneShot(clips[random.Next(clips.Length)], 1f);
+    }
+
+    // The runtime's string hash changes from run to run; a run must play the same way every time.
+    private static int StableHash(string s)
+    {
+        int h = 17;
+        foreach (char c in s) h = h * 31 + c;
+        return h & 0x7FFFFFFF;
     }
 }

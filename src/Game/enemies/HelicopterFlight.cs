@@ -15,8 +15,8 @@ public sealed class HelicopterFlight : Behaviour
     public float OrbitRadius = 16f;
     /// <summary>Degrees of the orbit per second while cruising.</summary>
     public float OrbitRate = 14f;
-    public float SightRange = 60f;
-    public float FireRange = 45f;
+    public float SightRange = 45f;
+    public float FireRange = 32f;
     public float ClimbSpeed = 5f;
     public float MoveSpeed = 9f;
     public float TurnRate = 70f;
@@ -36,8 +36,8 @@ public sealed class HelicopterFlight : Behaviour
 
     protected override void OnStart()
     {
-        orbit = (Name.GetHashCode() & 359);
-        bob = (Name.GetHashCode() & 63) * 0.1f;
+        orbit = (StableHash(Name) & 359);
+        bob = (StableHash(Name) & 63) * 0.1f;
         burstTimer = BurstPause;
         Node.Position = OrbitPoint();
         lastPosition = Node.Position;
@@ -52,7 +52,13 @@ public sealed class HelicopterFlight : Behaviour
 
     protected override void OnFrame()
     {
-        if (!started || Hull == null || !Hull.IsAlive || Hull.IsDestroyed) return;
+        if (!started) return;
+        if (Hull == null || !Hull.IsAlive || Hull.IsDestroyed)
+        {
+            // Only the wreck is left: nothing here to hunt any more.
+            if (SceneObject.CompareTag("Enemy")) SceneObject.Tag = "Dead";
+            return;
+        }
         float dt = GameTime.DeltaTime;
         if (dt <= 0f) return;
         bob += dt;
@@ -110,5 +116,13 @@ public sealed class HelicopterFlight : Behaviour
         Gun.EnemyShootingBullets();
         roundsLeft--;
         burstTimer = roundsLeft > 0 ? RoundInterval : BurstPause;
+    }
+
+    // The runtime's string hash changes from run to run; a run must play the same way every time.
+    private static int StableHash(string s)
+    {
+        int h = 17;
+        foreach (char c in s) h = h * 31 + c;
+        return h & 0x7FFFFFFF;
     }
 }

@@ -10,7 +10,15 @@ public sealed class RandomAmmo : Behaviour
     public void rewardAmmo()
     {
         if (Ammo.Length == 0) return;
-        random ??= new Random(Name.GetHashCode() ^ 0x5A17);
+        random ??= new Random(StableHash(Name) ^ 0x5A17);
         LastDrop = World.Instantiate(Ammo[random.Next(Ammo.Length)], Node.Position, Quaternion.Identity);
+    }
+
+    // The runtime's string hash changes from run to run; a run must play the same way every time.
+    private static int StableHash(string s)
+    {
+        int h = 17;
+        foreach (char c in s) h = h * 31 + c;
+        return h & 0x7FFFFFFF;
     }
 }

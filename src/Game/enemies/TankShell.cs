@@ -8,7 +8,7 @@ public sealed class TankShell : Behaviour
 {
     public Node? Muzzle;
     public float Speed = 45f;
-    public float Damage = 12f;
+    public float Damage = 6f;
     public float AimCone = 25f;
     public float AimHeight = 2.5f;
     public ParticleSystem? MuzzleFlash;

@@ -78,5 +78,6 @@ public sealed class HelicopterTests
         f.Run(0.1f);
         Assert.True(h.Hull.IsDestroyed);
         Assert.Equal(1, f.Tally.killedEnemies);
+        Assert.Equal("Dead", h.Root.Tag); // nothing left to hunt, whatever brought it down
     }
 }
