@@ -45,8 +45,9 @@ public static class EnemyCarFactory
         body.UseGravity = false;
         body.Mass = 2500f;
         var box = root.AddBehaviour<BoxCollider>();
-        box.Center = new Vector3(0f, 1.25f, 0f);
-        box.Size = new Vector3(2.3f, 2.4f, 5.6f);
+        // Taller than the van itself: a titan stuck beside it must not hop onto its roof, out of reach of the crew.
+        box.Center = new Vector3(0f, 2.5f, 0f);
+        box.Size = new Vector3(2.3f, 5f, 5.6f);
         var follower = root.AddBehaviour<SplineFollower>();
         follower.Path = path;
         follower.Speed = speed;
@@ -62,7 +63,8 @@ public static class EnemyCarFactory
         for (int i = 0; i < spots.Length; i++)
         {
             var s = new SceneObject("SquadSpot" + i, root);
-            s.Node.LocalPosition = new Vector3(i % 2 == 0 ? -3.2f : 3.2f, 0f, i < 2 ? 1.5f : -1.5f);
+            // Out in the street round the van, where the titan has room to reach them.
+            s.Node.LocalPosition = new Vector3(i % 2 == 0 ? -6f : 6f, 0f, i < 2 ? 3f : -3f);
             spots[i] = s.Node;
         }
         var slots = new EnemyAI?[squad];

@@ -14,7 +14,7 @@ namespace TitanPatrol.Content;
 public sealed class MissionPlacement
 {
     /// <summary>How high a helicopter circles its post, and how far out, metres (as its flight does).</summary>
-    public const float HelicopterCruise = 18f, HelicopterOrbit = 16f, HelicopterAttack = 5.5f;
+    public const float HelicopterCruise = 18f, HelicopterOrbit = 16f, HelicopterAttack = 4.4f;
 
     private readonly CityLayout layout;
     private readonly NavGrid? grid;

@@ -188,12 +188,15 @@ public sealed class MissionBot
         float flat = MathX.Flat(at - me).Length();
         var grid = nav.Grid(world);
         Vector3 heading = steering.Toward(grid, me, at, now);
+        // Within arm's reach the fist goes at the enemy itself, whatever way the planned walk turns.
+        if (flat < 6f && flat > 0.1f) heading = MathX.Flat(at - me) / flat;
         keys.Look(world, heading, 240f);
         if (flat > 2.4f) keys.Steer(world, heading, flat > 12f);
-        if (steering.Stuck(me, now)) keys.Press("Space");
         // A long enemy (a tank's hull) keeps the titan further from its middle than a fighter does: reach
         // is measured to the nearest point of its body.
         float reach = MathF.Min(flat, SurfaceDistance(target, me) + 1.5f);
+        // Standing still to punch is not being stuck: a titan hopping in a crowd punches over their heads.
+        if (reach >= 4.5f && steering.Stuck(me, now)) keys.Press("Space");
         if (reach < 4.5f && MathF.Abs(at.Y - me.Y) < 7f && now >= nextPunch)
         {
             keys.PressFor("PunchButton");

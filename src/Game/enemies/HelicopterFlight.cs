@@ -11,7 +11,7 @@ public sealed class HelicopterFlight : Behaviour
     /// <summary>The ground point it guards (and comes down over).</summary>
     public Vector3 Post;
     public float CruiseHeight = 18f;
-    public float AttackHeight = 5.5f;
+    public float AttackHeight = 4.4f;
     public float OrbitRadius = 16f;
     /// <summary>Degrees of the orbit per second while cruising.</summary>
     public float OrbitRate = 14f;
@@ -20,6 +20,8 @@ public sealed class HelicopterFlight : Behaviour
     public float ClimbSpeed = 5f;
     public float MoveSpeed = 9f;
     public float TurnRate = 70f;
+    /// <summary>The least level distance it keeps from the player while down, metres.</summary>
+    public float Standoff = 3.5f;
     public int BurstRounds = 5;
     public float RoundInterval = 0.14f;
     public float BurstPause = 2.4f;
@@ -71,7 +73,12 @@ public sealed class HelicopterFlight : Behaviour
         if (Engaging)
         {
             goal = Post + new Vector3(0f, AttackHeight + MathF.Sin(bob * 1.7f) * 0.35f, 0f);
-            face = MathX.Flat(player!.Node.Position - pos);
+            // Never straight over the titan's head, where its fists cannot reach: it sidesteps to keep a
+            // few metres between them.
+            Vector3 away = MathX.Flat(goal - player!.Node.Position);
+            float gap = away.Length();
+            if (gap < Standoff) goal += (gap > 0.01f ? away / gap : Vector3.UnitX) * (Standoff - gap);
+            face = MathX.Flat(player.Node.Position - pos);
         }
         else
         {

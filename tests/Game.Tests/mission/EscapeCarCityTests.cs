@@ -18,7 +18,7 @@ public sealed class EscapeCarCityTests
         c.Bike.Node.Position = van.Node.Position + van.Node.Forward * 5f;
         Assert.True(c.RunUntil(() => van.Caught, 3f), "the van never met the bike");
         Assert.True(van.GetBehaviour<SplineFollower>()!.IsStopped);
-        Assert.Equal(3, c.World.FindAllByType<EnemyAI_Alternate>().Count(f => f.Name.StartsWith("Squad")));
+        Assert.Equal(van.totalEnemies, c.World.FindAllByType<EnemyAI_Alternate>().Count(f => f.Name.StartsWith("Squad")));
         Assert.Equal(registered, LevelManager.instance.totalEnemies); // counted from the start, not again
 
         var cam = c.Manager.maincamera!.GetBehaviour<FollowCamera>()!;
