@@ -71,7 +71,7 @@ public sealed class HelicopterTests
         f.Run(6f);
         Assert.True(h.Flight.Engaging);
         float y = h.Hull.Node.Position.Y;
-        Assert.InRange(y, 4.5f, 6.5f);
+        Assert.InRange(y, 3.6f, 5.2f); // down at the titan's chest, where its fists reach
         Assert.True(f.Health.Health < 100f, "its gun never hit the robot");
         h.Hull.SceneObject.SendMessage("ApplyDamage", 50f);
         h.Hull.SceneObject.SendMessage("ApplyDamage", 50f);
