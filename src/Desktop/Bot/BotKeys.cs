@@ -73,6 +73,16 @@ internal sealed class BotKeys
         return MathF.Atan2(Vector3.Dot(to, right), Vector3.Dot(to, from)) * 180f / MathF.PI;
     }
 
+    /// <summary>On the bike: W is the throttle and A/D steer against the bike's own heading, not the view's.</summary>
+    public void Ride(Vector3 bikeForward, Vector3 heading)
+    {
+        if (heading == Vector3.Zero) return;
+        float angle = SignedAngle(MathX.Flat(bikeForward), heading);
+        Hold("W");
+        if (angle > 4f) Hold("D");
+        else if (angle < -4f) Hold("A");
+    }
+
     /// <summary>Holds the movement keys that walk along <paramref name="heading"/> (flat, world frame) as seen from the main camera.</summary>
     public void Steer(World world, Vector3 heading, bool run)
     {

@@ -166,14 +166,20 @@ public sealed class MissionBot
     {
         var body = ActiveBody(gm);
         if (body == null) return;
-        // The missions are fought on foot: a body on the bike or the monkey goes back to the robot.
-        if (body != gm.player)
+        double now = world.Clock.UnscaledTime;
+        bool chasingCar = target != null && Standing(target) && target.GetBehaviour<AICar>() != null;
+        // The missions are fought on foot, but an escape car is run down on the bike, as the tutorial teaches.
+        if (body == gm.bikePlayer)
         {
-            if (body == gm.bikePlayer) keys.PressFor("ToRobotButton");
-            else keys.PressFor("MonkeyToRobotButton");
+            if (chasingCar) { RideAt(world, body, target!, now); return; }
+            keys.PressFor("ToRobotButton");
             return;
         }
-        double now = world.Clock.UnscaledTime;
+        if (body != gm.player)
+        {
+            keys.PressFor("MonkeyToRobotButton");
+            return;
+        }
         // Keep after the chosen enemy until it falls, unless another comes right up to the titan.
         if (target == null || !Standing(target) || now >= nextLook)
         {
@@ -183,6 +189,12 @@ public sealed class MissionBot
             nextLook = now + 0.5;
         }
         if (target == null) { keys.StopLooking(world.Input); return; }
+        if (target.GetBehaviour<AICar>() != null && MathX.Flat(target.Node.Position - body.Node.Position).Length() > 12f)
+        {
+            keys.StopLooking(world.Input);
+            keys.PressFor("ToBikeButton");
+            return;
+        }
 
         Vector3 me = body.Node.Position, at = target.Node.Position;
         float flat = MathX.Flat(at - me).Length();
@@ -220,6 +232,26 @@ public sealed class MissionBot
         return best;
     }
 
+    private Vector3 carLast;
+    private double carLastAt = double.NegativeInfinity;
+
+    // On the bike: throttle held, steered at where the car will be when the bike gets there.
+    private void RideAt(World world, SceneObject bike, SceneObject car, double now)
+    {
+        Vector3 at = car.Node.Position, me = bike.Node.Position;
+        Vector3 carVelocity = Vector3.Zero;
+        if (now > carLastAt && now - carLastAt < 0.5) carVelocity = MathX.Flat(at - carLast) / (float)(now - carLastAt);
+        carLast = at;
+        carLastAt = now;
+        float distance = MathX.Flat(at - me).Length();
+        float lead = Math.Clamp(distance / 30f, 0f, 2f);
+        Vector3 aim = at + carVelocity * lead;
+        Vector3 heading = steering.Toward(nav.Grid(world), me, aim, now);
+        keys.Look(world, heading, 240f);
+        keys.Ride(bike.Node.Forward, heading);
+        if (steering.Stuck(me, now)) keys.Press("S");
+    }
+
     private static SceneObject? ActiveBody(GameManagerRobot gm)
     {
         if (gm.player != null && gm.player.ActiveInHierarchy) return gm.player;
@@ -245,17 +277,18 @@ public sealed class MissionBot
         return best;
     }
 
-    private static readonly string[] EnemyTags = { "Enemy", "Enemies" };
+    private static readonly string[] EnemyTags = { "Enemy" };
 
-    /// <summary>An enemy a player would still go after: in play and not fallen.</summary>
+    /// <summary>An enemy that counts toward the mission and a player would still go after: in play and not fallen.</summary>
     internal static bool Standing(SceneObject e)
     {
         if (!e.IsAlive || !e.ActiveInHierarchy || e.CompareTag("Dead")) return false;
-        var f = e.GetBehaviour<EnemyAI_Alternate>();
-        if (f != null) return !f.isDead;
-        var d = e.GetBehaviour<SentryDrone>();
-        if (d != null) return !d.IsDead;
-        return true;
+        if (e.GetBehaviour<EnemyAI_Alternate>() is { } f) return !f.isDead;
+        if (e.GetBehaviour<SentryDrone>() is { } d) return !d.IsDead;
+        if (e.GetBehaviour<TankAI>() is { } t) return !t.IsDead;
+        if (e.GetBehaviour<HelicoptorEnemy>() is { } h) return !h.IsDestroyed;
+        if (e.GetBehaviour<AICar>() is { } c) return !c.Caught;
+        return false;
     }
 
     private static bool Shown(SceneObject? o) => o != null && o.ActiveInHierarchy;
