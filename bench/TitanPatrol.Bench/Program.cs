@@ -22,6 +22,11 @@ public static class Program
             Environment.ExitCode = FightersBench.Quick(args[1..]);
             return;
         }
+        if (args.Length > 0 && args[0] == "mission")
+        {
+            Environment.ExitCode = MissionBench.Quick(args[1..]);
+            return;
+        }
         if (args.Length > 0 && args[0] == "air")
         {
             Environment.ExitCode = AirCombatBench.Quick(args[1..]);

@@ -14,6 +14,9 @@ public sealed class HelicoptorEnemy : Behaviour
 
     public bool IsDestroyed => isDestroyed;
 
+    // The trace line for each body met so far: the same few bodies touch it again and again.
+    private readonly Dictionary<string, string> traces = new();
+
     protected override void OnStart() => Lm?.setTotalEnemies();
 
     protected override void OnContactEnter(Contact contact) => Hit(contact.OtherObject, trigger: false);
@@ -22,7 +25,8 @@ public sealed class HelicoptorEnemy : Behaviour
 
     private void Hit(SceneObject other, bool trigger)
     {
-        Log.Info(other.Name + "  name");
+        if (!traces.TryGetValue(other.Name, out var line)) traces[other.Name] = line = other.Name + "  name";
+        Log.Info(line);
         if (!(other.CompareTag("Bullet") || other.CompareTag("Weapon")) || isDestroyed) return;
         totalHealth -= 2;
         if (totalHealth > 0) return;

@@ -60,7 +60,10 @@ public sealed class TankShell : Behaviour
         if (target.CompareTag("Player"))
         {
             if (other.IsTrigger) return;
-            target.SendMessage("ApplyDamage", Damage);
+            // The robot's own health takes it directly (no boxed argument); anything else hears the message.
+            var health = target.GetBehaviour<PlayerHealth>();
+            if (health != null) health.ApplyDamage(Damage);
+            else target.SendMessage("ApplyDamage", Damage);
             Burst();
         }
         else if (!other.IsTrigger && !target.CompareTag("Enemy") && !target.CompareTag("Dead") && !target.CompareTag("Pedestrian"))
