@@ -6,7 +6,7 @@ namespace TitanPatrol.Desktop.Tests.Bot;
 
 /// <summary>
 /// Every mission of the shipped table can be won by playing it: the program's own bot plays each one from a
-/// fresh save, headless at a 0.02 s frame, through the keys a player has. Each mission runs in a process of its
+/// fresh save, headless at a 0.02 s frame and a fixed seed, through the keys a player has. Each mission runs in a process of its
 /// own (the game's live instances are class-wide, one world to a process), several at a time.
 /// </summary>
 public sealed partial class MissionBotTableTests
@@ -54,6 +54,8 @@ public sealed partial class MissionBotTableTests
         {
             "--headless", "--bot", "--frame-time", "0.02", "--set", "Level=" + mission,
             "--data-dir", dataDir, "--seconds", "1500",
+            // A fixed seed per mission: a mission that stops being won fails the same way on every run, and replays.
+            "--seed", (1000 + mission).ToString(System.Globalization.CultureInfo.InvariantCulture),
         });
         return text + $"\nexit code {code}";
     }
