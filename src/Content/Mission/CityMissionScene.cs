@@ -145,7 +145,8 @@ public static class CityMissionScene
             for (int k = 0; k < m.EnemyList.Count; k++)
                 if (m.EnemyList[k].Partner is int partner && fighters[k] is { } a && fighters[partner] is { } b)
                     FighterFactory.Pair(a, b);
-            levels[i] = new Level { levelobject = content, totalenemies = m.EnemyList.Count };
+            // The counter's total is what the tally will count: a gang car is not counted, an escape van's squad is.
+            levels[i] = new Level { levelobject = content, totalenemies = m.EnemyList.Sum(e => e.Kind == "pathcar" ? 0 : e.Kind == "escapecar" ? e.Squad : 1) };
 
             var start = new SceneObject("Start" + (i + 1));
             var place = m.Start ?? new MissionPlace(new RoadGridPoint(map.Columns / 2, 0), Vector2.Zero, 0f);

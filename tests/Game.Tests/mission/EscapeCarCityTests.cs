@@ -8,6 +8,8 @@ public sealed class EscapeCarCityTests
         var c = new CityRun(11);
         c.CloseBriefing();
         int registered = LevelManager.instance!.totalEnemies;
+        // The counter's total agrees with the tally: the gang car is not counted, the van's squad is.
+        Assert.Equal(registered, c.Manager.levels[10].totalenemies);
         c.Manager.robotToBike();
         c.Run(3.2f);
         Assert.True(c.Bike.ActiveSelf);
