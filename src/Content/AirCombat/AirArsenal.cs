@@ -27,28 +27,28 @@ public sealed class AirArsenal
     public Color EnemyLaser { get; init; } = Color.FromHex("#FF4A3D");
     public Color EnemyTracer { get; init; } = Color.FromHex("#FF8A5B");
 
-    public ObjectTemplate RoundFor(AirTeam team, AircraftSpec spec)
+    public ObjectTemplate RoundFor(AirTeam team, AircraftSpec craft)
     {
         bool enemy = team == AirTeam.Enemy;
-        var colour = enemy ? spec.Laser ? EnemyLaser : EnemyTracer : spec.GunColour;
-        var key = (enemy, spec.Laser, spec.GunSpeed, spec.GunDamage, spec.GunLife, colour);
+        var colour = enemy ? craft.Laser ? EnemyLaser : EnemyTracer : craft.GunColour;
+        var key = (enemy, craft.Laser, craft.GunSpeed, craft.GunDamage, craft.GunLife, colour);
         if (!rounds.TryGetValue(key, out var t))
         {
-            t = spec.Laser
-                ? AirEffects.Tracer("Laser bolt", colour, spec.GunSpeed, spec.GunDamage, spec.GunLife, 20f, 0.6f)
-                : AirEffects.Tracer("Tracer", colour, spec.GunSpeed, spec.GunDamage, spec.GunLife);
+            t = craft.Laser
+                ? AirEffects.Tracer("Laser bolt", colour, craft.GunSpeed, craft.GunDamage, craft.GunLife, 20f, 0.6f)
+                : AirEffects.Tracer("Tracer", colour, craft.GunSpeed, craft.GunDamage, craft.GunLife);
             rounds[key] = t;
         }
         return t;
     }
 
-    public ObjectTemplate MissileFor(AirTeam team, AircraftSpec spec)
+    public ObjectTemplate MissileFor(AirTeam team, AircraftSpec craft)
     {
-        var key = (team == AirTeam.Enemy, spec.MissileSpeed, spec.MissileDamage, spec.MissileTurn);
+        var key = (team == AirTeam.Enemy, craft.MissileSpeed, craft.MissileDamage, craft.MissileTurn);
         if (!missiles.TryGetValue(key, out var t))
         {
-            var smoke = spec.Gravity ? new Color(0.85f, 0.85f, 0.85f, 0.75f) : new Color(0.55f, 0.75f, 1f, 0.6f);
-            t = AirEffects.Missile("Missile", smoke, spec.MissileSpeed, spec.MissileDamage, spec.MissileTurn, 7f, 14f);
+            var smoke = craft.Gravity ? new Color(0.85f, 0.85f, 0.85f, 0.75f) : new Color(0.55f, 0.75f, 1f, 0.6f);
+            t = AirEffects.Missile("Missile", smoke, craft.MissileSpeed, craft.MissileDamage, craft.MissileTurn, 7f, 14f);
             missiles[key] = t;
         }
         return t;

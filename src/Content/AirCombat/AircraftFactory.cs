@@ -10,40 +10,40 @@ namespace TitanPatrol.Content.AirCombat;
 public static class AircraftFactory
 {
     /// <summary>A template of an AI aircraft of <paramref name="team"/>, for spawners and waves.</summary>
-    public static ObjectTemplate Template(string name, AircraftSpec spec, AirTeam team, AirArsenal arsenal, Action<AIController>? pilot = null) =>
-        new(name, root => BuildAi(root, spec, team, arsenal, pilot));
+    public static ObjectTemplate Template(string name, AircraftSpec craft, AirTeam team, AirArsenal arsenal, Action<AIController>? pilot = null) =>
+        new(name, root => BuildAi(root, craft, team, arsenal, pilot));
 
     /// <summary>An AI aircraft placed in the scene now.</summary>
-    public static AIController Ai(string name, AircraftSpec spec, AirTeam team, AirArsenal arsenal, Vector3 at, float heading, Action<AIController>? pilot = null)
+    public static AIController Ai(string name, AircraftSpec craft, AirTeam team, AirArsenal arsenal, Vector3 at, float heading, Action<AIController>? pilot = null)
     {
         var root = new SceneObject(name);
         root.Node.SetPositionAndRotation(at, MathX.Euler(0f, heading, 0f));
-        return BuildAi(root, spec, team, arsenal, pilot);
+        return BuildAi(root, craft, team, arsenal, pilot);
     }
 
-    private static AIController BuildAi(SceneObject root, AircraftSpec spec, AirTeam team, AirArsenal arsenal, Action<AIController>? pilot)
+    private static AIController BuildAi(SceneObject root, AircraftSpec craft, AirTeam team, AirArsenal arsenal, Action<AIController>? pilot)
     {
-        Common(root, spec, team, arsenal, out _);
+        Common(root, craft, team, arsenal, out _);
         var ai = root.AddBehaviour<AIController>();
         ai.TargetTag = AirLayers.PreyOf(team);
         ai.AvoidMask = 1 << Landscape.GroundLayer;
-        ai.DistanceAttack = spec.Laser ? 420f : 320f;
+        ai.DistanceAttack = craft.Laser ? 420f : 320f;
         ai.FlyDistance = 1400f;
         ai.TimeToLock = 2f;
         // Rounds leave along the nose: firing from further off it only wastes them and gives the pilot away.
         ai.AttackDirection = 0.8f;
-        if (team == AirTeam.Enemy) root.AddBehaviour<EnemyDead>().ScoreAdd = spec.Score;
+        if (team == AirTeam.Enemy) root.AddBehaviour<EnemyDead>().ScoreAdd = craft.Score;
         root.AddBehaviour<Plane_AI>();
         pilot?.Invoke(ai);
         return ai;
     }
 
     /// <summary>The player's aircraft at <paramref name="at"/>; the cockpit camera is off until chosen.</summary>
-    public static PlayerController Player(AircraftSpec spec, AirArsenal arsenal, Vector3 at, float heading, bool modernCockpit)
+    public static PlayerController Player(AircraftSpec craft, AirArsenal arsenal, Vector3 at, float heading, bool modernCockpit)
     {
         var root = new SceneObject("Player");
         root.Node.SetPositionAndRotation(at, MathX.Euler(0f, heading, 0f));
-        var parts = Common(root, spec, AirTeam.Player, arsenal, out _);
+        var parts = Common(root, craft, AirTeam.Player, arsenal, out _);
         var pc = root.AddBehaviour<PlayerController>();
         pc.skin = AirMenuScene.MenuSkin();
 
@@ -78,11 +78,11 @@ public static class AircraftFactory
         return pc;
     }
 
-    private static AircraftModels.Parts Common(SceneObject root, AircraftSpec spec, AirTeam team, AirArsenal arsenal, out FlightSystem flight)
+    private static AircraftModels.Parts Common(SceneObject root, AircraftSpec craft, AirTeam team, AirArsenal arsenal, out FlightSystem flight)
     {
         root.Tag = AirLayers.TagOf(team);
         root.Layer = AirLayers.LayerOf(team);
-        var parts = AircraftModels.Get(spec.Kind, spec.Look);
+        var parts = AircraftModels.Get(craft.Kind, craft.Look);
 
         var model = new SceneObject("Model", root) { Layer = root.Layer };
         model.AddBehaviour<MeshRenderer>().Set(parts.Body, arsenal.Paint);
@@ -102,7 +102,7 @@ public static class AircraftFactory
 
         var body = root.AddBehaviour<RigidBody>();
         body.Mass = 2f;
-        body.UseGravity = spec.Gravity;
+        body.UseGravity = craft.Gravity;
         body.FreezeRotation = true;
         body.Friction = 0.6f;
         body.Interpolate = true;
@@ -110,46 +110,46 @@ public static class AircraftFactory
         box.Size = new Vector3(parts.Size.X * 0.55f, parts.Size.Y * 0.8f, parts.Size.Z * 0.85f);
 
         flight = root.AddBehaviour<FlightSystem>();
-        flight.MaxHealth = spec.Armour;
+        flight.MaxHealth = craft.Armour;
         flight.DestroyDelay = 0f;
         flight.DeathEffect = arsenal.Explosion;
-        flight.Speed = spec.Speed;
-        flight.SpeedMax = spec.SpeedMax;
-        flight.RotationSpeed = spec.RotationSpeed;
-        flight.SpeedTakeoff = spec.SpeedTakeoff;
-        flight.SpeedPitch = spec.SpeedPitch;
-        flight.SpeedRoll = spec.SpeedRoll;
-        flight.SpeedYaw = spec.SpeedYaw;
+        flight.Speed = craft.Speed;
+        flight.SpeedMax = craft.SpeedMax;
+        flight.RotationSpeed = craft.RotationSpeed;
+        flight.SpeedTakeoff = craft.SpeedTakeoff;
+        flight.SpeedPitch = craft.SpeedPitch;
+        flight.SpeedRoll = craft.SpeedRoll;
+        flight.SpeedYaw = craft.SpeedYaw;
 
         var list = root.AddBehaviour<WeaponList>();
         var weapons = new List<WeaponLauncher?>();
-        var guns = new SceneObject(spec.Laser ? "Lasers" : "Guns", root);
+        var guns = new SceneObject(craft.Laser ? "Lasers" : "Guns", root);
         var gun = guns.AddBehaviour<WeaponLauncher>();
         gun.MuzzlePoints = Muzzles(guns, parts.Muzzles, "Muzzle");
-        gun.FireRate = spec.GunRate;
-        gun.Spread = spec.GunSpread;
-        gun.AlternateMuzzles = spec.Laser;
-        gun.ProjectileTemplate = arsenal.RoundFor(team, spec);
-        gun.PoolSize = (int)MathF.Ceiling(spec.GunLife / spec.GunRate * parts.Muzzles.Length) + 4;
+        gun.FireRate = craft.GunRate;
+        gun.Spread = craft.GunSpread;
+        gun.AlternateMuzzles = craft.Laser;
+        gun.ProjectileTemplate = arsenal.RoundFor(team, craft);
+        gun.PoolSize = (int)MathF.Ceiling(craft.GunLife / craft.GunRate * parts.Muzzles.Length) + 4;
         gun.ImpactEffect = arsenal.Spark;
         gun.ImpactPoolSize = 4;
         gun.Owner = root;
         gun.HitMask = AirLayers.HitMaskOf(team);
         gun.InheritVelocity = body;
-        gun.Icon = spec.Laser ? AirTextures.LaserIcon : AirTextures.GunIcon;
+        gun.Icon = craft.Laser ? AirTextures.LaserIcon : AirTextures.GunIcon;
         weapons.Add(gun);
-        if (spec.Missiles > 0)
+        if (craft.Missiles > 0)
         {
             var rack = new SceneObject("Missiles", root);
             var m = rack.AddBehaviour<WeaponLauncher>();
             m.MuzzlePoints = Muzzles(rack, new[] { parts.Muzzles[0] + new Vector3(0.6f, -0.6f, -1f), parts.Muzzles[^1] + new Vector3(-0.6f, -0.6f, -1f) }, "Rail");
             m.AlternateMuzzles = true;
-            m.FireRate = spec.MissileRate;
-            m.Ammo = spec.Missiles;
-            m.MaxAmmo = spec.Missiles;
-            m.ReloadTime = spec.MissileReload;
-            m.ProjectileTemplate = arsenal.MissileFor(team, spec);
-            m.PoolSize = spec.Missiles + 2;
+            m.FireRate = craft.MissileRate;
+            m.Ammo = craft.Missiles;
+            m.MaxAmmo = craft.Missiles;
+            m.ReloadTime = craft.MissileReload;
+            m.ProjectileTemplate = arsenal.MissileFor(team, craft);
+            m.PoolSize = craft.Missiles + 2;
             m.ImpactEffect = arsenal.Blast;
             m.ImpactPoolSize = 3;
             m.Owner = root;
@@ -161,13 +161,13 @@ public static class AircraftFactory
         list.Weapons = weapons.ToArray();
 
         var hit = root.AddBehaviour<FlightOnHit>();
-        hit.Damage = spec.Armour / 2 + 1;
+        hit.Damage = craft.Armour / 2 + 1;
         hit.WheelReach = parts.Size.Y * 0.5f + 1f;
         if (arsenal.Crash != null) hit.SoundOnHit = new[] { arsenal.Crash };
 
         var decay = root.AddBehaviour<DamageDecay>();
         var tail = new Vector3(0f, 0.3f, -parts.Size.Z * 0.3f);
-        decay.DamageLowerThan = new[] { spec.Armour * 6 / 10, spec.Armour * 3 / 10 };
+        decay.DamageLowerThan = new[] { craft.Armour * 6 / 10, craft.Armour * 3 / 10 };
         decay.DecayObject = new SceneObject?[]
         {
             AirEffects.Smoke(root, "Smoke", tail, heavy: false),
