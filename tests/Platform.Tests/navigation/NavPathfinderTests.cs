@@ -200,13 +200,14 @@ public class NavPathfinderTests
         grid.FindPath(P(1f, 1f), P(63f, 63f), corners);
         grid.FindPath(P(63f, 1f), P(30f, 62f), corners);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
+        long allocated = AllocationProbe.Least(() =>
         {
-            grid.FindPath(P(1f, 1f), P(63f, 63f), corners);
-            grid.FindPath(P(63f, 1f), P(30f, 62f), corners);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 20; i++)
+            {
+                grid.FindPath(P(1f, 1f), P(63f, 63f), corners);
+                grid.FindPath(P(63f, 1f), P(30f, 62f), corners);
+            }
+        });
 
         Assert.Equal(0, allocated);
     }

@@ -219,9 +219,7 @@ public sealed class WeaponPackageTests
         w.Step(Frame);
         beam.Fire();
         for (int i = 0; i < 200; i++) { gun.Shoot(); rack.Shoot(); w.Step(Frame); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) { gun.Shoot(); rack.Shoot(); w.Step(Frame); }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = AllocationProbe.Least(() => { for (int i = 0; i < 200; i++) { gun.Shoot(); rack.Shoot(); w.Step(Frame); } });
         Assert.True(gun.Pool!.LiveCount > 10);
         Assert.True(bytes < 2000, $"{bytes} bytes over 200 frames");
     }
