@@ -34,7 +34,7 @@ public sealed class MixRecorder : IDisposable
         int at = 0;
         for (int i = 0; i < stereo.Length; i++)
         {
-            short v = (short)MathF.Round(Math.Clamp(stereo[i], -1f, 1f) * short.MaxValue);
+            short v = WavEncoder.Sample(stereo[i]);
             chunk[at++] = (byte)v;
             chunk[at++] = (byte)(v >> 8);
             if (at == chunk.Length) { file.Write(chunk, 0, at); at = 0; }
@@ -46,19 +46,7 @@ public sealed class MixRecorder : IDisposable
     private void WriteHeader()
     {
         Span<byte> h = stackalloc byte[WavEncoder.HeaderBytes];
-        "RIFF"u8.CopyTo(h);
-        BitConverter.TryWriteBytes(h[4..], (int)Math.Min(int.MaxValue, 36 + dataBytes));
-        "WAVE"u8.CopyTo(h[8..]);
-        "fmt "u8.CopyTo(h[12..]);
-        BitConverter.TryWriteBytes(h[16..], 16);
-        BitConverter.TryWriteBytes(h[20..], (short)1);                        // PCM
-        BitConverter.TryWriteBytes(h[22..], (short)2);                        // stereo
-        BitConverter.TryWriteBytes(h[24..], SoftMixer.SampleRate);
-        BitConverter.TryWriteBytes(h[28..], SoftMixer.SampleRate * 4);        // bytes per second
-        BitConverter.TryWriteBytes(h[32..], (short)4);                        // block align
-        BitConverter.TryWriteBytes(h[34..], (short)16);
-        "data"u8.CopyTo(h[36..]);
-        BitConverter.TryWriteBytes(h[40..], (int)Math.Min(int.MaxValue, dataBytes));
+        WavEncoder.WriteHeader(h, 2, SoftMixer.SampleRate, dataBytes);
         file.Write(h);
     }
 

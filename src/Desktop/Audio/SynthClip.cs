@@ -24,7 +24,7 @@ public sealed class SynthClip
     {
         var pcm = new short[Samples.Length];
         for (int i = 0; i < pcm.Length; i++)
-            pcm[i] = (short)MathF.Round(Math.Clamp(Samples[i], -1f, 1f) * short.MaxValue);
+            pcm[i] = WavEncoder.Sample(Samples[i]);
         return pcm;
     }
 }
