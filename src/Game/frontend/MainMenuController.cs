@@ -131,11 +131,7 @@ public sealed class MainMenuController : Behaviour, IRewardedVideoListener
     public void OpenMainMenuPanel()
     {
         Click();
-        mainMenuPanel?.SetActive(true);
-        levelSelectPanel?.SetActive(false);
-        WeaponSelectPanel?.SetActive(false);
-        ShowStuff(false);
-        colorPanel?.SetActive(false);
+        ShowPanels(true, false, false, false, false);
         World.Analytics.EngineEvent("Main Menu ");
     }
 
@@ -244,11 +240,7 @@ public sealed class MainMenuController : Behaviour, IRewardedVideoListener
     public IEnumerator MM_TO_LS()
     {
         yield return Wait.Seconds(PanelSwapDelay);
-        mainMenuPanel?.SetActive(false);
-        levelSelectPanel?.SetActive(true);
-        WeaponSelectPanel?.SetActive(false);
-        ShowStuff(false);
-        colorPanel?.SetActive(false);
+        ShowPanels(false, true, false, false, false);
         yield return Wait.Seconds(0.13f);
         sliderMenu?.SetActive(true);
     }
@@ -266,22 +258,14 @@ public sealed class MainMenuController : Behaviour, IRewardedVideoListener
         Out(LSObjects, scaleFallback: true);
         yield return Wait.Seconds(PanelSwapDelay);
         In(CPObjets);
-        mainMenuPanel?.SetActive(false);
-        levelSelectPanel?.SetActive(false);
-        WeaponSelectPanel?.SetActive(false);
-        ShowStuff(true);
-        colorPanel?.SetActive(true);
+        ShowPanels(false, false, false, true, true);
         ColourResetRule();
     }
 
     public IEnumerator CP_TO_LS()
     {
         yield return Wait.Seconds(PanelSwapDelay);
-        mainMenuPanel?.SetActive(false);
-        levelSelectPanel?.SetActive(true);
-        WeaponSelectPanel?.SetActive(false);
-        ShowStuff(false);
-        colorPanel?.SetActive(false);
+        ShowPanels(false, true, false, false, false);
         yield return Wait.Seconds(0.13f);
         sliderMenu?.SetActive(true);
     }
@@ -303,11 +287,7 @@ public sealed class MainMenuController : Behaviour, IRewardedVideoListener
         Out(WSObjects);
         yield return Wait.Seconds(PanelSwapDelay);
         In(CPObjets);
-        mainMenuPanel?.SetActive(false);
-        levelSelectPanel?.SetActive(false);
-        WeaponSelectPanel?.SetActive(false);
-        ShowStuff(true);
-        colorPanel?.SetActive(true);
+        ShowPanels(false, false, false, true, true);
     }
 
     public IEnumerator startGame()
@@ -334,6 +314,17 @@ public sealed class MainMenuController : Behaviour, IRewardedVideoListener
             op.AllowActivation = true;
             yield return null;
         }
+    }
+
+    // The panel switch most moves make, in the order they have always been made: menu, level select, weapons,
+    // the stand's robot and camera, colours.
+    private void ShowPanels(bool mainMenu, bool levelSelect, bool weapons, bool stuff, bool colours)
+    {
+        mainMenuPanel?.SetActive(mainMenu);
+        levelSelectPanel?.SetActive(levelSelect);
+        WeaponSelectPanel?.SetActive(weapons);
+        ShowStuff(stuff);
+        colorPanel?.SetActive(colours);
     }
 
     private void ShowStuff(bool show)
