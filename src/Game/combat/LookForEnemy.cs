@@ -132,6 +132,9 @@ public sealed class LookForEnemy : Behaviour
 
     private Node RobotNode => _transform ?? (Robot ?? SceneObject.Parent ?? SceneObject).Node;
 
-    // The character package's controller says whether the enemy is down; objects without one are skipped as living.
-    private static bool Dead(SceneObject e) => e.GetBehaviour<AICharacterController>()?.IsDead ?? false;
+    // A street fighter is down when its own AI says so: its steering's hit points are not the ones its blows
+    // take, and reading them let a fighter in a crowd drop off the list while still on its feet, out of reach
+    // of every later punch. Other enemies go by the character package's controller; without one they count as living.
+    private static bool Dead(SceneObject e) =>
+        e.GetBehaviour<EnemyAI_Alternate>() is { } fighter ? fighter.isDead : e.GetBehaviour<AICharacterController>()?.IsDead ?? false;
 }

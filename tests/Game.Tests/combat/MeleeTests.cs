@@ -69,6 +69,22 @@ public sealed class MeleeTests
     }
 
     [Fact]
+    public void CheckDistance_FighterStillOnItsFeet_StaysListed_WhateverItsSteeringCount()
+    {
+        var (f, finder) = Finder();
+        var fighter = f.AwakeFighter(new Vector3(0f, 0f, 3f), 180f);
+        f.Run(0.1f);
+        fighter.Controller!.Health = 0f; // the steering's own count runs out; the fighter's does not
+        finder.CheckDistance();
+        Assert.Equal(new[] { fighter.SceneObject }, finder.list);
+        Assert.Same(fighter.SceneObject, finder.currentFireTarget);
+
+        fighter.GetHit(1000, false);
+        finder.CheckDistance();
+        Assert.Empty(finder.list);
+    }
+
+    [Fact]
     public void TriggerVolume_ListsEnemiesOnce_RemovesAnythingLeaving()
     {
         var (f, finder) = Finder();

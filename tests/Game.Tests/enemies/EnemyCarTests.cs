@@ -145,4 +145,31 @@ public sealed class EnemyCarTests
         foreach (var s in squad) s.ThisKilled.Invoke();
         Assert.Equal(3, f.Tally.killedEnemies);
     }
+    [Fact]
+    public void EscapeVan_FullSquadCrowdingTheTitan_EveryFighterFallsToItsPunches()
+    {
+        var (f, van) = Van(squad: 3);
+        // The stand-in punches as the titan does: the walking controller's blow, the robot's punch states with
+        // the fist's hit volume opened round each blow, and the melee finder that lands it on a fighter.
+        f.PlayerAnimator.Controller = RobotAnimator.Controller;
+        var walker = f.Player.AddBehaviour<WalkingController>();
+        walker.IgnoreLayerMask = 1 << HeroFactory.PlayerLayer;
+        RobotCombatEffects.AddTo(f.Player);
+        FighterFactory.AddMeleeFinder(f.Player);
+        f.Health.MaxHealth = f.Health.Health = 100000f; // the crew's blows are not what this is about
+        Assert.True(f.RunUntil(() => van.Car.Caught, 8f) < 8f, "the van never met the titan");
+        var squad = f.World.FindAllByType<EnemyAI_Alternate>();
+        Assert.Equal(3, squad.Count);
+
+        // The crew runs up and stands round the titan; it punches until none is left standing.
+        f.RunUntil(() => squad.TrueForAll(s => FighterFixture.Flat(s.Node.Position, f.Player.Node.Position) < 4f), 10f);
+        float t = f.RunUntil(() =>
+        {
+            if (!walker.IsPunching) walker.Punch();
+            return squad.TrueForAll(s => s.isDead);
+        }, 40f);
+        Assert.True(t < 40f, "still standing after 40 s of punches: " +
+            string.Join(", ", squad.FindAll(s => !s.isDead).ConvertAll(s => $"{s.Name} health {s.Health!.health}")));
+        Assert.Equal(3, f.Tally.killedEnemies);
+    }
 }
