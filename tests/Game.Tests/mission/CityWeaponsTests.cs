@@ -90,7 +90,9 @@ public sealed class CityWeaponsTests
         Assert.False(Part(c, "FistHit").ActiveSelf);
         Assert.Same(fighter.SceneObject, finder.col!.SceneObject);
         Assert.Equal(before - 50, fighter.Health.health);
-        Assert.Equal(aiBefore - 50f, fighter.Controller.Health);
+        // The blow counts once, on the fighter's own hit points: the fist volume leaves a street fighter's steering alone.
+        Assert.Equal(aiBefore, fighter.Controller.Health);
+        Assert.False(fighter.Controller.IsDead);
     }
 
     [Fact]
