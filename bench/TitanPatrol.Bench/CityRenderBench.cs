@@ -17,6 +17,8 @@ namespace TitanPatrol.Bench;
 /// view at a few fixed frames of the route, for comparing the look before and after a change.
 /// Prints the median and 99th-percentile frame time, draw calls, triangles in view, managed bytes
 /// allocated per frame (all of it, and the drawing's share) and the resident memory at the end.
+/// Memory is also shown on the way (window open, city loaded, scenery merged, first frames, half way, end):
+/// resident split into private and file-backed pages, the managed heap, and the C heap in use and held free.
 /// </summary>
 public static class CityRenderBench
 {
@@ -35,25 +37,33 @@ public static class CityRenderBench
         bool city = scene == CityMissionScene.Name;
 
         var data = Path.Combine(Path.GetTempPath(), "titan-render-bench-" + Environment.ProcessId);
+        var probes = new List<(string, MemoryProbe)> { ("at start", MemoryProbe.Take()) };
         var world = new World(data);
         SoundBank.Shared.Register(world.Audio.Clips);
         GameScenes.RegisterAll(world);
         var missions = MissionsFile.Load();
         int mission = Arg(args, "--mission", Busiest(missions));
         world.Prefs.SetInt("Level", mission);
+        probes.Add(("with the scenes registered", MemoryProbe.Take()));
 
         using var window = GameWindow.Open(new LaunchOptions { Width = width, Height = height });
         if (window == null) return 1;
         world.ScreenSize = window.Size;
         long residentWindow = Resident();
+        probes.Add(("with the window open", MemoryProbe.Take()));
         if (!world.Scenes.Exists(scene)) { Console.Error.WriteLine($"render bench: no scene \"{scene}\" (there are: {string.Join(", ", world.Scenes.Names)})"); return 2; }
         world.Scenes.LoadNow(scene);
         long residentLoaded = Resident();
+        probes.Add(("with the city loaded", MemoryProbe.Take()));
         world.Clock.TargetFrameRate = 0;
 
+        // The scenery merge runs at the first draw; run it here to see what it costs on its own.
+        window.Renderer.Statics.Update(world);
+        probes.Add(("with the scenery merged", MemoryProbe.Take()));
         // Two frames to settle the screens, then OK on the briefing as a finger would.
         for (int i = 0; i < 2; i++) world.Step(Step, () => window.Draw(world));
         long residentDrawn = Resident();
+        probes.Add(("after two frames", MemoryProbe.Take()));
         SceneObject? robot = null;
         var route = Array.Empty<Vector3>();
         if (city)
@@ -66,6 +76,7 @@ public static class CityRenderBench
             route = RouteAround(robot.Node.Position);
         }
         if (args.Contains("--census")) Census(world);
+        if (args.Contains("--memory-census")) MemoryCensus.Print(world);
         int leg = 0;
 
         var times = new double[frames];
@@ -110,6 +121,7 @@ public static class CityRenderBench
             path = shots != null && m >= 0 && Array.IndexOf(shotFrames, m) >= 0 ? Path.Combine(shots, $"{scene}-{width}x{height}-{Array.IndexOf(shotFrames, m)}.png") : null;
             world.Step(Step, draw);
             window.AfterFrame(world);
+            if (m == frames / 2) probes.Add(("half way through the run", MemoryProbe.Take()));
             if (m >= 0)
             {
                 times[m] = sw.Elapsed.TotalMilliseconds;
@@ -138,6 +150,7 @@ public static class CityRenderBench
         var proc = Process.GetCurrentProcess();
         proc.Refresh();
         long resident = proc.WorkingSet64;
+        probes.Add(("at the end", MemoryProbe.Take()));
         var gcInfo = GC.GetGCMemoryInfo();
         long managed = gcInfo.HeapSizeBytes;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
@@ -148,6 +161,7 @@ public static class CityRenderBench
         long live = GC.GetTotalMemory(false);
         proc.Refresh();
         long residentAfterGc = proc.WorkingSet64;
+        probes.Add(("after a full collection", MemoryProbe.Take()));
         if (args.Contains("--smaps")) File.Copy("/proc/self/smaps", "/tmp/render-smaps.txt", true);
         int renderers = world.Renderables.Meshes.Count;
         int shadowBakes = window.Renderer.Pictures.ShadowBakes, mapBakes = window.Renderer.Pictures.MapBakes;
@@ -167,6 +181,8 @@ public static class CityRenderBench
         Console.WriteLine($"  scenery chunks    {chunksDrawn,8}   drawn at most; {rebuilds} rebuilt during the run; pictures made from above: shadows {shadowBakes}, map {mapBakes}");
         Console.WriteLine($"  resident on the way {residentWindow >> 20} MB with the window open, {residentLoaded >> 20} MB with the city loaded, {residentDrawn >> 20} MB after its first two frames drawn; {window.Renderer.Statics.Vertices} scenery vertices in {window.Renderer.Statics.ChunkCount} chunks");
         Console.WriteLine($"  resident          {resident / (1024.0 * 1024.0),8:0} MB   ({managed / (1024.0 * 1024.0):0} MB of it the managed heap; {live / (1024.0 * 1024.0):0} MB live, {residentAfterGc / (1024.0 * 1024.0):0} MB resident after a full collection)");
+        foreach (var (when, probe) in probes) Console.WriteLine($"  memory {when,-27} {probe}");
+        Console.WriteLine($"  scenery           {NearFar(window.Renderer.Statics)}");
         return 0;
     }
 
@@ -207,6 +223,20 @@ public static class CityRenderBench
         for (int k = 0; k < edges.Length; k++) Console.Error.WriteLine($"static triangles with longest edge under {edges[k]} m: {hist[k]}");
         foreach (var ((st, name), row) in rows.OrderByDescending(kv => kv.Value.verts).Take(60))
             Console.Error.WriteLine($"{(st ? "static" : "moving"),-7} {row.n,5} × {name,-40} {row.verts,9} vertices, largest {row.size,6:0} m");
+    }
+
+    /// <summary>How the merged scenery splits between near chunks (every triangle) and far ones (the big triangles again).</summary>
+    private static string NearFar(StaticBatcher statics)
+    {
+        long nv = 0, nt = 0, fv = 0, ft = 0;
+        int parts = 0;
+        foreach (var c in statics.AllChunks)
+        {
+            if (c.Key.Far) { fv += c.VertexCount; ft += c.Triangles; }
+            else { nv += c.VertexCount; nt += c.Triangles; }
+            parts += c.Gpu?.Parts.Length ?? 0;
+        }
+        return $"near chunks {nv} vertices, {nt} triangles; far chunks {fv} vertices, {ft} triangles; {parts} GPU parts";
     }
 
     private static long Resident()

@@ -56,6 +56,9 @@ internal sealed unsafe class MeshMerger : IDisposable
                 Indices = (ushort*)Raylib.MemAlloc(MaxIndices * sizeof(ushort)),
             };
             Raylib.UploadMesh(ref m, true);
+            // Each flush writes the GPU buffers from the managed arrays above: the CPU copy Raylib was
+            // handed (1.6 MB a buffer) is never read again.
+            MeshUploader.DropCpuCopy(ref m);
             gpu[i] = m;
         }
     }
@@ -175,6 +178,6 @@ internal sealed unsafe class MeshMerger : IDisposable
 
     public void Dispose()
     {
-        foreach (var g in gpu) Raylib.UnloadMesh(g);
+        foreach (var g in gpu) MeshUploader.Unload(g);
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Color = TitanPatrol.Platform.Color;
 using Mesh = TitanPatrol.Platform.Mesh;
@@ -40,57 +41,92 @@ internal sealed unsafe class MeshUploader : IDisposable
     }
 
     /// <summary>
-    /// Uploads <paramref name="mesh"/> without keeping it: the caller owns the copy and frees it with
-    /// <see cref="Free"/>. Only the GPU buffers and the indices are kept, for merged scenery that is drawn
-    /// often and rebuilt rarely; null for an empty mesh. The indices stay: Raylib draws a mesh without
-    /// them as a plain triangle list.
-    /// </summary>
-    public GpuMesh? UploadLoose(Mesh mesh)
-    {
-        if (mesh.VertexCount == 0 || mesh.TriangleCount == 0) return null;
-        var g = Upload(mesh);
-        for (int i = 0; i < g.Parts.Length; i++)
-        {
-            ref var p = ref g.Parts[i];
-            Raylib.MemFree(p.Vertices); p.Vertices = null;
-            Raylib.MemFree(p.Normals); p.Normals = null;
-            Raylib.MemFree(p.TexCoords); p.TexCoords = null;
-            Raylib.MemFree(p.Colors); p.Colors = null;
-        }
-        return g;
-    }
-
-    /// <summary>
     /// Uploads one part straight from vertex data already in Raylib's frame and winding (colours packed
-    /// RGBA, one byte each) and keeps only the GPU buffers and the indices; freed with <see cref="Free"/>.
+    /// RGBA, one byte each), freed with <see cref="Free"/>. The vertices go up in one interleaved buffer of
+    /// 28 bytes each (position, texture coordinate, normal in three signed bytes, colour) instead of four
+    /// buffers of 36: the software renderer keeps every buffer in system memory, and the city's scenery is
+    /// most of it. No CPU copy is kept.
     /// </summary>
     public static RlMesh UploadPart(ReadOnlySpan<Vector3> pos, ReadOnlySpan<Vector3> nrm, ReadOnlySpan<Vector2> uv, ReadOnlySpan<uint> rgba, ReadOnlySpan<ushort> indices)
     {
         int n = pos.Length;
-        var m = new RlMesh
+        var packed = (PackedVertex*)Raylib.MemAlloc((uint)(n * sizeof(PackedVertex)));
+        for (int i = 0; i < n; i++)
         {
-            VertexCount = n,
-            TriangleCount = indices.Length / 3,
-            Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
-            Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
-            TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float))),
-            Colors = (byte*)Raylib.MemAlloc((uint)(n * 4)),
-            Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort))),
-        };
-        pos.CopyTo(new Span<Vector3>(m.Vertices, n));
-        nrm.CopyTo(new Span<Vector3>(m.Normals, n));
-        uv.CopyTo(new Span<Vector2>(m.TexCoords, n));
-        rgba.CopyTo(new Span<uint>(m.Colors, n));
-        indices.CopyTo(new Span<ushort>(m.Indices, indices.Length));
-        Raylib.UploadMesh(ref m, false);
+            ref var v = ref packed[i];
+            v.Position = pos[i];
+            v.Uv = uv[i];
+            v.Nx = Snorm(nrm[i].X);
+            v.Ny = Snorm(nrm[i].Y);
+            v.Nz = Snorm(nrm[i].Z);
+            v.Rgba = rgba[i];
+        }
+        var m = new RlMesh { VertexCount = n, TriangleCount = indices.Length / 3 };
+        m.VaoId = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(m.VaoId);
+        m.VboId = (uint*)Raylib.MemAlloc(VboSlots * sizeof(uint));
+        new Span<uint>(m.VboId, VboSlots).Clear();
+        m.VboId[RlMesh.VboIdIndexVertices] = Rlgl.LoadVertexBuffer(packed, n * sizeof(PackedVertex), false);
+        int stride = sizeof(PackedVertex);
+        Rlgl.SetVertexAttribute(AttribPosition, 3, GlFloat, false, stride, 0);
+        Rlgl.EnableVertexAttribute(AttribPosition);
+        Rlgl.SetVertexAttribute(AttribTexCoord, 2, GlFloat, false, stride, 12);
+        Rlgl.EnableVertexAttribute(AttribTexCoord);
+        Rlgl.SetVertexAttribute(AttribNormal, 3, GlByte, true, stride, 20);
+        Rlgl.EnableVertexAttribute(AttribNormal);
+        Rlgl.SetVertexAttribute(AttribColour, 4, GlUnsignedByte, true, stride, 24);
+        Rlgl.EnableVertexAttribute(AttribColour);
+        fixed (ushort* ix = indices)
+            m.VboId[RlMesh.VboIdIndexIndices] = Rlgl.LoadVertexBufferElement(ix, indices.Length * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
+        Raylib.MemFree(packed);
+        m.Indices = DrawnIndexed;
+        return m;
+    }
+
+    /// <summary>
+    /// Raylib draws a mesh as indexed only while its CPU index pointer is set, and reads nothing through
+    /// it once the indices are on the GPU; every mesh whose CPU copy was freed points here instead.
+    /// </summary>
+    internal static readonly ushort* DrawnIndexed = (ushort*)NativeMemory.AllocZeroed(3, sizeof(ushort));
+
+    /// <summary>Frees the CPU copy of an uploaded mesh, keeping it drawable (indexed) from its GPU buffers.</summary>
+    internal static void DropCpuCopy(ref RlMesh m)
+    {
         Raylib.MemFree(m.Vertices); m.Vertices = null;
         Raylib.MemFree(m.Normals); m.Normals = null;
         Raylib.MemFree(m.TexCoords); m.TexCoords = null;
         Raylib.MemFree(m.Colors); m.Colors = null;
-        return m;
+        if (m.Indices != DrawnIndexed) Raylib.MemFree(m.Indices);
+        m.Indices = DrawnIndexed;
     }
 
-    /// <summary>Frees a copy made by <see cref="UploadLoose"/> or of parts made by <see cref="UploadPart"/>.</summary>
+    /// <summary>Frees a mesh's GPU buffers and whatever CPU copy it still has.</summary>
+    internal static void Unload(RlMesh m)
+    {
+        if (m.Indices == DrawnIndexed) m.Indices = null;
+        Raylib.UnloadMesh(m);
+    }
+
+    private static sbyte Snorm(float x) => (sbyte)MathF.Round(Math.Clamp(x, -1f, 1f) * 127f);
+
+    // Raylib's attribute slots (its shaders bind these names there) and the GL type names.
+    private const uint AttribPosition = 0, AttribTexCoord = 1, AttribNormal = 2, AttribColour = 3;
+    private const int GlByte = 0x1400, GlUnsignedByte = 0x1401, GlFloat = 0x1406;
+
+    /// <summary>Raylib frees this many buffer names per mesh (more than it fills, for its skinning slots).</summary>
+    private const int VboSlots = 16;
+
+    [StructLayout(LayoutKind.Sequential, Pack = 1)]
+    private struct PackedVertex
+    {
+        public Vector3 Position;
+        public Vector2 Uv;
+        public sbyte Nx, Ny, Nz, Pad;
+        public uint Rgba;
+    }
+
+    /// <summary>Frees parts made by <see cref="UploadPart"/>.</summary>
     public static void Free(GpuMesh g) => Unload(g);
 
     private GpuMesh Upload(Mesh mesh)
@@ -165,12 +201,14 @@ internal sealed unsafe class MeshUploader : IDisposable
         }
         for (int i = 0; i < tris.Count; i++) m.Indices[i] = (ushort)tris[i];
         Raylib.UploadMesh(ref m, false);
+        // The mesh itself is the source: a change re-uploads from it, so no CPU copy is kept here.
+        DropCpuCopy(ref m);
         return m;
     }
 
     private static void Unload(GpuMesh g)
     {
-        foreach (var p in g.Parts) Raylib.UnloadMesh(p);
+        foreach (var p in g.Parts) Unload(p);
     }
 
     public void Dispose()

@@ -32,6 +32,7 @@ internal sealed unsafe class SceneryPictures : IDisposable
     private int shadowVersion = -1, mapVersion = -1;
     private Vector3 shadowSun, mapSun;
     private Vector3 mapMin, mapMax;
+    private int trimIn;
 
     public SceneryPictures()
     {
@@ -54,6 +55,9 @@ internal sealed unsafe class SceneryPictures : IDisposable
     /// <summary>Remakes the shadow picture when the scenery or the sun moved since it was made.</summary>
     public void UpdateShadow(StaticBatcher statics, MeshBatcher drawer, SceneShader[] programs, RenderSettings rs, Vector3 sunDir, Color sun, RenderStats stats)
     {
+        // A frame after a bake (the frame that made it is on screen, so the rasteriser is done with its
+        // scratch), the C heap gives back what the bake and the merge before it left free.
+        if (trimIn > 0 && --trimIn == 0) NativeHeap.Trim();
         if (!rs.Shadows || !GroundShadow.TryMake(sunDir, rs.GroundHeight, out var flatten)) { hasShadow = false; return; }
         if (hasShadow && shadowVersion == statics.Version && shadowSun == sunDir) return;
         shadowVersion = statics.Version;
@@ -78,6 +82,7 @@ internal sealed unsafe class SceneryPictures : IDisposable
         ShadowViewProjection = vp;
         hasShadow = true;
         ShadowBakes++;
+        trimIn = 1;
     }
 
     /// <summary>Remakes the map picture when the scenery or the sun changed since it was made; call after <see cref="UpdateShadow"/>.</summary>
@@ -114,6 +119,7 @@ internal sealed unsafe class SceneryPictures : IDisposable
         MapViewProjection = vp;
         hasMap = true;
         MapBakes++;
+        trimIn = 1;
     }
 
     /// <summary>Lays the map picture on the ground over all the scenery's ground, in the current 3D view.</summary>
