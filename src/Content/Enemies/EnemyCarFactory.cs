@@ -23,6 +23,15 @@ public static class EnemyCarFactory
     /// <summary>Speed of the escape van along its path, metres per second (the bike tops 32).</summary>
     public const float EscapeSpeed = 15f;
 
+    /// <summary>
+    /// Where the squad may land, in the van's frame: either side of it and behind it, out in the street where
+    /// the titan has room to reach them, clear of the nose the bike rams.
+    /// </summary>
+    public static readonly Vector3[] SquadSpots =
+    {
+        new(-5.5f, 0f, 2.5f), new(5.5f, 0f, 2.5f), new(-5.5f, 0f, -2.5f), new(5.5f, 0f, -2.5f), new(-2.5f, 0f, -7f), new(2.5f, 0f, -7f),
+    };
+
     public sealed record EscapeCar(AICar Car, SplineFollower Follower, WaypointPath Path);
 
     /// <summary>
@@ -59,12 +68,11 @@ public static class EnemyCarFactory
         engine.MaxDistance = 120f;
         engine.PlayOnCreate = true;
 
-        var spots = new Node[4];
+        var spots = new Node[SquadSpots.Length];
         for (int i = 0; i < spots.Length; i++)
         {
             var s = new SceneObject("SquadSpot" + i, root);
-            // Out in the street round the van, where the titan has room to reach them.
-            s.Node.LocalPosition = new Vector3(i % 2 == 0 ? -6f : 6f, 0f, i < 2 ? 3f : -3f);
+            s.Node.LocalPosition = SquadSpots[i];
             spots[i] = s.Node;
         }
         var slots = new EnemyAI?[squad];
@@ -81,7 +89,13 @@ public static class EnemyCarFactory
         car.enemiesPos = spots;
         car.playerTransform = player;
         car.squadSlots = slots;
-        car.Spawned = FighterFactory.WireCopy;
+        // Each fighter out lands on open ground apart from the others and leaps there from the van's door.
+        var exit = root.AddBehaviour<SquadExit>();
+        car.Spawned = copy =>
+        {
+            FighterFactory.WireCopy(copy);
+            exit.Release(copy);
+        };
         // The enemy view at the titan's scale: far enough back to see the squad and the street round it.
         car.EnemyViewDistance = 7f;
         car.EnemyViewHeight = 3.5f;

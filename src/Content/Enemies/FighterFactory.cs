@@ -78,6 +78,7 @@ public static class FighterFactory
             AddHealthBar(fighter);
             AddKillCry(fighter);
             NavigationAids.AddEnemyMarker(root, root);
+            root.AddBehaviour<SquadLeap>();
         });
     }
 

@@ -122,8 +122,9 @@ public sealed class EnemyCarTests
         var (f, van) = Van(squad: 3);
         f.Run(0.1f);
         Assert.Equal(3, f.Tally.totalEnemies); // the squad counts before it is out
-        // One spot only: all three jump out at the same place.
+        // One spot only: all three jump out at the same place (the car's own rule, without the scene's spreading).
         van.Car.enemiesPos = new[] { van.Car.enemiesPos[0] };
+        van.Car.Spawned = FighterFactory.WireCopy;
         f.RunUntil(() => van.Car.Caught, 8f);
         Assert.True(van.Car.Caught);
         Assert.True(van.Follower.IsStopped);
@@ -169,7 +170,47 @@ public sealed class EnemyCarTests
             return squad.TrueForAll(s => s.isDead);
         }, 40f);
         Assert.True(t < 40f, "still standing after 40 s of punches: " +
-            string.Join(", ", squad.FindAll(s => !s.isDead).ConvertAll(s => $"{s.Name} health {s.Health!.health}")));
+            string.Join(", ", squad.FindAll(s => !s.isDead).ConvertAll(s => $"{s.Name} health {s.Health!.health} at {s.Node.Position}")));
         Assert.Equal(3, f.Tally.killedEnemies);
+    }
+    [Fact]
+    public void EscapeVan_SquadLeapsOutOfTheDoors_AndLandsApartOnOpenGround_InSightOfTheTitan()
+    {
+        var (f, van) = Van(squad: 3);
+        // A wall along the van's left: the spots on that side are taken by it.
+        var wall = new SceneObject("Wall");
+        wall.Node.Position = new Vector3(-6.5f, 2f, 25f);
+        wall.AddBehaviour<BoxCollider>().Size = new Vector3(2f, 4f, 40f);
+        Assert.True(f.RunUntil(() => van.Car.Caught, 8f) < 8f, "the van never met the titan");
+        var squad = f.World.FindAllByType<EnemyAI_Alternate>();
+        Assert.Equal(3, squad.Count);
+        Vector3 vanAt = van.Car.Node.Position;
+        // Each one is seen leaving the van: in the air, just outside its doors.
+        Assert.All(squad, s => Assert.True(s.GetBehaviour<SquadLeap>()!.Leaping));
+        Assert.All(squad, s => Assert.InRange(FighterFixture.Flat(s.Node.Position, vanAt), 1.3f, 3.3f));
+        f.Run(0.3f);
+        Assert.All(squad, s => Assert.True(s.Node.Position.Y > 0.8f, $"{s.Name} is not jumping: {s.Node.Position}"));
+
+        f.Run(0.4f);
+        var exit = van.Car.GetBehaviour<SquadExit>()!;
+        Assert.Equal(3, exit.Landings.Count);
+        var landings = exit.Landings;
+        for (int i = 0; i < 3; i++)
+        {
+            var s = squad[i];
+            Assert.False(s.GetBehaviour<SquadLeap>()!.Leaping);
+            Assert.True(s.nma!.Enabled && s.nma.IsOnNavigation, $"{s.Name} is not on the street: {s.Node.Position}");
+            Assert.True(s.Node.Position.X > -5f, $"{s.Name} landed in the wall: {s.Node.Position}");
+            for (int j = 0; j < i; j++)
+                Assert.True(FighterFixture.Flat(landings[i], landings[j]) >= 2.5f, $"landings {i} and {j} crowd: {landings[i]} {landings[j]}");
+            // Not in the van's shadow: the van does not stand between the fighter and the titan.
+            Vector3 eye = landings[i] + new Vector3(0f, 1.6f, 0f), titan = f.Player.Node.Position + new Vector3(0f, 2f, 0f);
+            var hits = new List<RaycastHit>();
+            f.World.Physics.RaycastAll(eye, Vector3.Normalize(titan - eye), hits, Vector3.Distance(eye, titan));
+            Assert.DoesNotContain(hits, h => (h.Collider.AttachedRigidBody?.SceneObject ?? h.Collider.SceneObject) == van.Car.SceneObject);
+        }
+        // Out in the open, every one of them takes up the fight.
+        f.Run(1f);
+        Assert.All(squad, s => Assert.True(s.playerDetected && !s.isDead));
     }
 }

@@ -1,0 +1,128 @@
+/// <summary>
+/// On the escape van: where each fighter of its squad lands when it jumps out. The van picks the spot
+/// (<see cref="AICar.enemiesPos"/>); this keeps the squad spread on open ground round the van: a spot taken
+/// by a squad-mate, off the walkable street, or inside something solid (the titan, the van, a car, a wall)
+/// gives way to the nearest free one on a ring round the van, and a free spot the player can be seen from
+/// (not behind the stopped van) comes first: a fighter landing in the van's shadow would lose the titan at
+/// once and give up the fight. Each fighter then leaps out of the door on its side (<see cref="SquadLeap"/>),
+/// so the player sees the crew leave the van.
+/// </summary>
+public sealed class SquadExit : Behaviour
+{
+    /// <summary>Metres kept between two landings.</summary>
+    public float Clearance = 2.6f;
+    /// <summary>Radii of the rings of spots tried round the van when the picked one is not free, metres.</summary>
+    public float NearRing = 5.5f, FarRing = 8.5f;
+    /// <summary>Bearings tried on each ring.</summary>
+    public int Bearings = 12;
+    /// <summary>Half the width of a landing: nothing solid may stand within it, metres.</summary>
+    public float Room = 0.7f;
+    /// <summary>The doors, in the van's own frame: the side doors (x mirrored) and the rear doors.</summary>
+    public Vector3 SideDoor = new(1.6f, 0.3f, 0.2f), RearDoor = new(0f, 0.3f, -3.1f);
+
+    /// <summary>Eye height of a landed fighter and the height it looks at on the player, metres (as its eyes look).</summary>
+    public float EyeHeight = 1.6f, AimHeight = 2f;
+
+    private readonly List<Vector3> landings = new();
+    private readonly List<Collider> hits = new();
+    private readonly List<RaycastHit> rays = new();
+
+    /// <summary>Where the squad has landed (or is landing), in order out of the van.</summary>
+    public IReadOnlyList<Vector3> Landings => landings;
+
+    /// <summary>Sends <paramref name="fighter"/>, just copied at its picked spot, to a free landing and out of the door.</summary>
+    public void Release(SceneObject fighter)
+    {
+        Vector3 picked = fighter.Node.Position;
+        Vector3 landing = FreeSpot(picked, fighter);
+        landings.Add(landing);
+        var leap = fighter.GetBehaviour<SquadLeap>();
+        if (leap != null) leap.Leap(DoorToward(landing), landing);
+        else fighter.Node.Position = landing;
+    }
+
+    private Vector3 FreeSpot(Vector3 picked, SceneObject fighter)
+    {
+        var player = World.FindWithTag("Player");
+        if (Free(picked, fighter) && InSight(picked, player)) return picked;
+        // First a free spot in sight of the player, then any free one; the picked spot when nothing is free.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool needSight = pass == 0 && player != null;
+            if (Nearest(picked, fighter, needSight ? player : null, out var spot)) return spot;
+        }
+        return picked;
+    }
+
+    private bool Nearest(Vector3 picked, SceneObject fighter, SceneObject? seenBy, out Vector3 best)
+    {
+        Vector3 centre = Node.Position;
+        best = picked;
+        float bestD = float.MaxValue;
+        if (Free(picked, fighter) && (seenBy == null || InSight(picked, seenBy))) return true;
+        for (int ring = 0; ring < 2 && bestD == float.MaxValue; ring++)
+        {
+            float r = ring == 0 ? NearRing : FarRing;
+            for (int i = 0; i < Bearings; i++)
+            {
+                float a = i * MathF.Tau / Bearings;
+                Vector3 p = new(centre.X + r * MathF.Sin(a), picked.Y, centre.Z + r * MathF.Cos(a));
+                float d = Vector3.DistanceSquared(p, picked);
+                if (d >= bestD || !Free(p, fighter) || seenBy != null && !InSight(p, seenBy)) continue;
+                bestD = d;
+                best = p;
+            }
+        }
+        return bestD < float.MaxValue;
+    }
+
+    private bool InSight(Vector3 p, SceneObject? player)
+    {
+        if (player == null) return true;
+        Vector3 from = p + new Vector3(0f, EyeHeight, 0f);
+        Vector3 d = player.Node.Position + new Vector3(0f, AimHeight, 0f) - from;
+        float dist = d.Length();
+        if (dist < 1e-3f) return true;
+        World.Physics.RaycastAll(from, d / dist, rays, dist, false);
+        bool clear = true;
+        // Men (the squad, the fighter itself where it was copied) do not hide the titan; anything else does, the
+        // van first of all (still tagged as the quarry while its crew gets out).
+        foreach (var hit in rays)
+        {
+            var o = hit.Collider.AttachedRigidBody?.SceneObject ?? hit.Collider.SceneObject;
+            if (o != SceneObject && (o == player || o.CompareTag("Player") || o.CompareTag("Enemy"))) continue;
+            clear = false;
+            break;
+        }
+        rays.Clear();
+        return clear;
+    }
+
+    private bool Free(Vector3 p, SceneObject fighter)
+    {
+        foreach (var l in landings)
+            if (MathX.Flat(l - p).LengthSquared() < Clearance * Clearance) return false;
+        if (World.NavGrid is { } grid && !grid.IsWalkable(p)) return false;
+        // Above the kerbs and the ground, at a man's chest: anything found there stands in the way.
+        World.Physics.OverlapSphere(p + new Vector3(0f, 1.1f, 0f), Room, hits);
+        bool clear = true;
+        foreach (var c in hits)
+        {
+            var o = c.AttachedRigidBody?.SceneObject ?? c.SceneObject;
+            if (o == fighter || o.Node.IsChildOf(fighter.Node)) continue;
+            clear = false;
+            break;
+        }
+        hits.Clear();
+        return clear;
+    }
+
+    private Vector3 DoorToward(Vector3 landing)
+    {
+        Vector3 local = Node.InverseTransformPoint(landing);
+        Vector3 door = local.Z < RearDoor.Z + 0.5f && MathF.Abs(local.X) < MathF.Abs(local.Z - RearDoor.Z)
+            ? RearDoor
+            : new Vector3(local.X < 0f ? -SideDoor.X : SideDoor.X, SideDoor.Y, SideDoor.Z);
+        return Node.TransformPoint(door);
+    }
+}
