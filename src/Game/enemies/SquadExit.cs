@@ -23,6 +23,11 @@ public sealed class SquadExit : Behaviour
     /// <summary>Eye height of a landed fighter and the height it looks at on the player, metres (as its eyes look).</summary>
     public float EyeHeight = 1.6f, AimHeight = 2f;
 
+    /// <summary>Seconds between one fighter's jump and the next one's.</summary>
+    public float Stagger = 0.35f;
+    /// <summary>Where a fighter waits for its turn, in the van's frame: inside its body.</summary>
+    public Vector3 Inside = new(0f, 0.4f, -0.6f);
+
     private readonly List<Vector3> landings = new();
     private readonly List<Collider> hits = new();
     private readonly List<RaycastHit> rays = new();
@@ -37,7 +42,8 @@ public sealed class SquadExit : Behaviour
         Vector3 landing = FreeSpot(picked, fighter);
         landings.Add(landing);
         var leap = fighter.GetBehaviour<SquadLeap>();
-        if (leap != null) leap.Leap(DoorToward(landing), landing);
+        // One after another, so each is seen leaving; the ones still to come wait inside, hidden by the body.
+        if (leap != null) leap.Leap(DoorToward(landing), landing, (landings.Count - 1) * Stagger, Node.TransformPoint(Inside));
         else fighter.Node.Position = landing;
     }
 

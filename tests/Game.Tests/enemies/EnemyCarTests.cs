@@ -185,13 +185,26 @@ public sealed class EnemyCarTests
         var squad = f.World.FindAllByType<EnemyAI_Alternate>();
         Assert.Equal(3, squad.Count);
         Vector3 vanAt = van.Car.Node.Position;
-        // Each one is seen leaving the van: in the air, just outside its doors.
-        Assert.All(squad, s => Assert.True(s.GetBehaviour<SquadLeap>()!.Leaping));
-        Assert.All(squad, s => Assert.InRange(FighterFixture.Flat(s.Node.Position, vanAt), 1.3f, 3.3f));
-        f.Run(0.3f);
-        Assert.All(squad, s => Assert.True(s.Node.Position.Y > 0.8f, $"{s.Name} is not jumping: {s.Node.Position}"));
+        // Each one is seen leaving the van, one after another: the first at its door, the others inside till their turn.
+        var leaps = squad.ConvertAll(s => s.GetBehaviour<SquadLeap>()!);
+        Assert.True(leaps[0].Leaping && !leaps[0].Waiting);
+        Assert.InRange(FighterFixture.Flat(squad[0].Node.Position, vanAt), 1.3f, 3.3f);
+        Assert.All(new[] { 1, 2 }, i => Assert.True(leaps[i].Waiting && FighterFixture.Flat(squad[i].Node.Position, vanAt) < 1.2f));
+        var jumpedAt = new float[3];
+        var highest = new float[3];
+        for (float t = 0f; t < 2f; t += FighterFixture.Frame)
+        {
+            f.World.Step(FighterFixture.Frame);
+            for (int i = 0; i < 3; i++)
+            {
+                if (leaps[i].Waiting || !leaps[i].Leaping) continue;
+                if (jumpedAt[i] == 0f) jumpedAt[i] = t + FighterFixture.Frame;
+                highest[i] = MathF.Max(highest[i], squad[i].Node.Position.Y);
+            }
+        }
+        Assert.All(highest, h => Assert.True(h > 1.5f, "a fighter did not jump: " + string.Join(", ", highest)));
+        Assert.True(jumpedAt[1] > 0.2f && jumpedAt[2] > jumpedAt[1] + 0.2f, "not one after another: " + string.Join(", ", jumpedAt));
 
-        f.Run(0.4f);
         var exit = van.Car.GetBehaviour<SquadExit>()!;
         Assert.Equal(3, exit.Landings.Count);
         var landings = exit.Landings;
