@@ -13,7 +13,7 @@ namespace TitanPatrol.Desktop.Bot;
 /// </summary>
 public sealed class MissionBot
 {
-    /// <summary>Game seconds a mission may take: a base for walking there and back, and some for each enemy.</summary>
+    /// <summary>Game seconds a mission may take: a base for walking there and back, and some for each enemy (an escape van counts once for the chase and once for each of its crew).</summary>
     public const float BaseSeconds = 90f, SecondsPerEnemy = 20f;
 
     private readonly BotKeys keys;
@@ -112,7 +112,12 @@ public sealed class MissionBot
         if (content == null) return 8;
         int n = 0;
         foreach (var c in content.Node.Children)
-            if (c.SceneObject.CompareTag("Enemy") || c.SceneObject.CompareTag("Enemies")) n++;
+        {
+            if (!c.SceneObject.CompareTag("Enemy") && !c.SceneObject.CompareTag("Enemies")) continue;
+            n++;
+            // An escape van is a chase and then a fight with every one of its crew.
+            if (c.SceneObject.GetBehaviour<AICar>() is { } van) n += Math.Max(0, van.totalEnemies);
+        }
         return Math.Max(n, 1);
     }
 
@@ -171,7 +176,11 @@ public sealed class MissionBot
         // The missions are fought on foot, but an escape car is run down on the bike, as the tutorial teaches.
         if (body == gm.bikePlayer)
         {
-            if (chasingCar) { RideAt(world, body, target!, now); return; }
+            if (chasingCar && !FighterInTheWay(world, body))
+            {
+                RideAt(world, body, target!, now);
+                return;
+            }
             keys.PressFor("ToRobotButton");
             return;
         }
@@ -202,6 +211,8 @@ public sealed class MissionBot
         Vector3 heading = steering.Toward(grid, me, at, now);
         // Within arm's reach the fist goes at the enemy itself, whatever way the planned walk turns.
         if (flat < 6f && flat > 0.1f) heading = MathX.Flat(at - me) / flat;
+        float reachNow = MathF.Min(flat, SurfaceDistance(target, me) + 1.5f);
+        if (reachNow >= 4.5f) heading = AroundCar(world, me, at, target, heading);
         keys.Look(world, heading, 240f);
         if (flat > 2.4f) keys.Steer(world, heading, flat > 12f);
         // A long enemy (a tank's hull) keeps the titan further from its middle than a fighter does: reach
@@ -217,6 +228,61 @@ public sealed class MissionBot
     }
 
     private readonly List<Collider> bodyParts = new();
+    private readonly List<RaycastHit> rays = new();
+
+    /// <summary>Metres ahead of the bike within which a fighter on the road makes the rider get off and fight it.</summary>
+    public const float FighterAheadRange = 7f;
+
+    // A fighter standing in the road ahead blocks the bike, which cannot run men down: a player gets off and
+    // beats it (close enough that the robot then goes for it rather than back to the car).
+    private bool FighterInTheWay(World world, SceneObject bike)
+    {
+        Vector3 me = bike.Node.Position, ahead = MathX.Flat(bike.Node.Forward);
+        world.FindAllWithTag("Enemy", found);
+        bool blocked = false;
+        foreach (var e in found)
+        {
+            if (e.GetBehaviour<EnemyAI_Alternate>() == null || !Standing(e)) continue;
+            Vector3 d = MathX.Flat(e.Node.Position - me);
+            float len = d.Length();
+            if (len < FighterAheadRange && (len < 2f || Vector3.Dot(d / len, ahead) > 0.3f)) { blocked = true; break; }
+        }
+        found.Clear();
+        return blocked;
+    }
+
+    // A stopped car is not on the walkable grid: with one between the titan and its enemy, a player walks
+    // round it rather than into its side. Heads for a point clear of the car on the side the line passes.
+    private Vector3 AroundCar(World world, Vector3 me, Vector3 at, SceneObject target, Vector3 heading)
+    {
+        Vector3 flat = MathX.Flat(at - me);
+        float dist = flat.Length();
+        if (dist < 1f || dist > 30f) return heading;
+        Vector3 dir = flat / dist;
+        world.Physics.RaycastAll(me + new Vector3(0f, 1.5f, 0f), dir, rays, dist, false);
+        Collider? block = null;
+        float nearest = float.MaxValue;
+        foreach (var h in rays)
+        {
+            var o = h.Collider.AttachedRigidBody?.SceneObject ?? h.Collider.SceneObject;
+            if (o == target || o.CompareTag("Player") || o.CompareTag("Enemy")) continue;
+            if (o.GetBehaviour<AICar>() == null && o.GetBehaviour<AICarScript>() == null && !o.CompareTag(Zentavo.Vehicle.UnitTag)) continue;
+            if (h.Distance < nearest)
+            {
+                nearest = h.Distance;
+                block = h.Collider;
+            }
+        }
+        rays.Clear();
+        if (block == null) return heading;
+        var b = block.Bounds;
+        Vector3 side = new(-dir.Z, 0f, dir.X);
+        // Round the end of the car nearer the line, with room for the titan's shoulders.
+        float s = Vector3.Dot(MathX.Flat(b.Center - me), side) > 0f ? -1f : 1f;
+        Vector3 aim = b.Center + side * (s * (MathX.Flat(b.Extents).Length() + 3f));
+        Vector3 way = MathX.Flat(aim - me);
+        return way.LengthSquared() < 1e-6f ? heading : Vector3.Normalize(way);
+    }
 
     private float SurfaceDistance(SceneObject enemy, Vector3 me)
     {
