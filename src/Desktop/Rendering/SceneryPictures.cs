@@ -27,7 +27,8 @@ internal sealed unsafe class SceneryPictures : IDisposable
     private readonly Shader pictureShader;
     private readonly int pictureVPLoc;
     private readonly Color[] white = { Color.White };
-    private RenderTexture2D shadow, map;
+    private RenderTexture2D shadow;
+    private Texture2D map;
     private bool hasShadow, hasMap;
     private int shadowVersion = -1, mapVersion = -1;
     private Vector3 shadowSun, mapSun;
@@ -101,8 +102,10 @@ internal sealed unsafe class SceneryPictures : IDisposable
         float half = MapMetres * 0.5f;
         var plo = new Vector3(MathF.Max(lo.X, centre.X - half), lo.Y, MathF.Max(lo.Z, centre.Z - half));
         var phi = new Vector3(MathF.Min(hi.X, centre.X + half), hi.Y, MathF.Min(hi.Z, centre.Z + half));
-        if (map.Id == 0) map = MakeTarget(MapSize);
-        var vp = BeginTopDown(map, plo, phi, rs.GroundHeight, hi.Y, programs, rs, sunDir, sun, drawer, rs.SkyHorizon);
+        // Drawn with a depth buffer, kept without it: once made, the picture is only read, and the software
+        // renderer keeps a 1536² depth buffer (9 MB) in system memory for as long as it exists.
+        var target = MakeTarget(MapSize);
+        var vp = BeginTopDown(target, plo, phi, rs.GroundHeight, hi.Y, programs, rs, sunDir, sun, drawer, rs.SkyHorizon);
         applyShadow();
         statics.DrawAll(drawer, SurfaceBlend.Opaque, stats);
         Rlgl.DrawRenderBatchActive();
@@ -116,6 +119,9 @@ internal sealed unsafe class SceneryPictures : IDisposable
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
+        if (map.Id != 0) Rlgl.UnloadTexture(map.Id);
+        map = target.Texture;
+        Rlgl.UnloadFramebuffer(target.Id);
         MapViewProjection = vp;
         hasMap = true;
         MapBakes++;
@@ -131,7 +137,7 @@ internal sealed unsafe class SceneryPictures : IDisposable
         var vp = MapViewProjection;
         Raylib.SetShaderValueMatrix(pictureShader, pictureVPLoc, vp);
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(map.Texture.Id);
+        Rlgl.SetTexture(map.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         Corner(mapMin.X, groundHeight, mapMin.Z);
@@ -222,7 +228,7 @@ internal sealed unsafe class SceneryPictures : IDisposable
             }
             else Raylib.UnloadRenderTexture(shadow);
         }
-        if (map.Id != 0) Raylib.UnloadRenderTexture(map);
+        if (map.Id != 0) Rlgl.UnloadTexture(map.Id);
         Raylib.UnloadShader(pictureShader);
     }
 }

@@ -63,6 +63,7 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
+        asset.ReleasePixels();
         if (asset.Smooth)
         {
             Raylib.GenTextureMipmaps(ref tex);

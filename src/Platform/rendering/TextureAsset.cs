@@ -40,8 +40,20 @@ public sealed class TextureAsset
         if (made == null || made.Length != Width * Height)
             throw new InvalidOperationException($"texture {Name}: its generator gave {made?.Length ?? 0} pixels for {Width}×{Height}");
         pixels = made;
-        generate = null;
         return pixels;
+    }
+
+    /// <summary>
+    /// Lets go of the pixels when the generator can make them again (the next <see cref="GetPixels"/>
+    /// does); pixels handed to <see cref="SetPixels"/> have no other copy and stay. The front calls this
+    /// once a picture is on the GPU: a 256² picture is a megabyte of colours nobody reads again.
+    /// True when the pixels were dropped.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        if (generate == null || pixels == null) return false;
+        pixels = null;
+        return true;
     }
 
     /// <summary>Replaces the pixels (and the size); the front re-uploads before the next draw.</summary>

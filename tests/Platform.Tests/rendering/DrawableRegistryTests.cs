@@ -80,4 +80,24 @@ public class DrawableRegistryTests
         var e = Assert.Throws<InvalidOperationException>(() => wrong.GetPixels());
         Assert.Contains("3 pixels", e.Message);
     }
+
+    [Fact]
+    public void TextureAsset_ReleasedPixels_AreMadeAgainOnNextUse_ButSetPixelsAreKept()
+    {
+        int calls = 0;
+        string name = "test.release." + Guid.NewGuid().ToString("N");
+        var t = TextureLibrary.Register(name, 2, 1, (w, h) => { calls++; return new[] { Color.Red, new Color(0f, 0f, 1f, 0.5f) }; });
+        Assert.False(t.ReleasePixels());
+        var first = t.GetPixels().ToArray();
+        int version = t.Version;
+        Assert.True(t.ReleasePixels());
+        Assert.Equal(first, t.GetPixels());
+        Assert.Equal(2, calls);
+        Assert.Equal(version, t.Version);
+
+        var set = new[] { Color.Green, Color.White };
+        t.SetPixels(2, 1, set);
+        Assert.False(t.ReleasePixels());
+        Assert.Same(set, t.GetPixels());
+    }
 }
