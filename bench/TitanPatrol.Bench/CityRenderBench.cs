@@ -8,8 +8,8 @@ using TitanPatrol.Desktop.Rendering;
 namespace TitanPatrol.Bench;
 
 /// <summary>
-/// Whole frames of the real city in a real window: the busiest mission of the missions file (most
-/// enemies), its briefing closed, the robot walking a fixed loop of crossings round the start while
+/// Whole frames of the real city in a real window: the busiest mission of the missions file (the biggest
+/// cast, machines and squads included), its briefing closed, the robot walking a fixed loop of crossings round the start while
 /// traffic, pedestrians and fighters run, the mini-map on. The world steps a fixed 1/60 s a frame, so
 /// every run walks the same route and the figures compare run to run whatever the frame rate.
 /// Run under Xvfb: <c>dotnet run -c Release --project bench/TitanPatrol.Bench -- render [--mission N]
@@ -253,13 +253,31 @@ public static class CityRenderBench
         catch (UnauthorizedAccessException) { return "unknown"; }
     }
 
-    /// <summary>The mission with the most enemies (the first of equals), 1-based as saved.</summary>
+    /// <summary>
+    /// The mission with the biggest cast to draw (the first of equals), 1-based as saved: every fighter, the
+    /// squad an escape car carries, and each tank, helicopter and car counted twice, as a machine brings
+    /// its own moving parts, smoke and shots; the breakable street props break ties.
+    /// </summary>
     private static int Busiest(IReadOnlyList<MissionInfo> missions)
     {
         int best = 0;
         for (int i = 1; i < missions.Count; i++)
-            if (missions[i].EnemyList.Count > missions[best].EnemyList.Count) best = i;
+            if (Cast(missions[i]) > Cast(missions[best])) best = i;
         return best + 1;
+    }
+
+    /// <summary>What a mission puts on the streets, weighed as <see cref="Busiest"/> says (props as a hundredth, a tie-break).</summary>
+    private static double Cast(MissionInfo mission)
+    {
+        double cast = mission.PropList.Count * 0.01;
+        foreach (var e in mission.EnemyList)
+            cast += e.Kind switch
+            {
+                "tank" or "helicopter" or "pathcar" => 2,
+                "escapecar" => 2 + e.Squad,
+                _ => 1,
+            };
+        return cast;
     }
 
     /// <summary>The route's crossings in the world, starting from the crossing nearest to <paramref name="start"/>.</summary>

@@ -16,7 +16,7 @@ internal sealed class LightPicker
     private readonly float[] score = new float[MaxView];
     private readonly Vector4[] outPos = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector3[] outColour = new Vector3[ShaderSources.MaxPointLights];
-    private int count;
+    private int count, gathered;
 
     /// <summary>Lights of the current view.</summary>
     public int Count => count;
@@ -59,8 +59,8 @@ internal sealed class LightPicker
         }
     }
 
-    /// <summary>Sets on <paramref name="shader"/> the lights reaching the box from <paramref name="min"/> to <paramref name="max"/> (our world frame).</summary>
-    public void Apply(SceneShader shader, Vector3 min, Vector3 max)
+    /// <summary>Picks the lights reaching the box from <paramref name="min"/> to <paramref name="max"/> (our world frame); returns how many (at most the shader's eight).</summary>
+    public int Gather(Vector3 min, Vector3 max)
     {
         int n = 0;
         for (int i = 0; i < count && n < outPos.Length; i++)
@@ -71,6 +71,10 @@ internal sealed class LightPicker
             outColour[n] = colour[i];
             n++;
         }
-        shader.SetPointLights(outPos, outColour, n);
+        gathered = n;
+        return n;
     }
+
+    /// <summary>Sets the lights of the last <see cref="Gather"/> on <paramref name="shader"/> (nothing on a program without lamps).</summary>
+    public void Set(SceneShader shader) => shader.SetPointLights(outPos, outColour, gathered);
 }

@@ -37,8 +37,8 @@ internal sealed unsafe class MeshBatcher : IDisposable
     private const int SweepEvery = 120;
 
     /// <summary>
-    /// <paramref name="programs"/> holds the four scene programs at <see cref="Program"/>'s index:
-    /// instanced or merged, lit or unlit.
+    /// <paramref name="programs"/> holds the six scene programs at <see cref="Program"/>'s index:
+    /// instanced or merged, lit or unlit, and the two lit ones with lamps.
     /// </summary>
     public MeshBatcher(MeshUploader meshes, TextureCache textures, SceneShader[] programs)
     {
@@ -59,8 +59,20 @@ internal sealed unsafe class MeshBatcher : IDisposable
         for (int i = 0; i < materials.Length; i++) materials[i].Maps[(int)MaterialMapIndex.Metalness].Texture = picture;
     }
 
-    /// <summary>Where the program for a kind of draw sits in the array of four.</summary>
-    public static int Program(bool instanced, bool unlit) => (instanced ? 0 : 2) + (unlit ? 1 : 0);
+    /// <summary>Where the program for a kind of draw sits in the array of six (unlit draws take no lamps).</summary>
+    public static int Program(bool instanced, bool unlit, bool lamps = false) =>
+        lamps && !unlit ? (instanced ? 4 : 5) : (instanced ? 0 : 2) + (unlit ? 1 : 0);
+
+    /// <summary>Chooses and sets up the program for a draw of <paramref name="look"/> over the box: with lamps only when one reaches it.</summary>
+    private int Prepare(bool instanced, in SurfaceLook look, Vector3 boundsMin, Vector3 boundsMax)
+    {
+        bool lamps = !look.Unlit && Lights.Gather(boundsMin, boundsMax) > 0;
+        int k = Program(instanced, look.Unlit, lamps);
+        if (lamps) Lights.Set(programs[k]);
+        programs[k].SetSurface(look);
+        materials[k].Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(look.Texture);
+        return k;
+    }
 
     public int BatchCount => batches.Count;
 
@@ -225,17 +237,13 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
     private void DrawGroup(LookGroup g, RenderStats stats)
     {
-        var tex = textures.Get(g.Look.Texture);
         bool merging = false;
         foreach (var b in g.Batches)
         {
             if (b.Count == 0 || !MeshMerger.Suits(b.Mesh)) continue;
             if (!merging)
             {
-                int k = Program(false, g.Look.Unlit);
-                Lights.Apply(programs[k], g.BoundsMin, g.BoundsMax);
-                programs[k].SetSurface(g.Look);
-                materials[k].Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+                int k = Prepare(false, g.Look, g.BoundsMin, g.BoundsMax);
                 merger.Begin(materials[k], stats);
                 merging = true;
             }
@@ -253,30 +261,35 @@ internal sealed unsafe class MeshBatcher : IDisposable
         if (gpu != null) DrawInstanced(gpu, look, models, colours, count, boundsMin, boundsMax, stats);
     }
 
-    /// <summary>Draws a mesh already placed in Raylib's frame (merged scenery) with the plain merged program.</summary>
-    public void DrawPlaced(GpuMesh gpu, in SurfaceLook look, Vector3 boundsMin, Vector3 boundsMax, RenderStats stats)
+    /// <summary>
+    /// Draws a mesh already placed in Raylib's frame (merged scenery) with the plain merged program; with
+    /// <paramref name="partLevels"/>, each part only the prefix of its triangles kept at <paramref name="level"/>.
+    /// </summary>
+    public void DrawPlaced(GpuMesh gpu, in SurfaceLook look, Vector3 boundsMin, Vector3 boundsMax, RenderStats stats, int[][]? partLevels = null, int level = 0)
     {
-        int prog = Program(false, look.Unlit);
-        Lights.Apply(programs[prog], boundsMin, boundsMax);
-        programs[prog].SetSurface(look);
-        materials[prog].Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(look.Texture);
+        int prog = Prepare(false, look, boundsMin, boundsMax);
+        long triangles = 0;
         for (int p = 0; p < gpu.Parts.Length; p++)
         {
-            Raylib.DrawMesh(gpu.Parts[p], materials[prog], Matrix4x4.Identity);
+            var part = gpu.Parts[p];
+            if (partLevels != null && p < partLevels.Length)
+            {
+                part.TriangleCount = partLevels[p][level];
+                if (part.TriangleCount == 0) continue;
+            }
+            Raylib.DrawMesh(part, materials[prog], Matrix4x4.Identity);
+            triangles += part.TriangleCount;
             stats.DrawCalls++;
         }
-        stats.Triangles += gpu.Triangles;
-        stats.SceneryTriangles += gpu.Triangles;
+        stats.Triangles += triangles;
+        stats.SceneryTriangles += triangles;
     }
 
     /// <summary>As above, for a mesh uploaded by its owner (merged scenery).</summary>
     public void DrawInstanced(GpuMesh gpu, in SurfaceLook look, Matrix4x4[] models, Color[] colours, int count, Vector3 boundsMin, Vector3 boundsMax, RenderStats stats)
     {
         if (count == 0) return;
-        int prog = Program(true, look.Unlit);
-        Lights.Apply(programs[prog], boundsMin, boundsMax);
-        programs[prog].SetSurface(look);
-        materials[prog].Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(look.Texture);
+        int prog = Prepare(true, look, boundsMin, boundsMax);
         if (packed.Length < count) packed = new Matrix4x4[Math.Max(count, packed.Length * 2)];
         for (int k = 0; k < count; k++)
         {

@@ -16,6 +16,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly SceneShader[] programs =
     {
         new(instanced: true), new(instanced: true, unlit: true), new(instanced: false), new(instanced: false, unlit: true),
+        new(instanced: true, lamps: true), new(instanced: false, lamps: true),
     };
     private readonly SkyRenderer sky = new();
     private readonly MeshBatcher batcher;

@@ -10,10 +10,13 @@ internal sealed unsafe class SceneShader : IDisposable
     private readonly int emission, uvTransform, pointCount, pointPosRange, pointColor;
     private readonly int shadowVP, shadowColor, shadowTop;
 
-    /// <summary>Compiles the scene program, for instanced draws or (with <paramref name="instanced"/> false) for merged meshes, lit or unlit.</summary>
-    public SceneShader(bool instanced, bool unlit = false)
+    /// <summary>
+    /// Compiles the scene program, for instanced draws or (with <paramref name="instanced"/> false) for merged
+    /// meshes, lit or unlit; a lit one takes point lights only with <paramref name="lamps"/>.
+    /// </summary>
+    public SceneShader(bool instanced, bool unlit = false, bool lamps = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.SceneVertex : ShaderSources.MergedVertex, unlit ? ShaderSources.UnlitFragment : ShaderSources.SceneFragment);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.SceneVertex : ShaderSources.MergedVertex, unlit ? ShaderSources.UnlitFragment : ShaderSources.SceneFragment(lamps));
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the scene shader did not compile (see the log above)");
         if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");

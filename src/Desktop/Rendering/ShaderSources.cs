@@ -32,7 +32,11 @@ internal static class ShaderSources
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
-            fragNormal = transpose(inverse(mat3(m))) * vertexNormal;
+            // The inverse transpose up to scale: the columns' cross products (the cofactors), signed by the
+            // determinant so a mirrored placement keeps its normals outward. No inverse() for every vertex.
+            mat3 a = mat3(m);
+            mat3 cof = mat3(cross(a[1], a[2]), cross(a[2], a[0]), cross(a[0], a[1]));
+            fragNormal = cof * vertexNormal * sign(dot(a[0], cof[0]));
             fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor * tint;
             fragShadowUv = (shadowVP * world).xy * 0.5 + 0.5;
@@ -66,7 +70,7 @@ internal static class ShaderSources
         }
         """;
 
-    public const string SceneFragment = """
+    private const string LitFragment = """
         #version 330
         in vec3 fragPos;
         in vec2 fragUv;
@@ -86,9 +90,7 @@ internal static class ShaderSources
         uniform vec3 fogSunColor;
         uniform vec2 fogRange;
         uniform vec3 emission;
-        uniform int pointCount;
-        uniform vec4 pointPosRange[8];
-        uniform vec3 pointColor[8];
+        //LAMP UNIFORMS
         out vec4 finalColor;
         void main()
         {
@@ -105,13 +107,7 @@ internal static class ShaderSources
                 // A little wrap keeps the shadow side from going flat.
                 float diffuse = clamp((ndl + 0.15) / 1.15, 0.0, 1.0);
                 vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * diffuse;
-                // A loop, not written-out terms: the software rasteriser runs both sides of every if for
-                // every pixel, but leaves a loop as soon as its count runs out, and most draws get no lamps.
-                for (int i = 0; i < pointCount; i++) {
-                    vec3 d = pointPosRange[i].xyz - fragPos;
-                    float fall = max(1.0 - dot(d, d) * pointPosRange[i].w, 0.0);
-                    light += pointColor[i] * (fall * fall);
-                }
+                //LAMPS
                 // Powers by repeated squaring: the software rasteriser pays for every pow().
                 vec3 h = normalize(l + v);
                 float s1 = max(dot(n, h), 0.0);
@@ -136,6 +132,29 @@ internal static class ShaderSources
             vec3 fc = fogColor + fogSunColor * (g4 * g4);
             finalColor = vec4(mix(c, fc, fog), base.a);
         }
+        """;
+
+    /// <summary>
+    /// The lit program, with the lamp loop or (<paramref name="lamps"/> false) without it. The software
+    /// rasteriser runs a loop's body once for every pixel even when its count is 0, so the draws that no
+    /// lamp reaches (nearly all of them) take a program that has none.
+    /// </summary>
+    public static string SceneFragment(bool lamps) => lamps
+        ? LitFragment.Replace("//LAMP UNIFORMS", LampUniforms).Replace("//LAMPS", LampLoop)
+        : LitFragment.Replace("//LAMP UNIFORMS", "").Replace("//LAMPS", "");
+
+    private const string LampUniforms = """
+        uniform int pointCount;
+        uniform vec4 pointPosRange[8];
+        uniform vec3 pointColor[8];
+        """;
+
+    private const string LampLoop = """
+        for (int i = 0; i < pointCount; i++) {
+                    vec3 d = pointPosRange[i].xyz - fragPos;
+                    float fall = max(1.0 - dot(d, d) * pointPosRange[i].w, 0.0);
+                    light += pointColor[i] * (fall * fall);
+                }
         """;
 
     /// <summary>Unlit surfaces (lamps, signs, glows, ground shadows): their own program, as the software rasteriser would pay for the lighting of a skipped branch.</summary>

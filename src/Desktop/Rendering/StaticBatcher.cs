@@ -34,6 +34,23 @@ internal sealed class StaticBatcher
     /// <summary>Far chunks keep only triangles with an edge at least this long (metres).</summary>
     public const float FarTriangle = 3f;
 
+    /// <summary>
+    /// Detail classes by a triangle's longest edge (metres): class 0 at least the first, class k at least
+    /// the k-th, the last class the rest. A near chunk drawn at level k draws classes 0 to k.
+    /// </summary>
+    public static readonly float[] DetailEdges = { FarTriangle, 1f, 0.4f };
+
+    /// <summary>Detail levels of a chunk: one per class.</summary>
+    public const int Levels = 4;
+
+    /// <summary>
+    /// How far (metres from the eye to the nearest point of its chunk) each level's finest class is still
+    /// drawn, as a share of the near range (where the far chunks take over): the smallest pieces (under
+    /// 0.4 m: bolts, sills, the bits of a bin) go first, at under two pixels of a 576-line view, then the
+    /// sub-metre ones where the fog starts to thicken. Classes 0 and 1 are drawn out to the near range.
+    /// </summary>
+    public static readonly float[] LevelReach = { float.PositiveInfinity, 1f, 0.6f, 0.3f };
+
     private readonly MeshUploader? uploader;
     private readonly Dictionary<MeshRenderer, StaticMember> members = new(ReferenceEqualityComparer.Instance);
     private readonly List<StaticMember> memberList = new();
@@ -290,10 +307,14 @@ internal sealed class StaticBatcher
         Vertices -= c.VertexCount;
         c.VertexCount = 0;
         c.Triangles = 0;
+        c.PartLevels = Array.Empty<int[]>();
+        Array.Clear(c.LevelTriangles);
         if (b.Triangles > 0)
         {
             if (uploader != null) c.Gpu = new GpuMesh(b.Parts.ToArray(), 0, b.Triangles);
             c.Triangles = b.Triangles;
+            c.PartLevels = b.PartLevels.ToArray();
+            Array.Copy(b.LevelTriangles, c.LevelTriangles, Levels);
             c.VertexCount = b.Vertices;
             Vertices += b.Vertices;
             c.Rebuilds++;
@@ -340,13 +361,14 @@ internal sealed class StaticBatcher
         {
             var (cx, cz) = CellOf(si, i);
             int a = si[i], b = si[mirrored ? i + 2 : i + 1], c = si[mirrored ? i + 1 : i + 2];
-            var n = Find(key with { X = cx, Z = cz, Far = false }, ref lastNear);
-            if (n?.Builder != null) Emit(n.Builder, remapNear, remapNearToken, mesh, normal, tint, a, b, c);
             Vector3 pa = placed[a], pb = placed[b], pc = placed[c];
             float longest = MathF.Max(Vector3.DistanceSquared(pa, pb), MathF.Max(Vector3.DistanceSquared(pb, pc), Vector3.DistanceSquared(pc, pa)));
+            int cls = ClassOf(longest);
+            var n = Find(key with { X = cx, Z = cz, Far = false }, ref lastNear);
+            if (n?.Builder != null) Emit(n.Builder, remapNear, remapNearToken, mesh, normal, tint, a, b, c, cls);
             if (longest < farEdge) continue;
             var f = Find(key with { X = FloorDiv(cx, FarBlock), Z = FloorDiv(cz, FarBlock), Far = true }, ref lastFar);
-            if (f?.Builder != null) Emit(f.Builder, remapFar, remapFarToken, mesh, normal, tint, a, b, c);
+            if (f?.Builder != null) Emit(f.Builder, remapFar, remapFarToken, mesh, normal, tint, a, b, c, 0);
         }
     }
 
@@ -357,7 +379,26 @@ internal sealed class StaticBatcher
         return last;
     }
 
-    private void Emit(StaticChunk.ChunkBuilder bd, int[] remap, int[] remapToken, Mesh mesh, in Matrix4x4 normal, Color tint, int a, int b, int c)
+    /// <summary>The detail class of a triangle whose longest edge squared is <paramref name="longest2"/>.</summary>
+    public static int ClassOf(float longest2)
+    {
+        for (int k = 0; k < DetailEdges.Length; k++)
+            if (longest2 >= DetailEdges[k] * DetailEdges[k]) return k;
+        return DetailEdges.Length;
+    }
+
+    /// <summary>
+    /// The detail level a near chunk is drawn at when its nearest point is <paramref name="distance"/> from the
+    /// eye: the finest level whose reach (a share of <paramref name="nearRange"/>) it is within.
+    /// </summary>
+    public static int LevelAt(float distance, float nearRange)
+    {
+        for (int k = Levels - 1; k > 0; k--)
+            if (distance <= LevelReach[k] * nearRange) return k;
+        return 0;
+    }
+
+    private void Emit(StaticChunk.ChunkBuilder bd, int[] remap, int[] remapToken, Mesh mesh, in Matrix4x4 normal, Color tint, int a, int b, int c, int cls)
     {
         // A part holds at most 65,535 vertices (16-bit indices); a triangle never straddles two.
         if (bd.P.Count + 3 > MaxPartVertices) FlushPart(bd);
@@ -365,9 +406,10 @@ internal sealed class StaticBatcher
         int ib = Vertex(bd, remap, remapToken, mesh, normal, tint, b);
         int ic = Vertex(bd, remap, remapToken, mesh, normal, tint, c);
         // Reversed winding, as for every uploaded mesh (the other half of the handedness change).
-        bd.I.Add((ushort)ia);
-        bd.I.Add((ushort)ic);
-        bd.I.Add((ushort)ib);
+        var list = bd.ByClass[cls];
+        list.Add((ushort)ia);
+        list.Add((ushort)ic);
+        list.Add((ushort)ib);
     }
 
     /// <summary>The part's index of source vertex <paramref name="v"/>, written on its first use in this part (triangles of a mesh come in runs, so one slot per vertex shares most).</summary>
@@ -394,9 +436,20 @@ internal sealed class StaticBatcher
     /// <summary>Uploads the builder's current part (when there is a GPU) and starts an empty one.</summary>
     private unsafe void FlushPart(StaticChunk.ChunkBuilder bd)
     {
+        // Biggest triangles first: each level is a prefix of the part's indices.
+        bd.I.Clear();
+        var levels = new int[Levels];
+        for (int k = 0; k < Levels; k++)
+        {
+            bd.I.AddRange(bd.ByClass[k]);
+            bd.ByClass[k].Clear();
+            levels[k] = bd.I.Count / 3;
+        }
         int n = bd.P.Count, ni = bd.I.Count;
         if (ni > 0)
         {
+            bd.PartLevels.Add(levels);
+            for (int k = 0; k < Levels; k++) bd.LevelTriangles[k] += levels[k];
             if (uploader != null) bd.Parts.Add(MeshUploader.UploadPart(CollectionsMarshal.AsSpan(bd.P), CollectionsMarshal.AsSpan(bd.N), CollectionsMarshal.AsSpan(bd.T), CollectionsMarshal.AsSpan(bd.C), CollectionsMarshal.AsSpan(bd.I)));
             bd.Triangles += ni / 3;
             bd.Vertices += n;
@@ -445,7 +498,9 @@ internal sealed class StaticBatcher
             }
             else if (lod && BlockIsFar(FloorDiv(k.X, FarBlock), FloorDiv(k.Z, FarBlock), eye, nearRange)) continue;
             if (!frustum.Sees(c.Centre, c.Radius)) { stats.ChunksCulled++; continue; }
-            drawer.DrawPlaced(c.Gpu, k.Look, c.BoundsMin, c.BoundsMax, stats);
+            // A near chunk leaves out its smaller classes of triangles as its nearest point draws away.
+            int level = k.Far || !lod ? Levels - 1 : LevelAt(Vector3.Distance(Vector3.Clamp(eye, c.BoundsMin, c.BoundsMax), eye), nearRange);
+            drawer.DrawPlaced(c.Gpu, k.Look, c.BoundsMin, c.BoundsMax, stats, k.Far ? null : c.PartLevels, level);
             stats.ChunksDrawn++;
             if (++drawn % FlushEveryChunks == 0) DirectGl.Flush();
         }

@@ -21,6 +21,16 @@ internal sealed class StaticChunk
     public int Triangles { get; set; }
     public int VertexCount { get; set; }
 
+    /// <summary>
+    /// Triangles kept at each detail level (<see cref="StaticBatcher.DetailEdges"/>): level 0 only the big
+    /// ones, the last level all of them. Each part stores its triangles biggest class first, so a level is
+    /// a prefix of the part's indices and draws with a shorter count, from the same buffers.
+    /// </summary>
+    public int[] LevelTriangles { get; } = new int[StaticBatcher.Levels];
+
+    /// <summary>For each uploaded part, its triangles kept at each level (the prefix drawn).</summary>
+    public int[][] PartLevels { get; set; } = Array.Empty<int[]>();
+
     /// <summary>How many times it was built (tests watch that a change rebuilds only its own chunks).</summary>
     public int Rebuilds { get; set; }
 
@@ -48,7 +58,21 @@ internal sealed class StaticChunk
         public readonly List<Vector2> T = new();
         public readonly List<uint> C = new();
         public readonly List<ushort> I = new();
+
+        /// <summary>The part's triangles by detail class (biggest first), joined into <see cref="I"/> when it is flushed.</summary>
+        public readonly List<ushort>[] ByClass = MakeClasses();
         public readonly List<Raylib_cs.Mesh> Parts = new();
+
+        /// <summary>Each flushed part's triangles kept at each level.</summary>
+        public readonly List<int[]> PartLevels = new();
+        public readonly int[] LevelTriangles = new int[StaticBatcher.Levels];
+
+        private static List<ushort>[] MakeClasses()
+        {
+            var a = new List<ushort>[StaticBatcher.Levels];
+            for (int i = 0; i < a.Length; i++) a[i] = new List<ushort>();
+            return a;
+        }
 
         /// <summary>Names the part being filled, so the vertex slots of another part never match.</summary>
         public int Token;
@@ -62,7 +86,10 @@ internal sealed class StaticChunk
             T.Clear();
             C.Clear();
             I.Clear();
+            foreach (var l in ByClass) l.Clear();
             Parts.Clear();
+            PartLevels.Clear();
+            Array.Clear(LevelTriangles);
             Token = token;
             Triangles = 0;
             Vertices = 0;

@@ -125,4 +125,47 @@ public class StaticBatcherTests
         Assert.Equal(0, batcher.ChunkCount);
         Assert.Equal(1, batcher.MemberCount);
     }
+
+    [Fact]
+    public void ANearChunk_KeepsItsTrianglesBiggestFirst_SoEachLevelDropsOneClassOfSmallOnes()
+    {
+        var world = NewWorld();
+        var stone = new Material();
+        // Boxes whose faces' diagonals fall in each class: 7 m, 2.1 m, 0.7 m and 0.3 m, listed small first.
+        float[] sizes = { 0.2f, 0.5f, 1.5f, 5f };
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            var box = Scenery("Box" + i, new Vector3(10 + i * 8, 0, 10), stone);
+            box.Node.LocalScale = new Vector3(sizes[i]);
+            box.CastShadow = false; // one chunk for all (a short box lays no shadow, a tall one would)
+        }
+        var batcher = new StaticBatcher(null);
+        batcher.Update(world);
+
+        var chunk = Assert.Single(batcher.AllChunks, c => !c.Key.Far);
+        Assert.Equal(new[] { 12, 24, 36, 48 }, chunk.LevelTriangles);
+        Assert.Equal(chunk.LevelTriangles, Assert.Single(chunk.PartLevels));
+        Assert.Equal(12, Triangles(batcher, far: true));
+    }
+
+    [Theory]
+    [InlineData(0f, 3)]
+    [InlineData(0.3f, 3)]
+    [InlineData(0.31f, 2)]
+    [InlineData(0.6f, 2)]
+    [InlineData(0.61f, 1)]
+    [InlineData(1f, 1)]
+    [InlineData(1.01f, 0)]
+    [InlineData(5f, 0)]
+    public void ANearChunk_DrawsCoarserLevels_AsItsNearestPointDrawsAway(float shareOfNearRange, int level)
+    {
+        const float nearRange = 400f;
+        Assert.Equal(level, StaticBatcher.LevelAt(shareOfNearRange * nearRange, nearRange));
+    }
+
+    [Fact]
+    public void WithoutFog_EveryChunkIsDrawnWhole()
+    {
+        Assert.Equal(StaticBatcher.Levels - 1, StaticBatcher.LevelAt(1e6f, float.PositiveInfinity));
+    }
 }
