@@ -74,12 +74,14 @@ public static class CityRenderBench
             robot = GameManagerRobot.instance!.player!;
             if (robot.GetBehaviour<PlayerHealth>() is { } health) health.MaxHealth = health.Health = 1e9f;
             route = RouteAround(robot.Node.Position);
+            Spares.WakeOnce(world, () => world.Step(Step, () => window.Draw(world)));
         }
         if (args.Contains("--census")) Census(world);
         if (args.Contains("--memory-census")) MemoryCensus.Print(world);
         int leg = 0;
 
         var times = new double[frames];
+        var tally = new FrameAllocations(world);
         string? path = null;
         long drawAlloc = 0;
         var drawWatch = new Stopwatch();
@@ -106,11 +108,13 @@ public static class CityRenderBench
         {
             if (f == warmup)
             {
-                allocStart = GC.GetAllocatedBytesForCurrentThread();
-                drawAllocStart = drawAlloc;
                 gcStart = GC.CollectionCount(0);
                 mainStart = RenderBench.MainThreadSeconds();
                 processStart = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
+                // Read after the clocks above, which allocate as they read the process's files.
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+                drawAllocStart = drawAlloc;
+                tally.Begin();
                 total.Restart();
                 drawWatch.Reset();
             }
@@ -132,13 +136,15 @@ public static class CityRenderBench
                 drawCallsMax = Math.Max(drawCallsMax, st.DrawCalls);
                 rebuilds += st.ChunksRebuilt;
                 chunksDrawn = Math.Max(chunksDrawn, st.ChunksDrawn);
+                tally.EndFrame();
             }
         }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+        tally.End();
+        long drawn = drawAlloc - drawAllocStart;
         double seconds = total.Elapsed.TotalSeconds;
         double mainCpu = RenderBench.MainThreadSeconds() - mainStart;
         double processCpu = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds - processStart;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
-        long drawn = drawAlloc - drawAllocStart;
         int gcs = GC.CollectionCount(0) - gcStart;
         var sorted = (double[])times.Clone();
         Array.Sort(sorted);
@@ -177,7 +183,8 @@ public static class CityRenderBench
             Console.WriteLine($"  cpu/frame         {mainCpu * 1000 / frames,8:0.00} ms on the main thread, {processCpu * 1000 / frames:0.00} ms in all (the software rasteriser's threads included); load average {LoadAverage()}");
         Console.WriteLine($"  draw calls/frame  {drawCallsMedian,8}   median ({drawCallsMax} at most)");
         Console.WriteLine($"  triangles/frame   {tris[frames / 2],8}   median ({tris[^1]} at most; {sceneryTris[frames / 2]} of the median frame's are scenery chunks)");
-        Console.WriteLine($"  allocated/frame   {allocated / (double)frames,8:0} bytes   ({drawn / (double)frames:0} of them drawing; {gcs} gen-0 collections)");
+        Console.WriteLine($"  allocated/frame   {allocated / (double)frames,8:0.0} bytes   ({drawn / (double)frames:0.0} of them drawing; {gcs} gen-0 collections)");
+        Console.WriteLine($"  allocations       {tally}");
         Console.WriteLine($"  scenery chunks    {chunksDrawn,8}   drawn at most; {rebuilds} rebuilt during the run; pictures made from above: shadows {shadowBakes}, map {mapBakes}");
         Console.WriteLine($"  resident on the way {residentWindow >> 20} MB with the window open, {residentLoaded >> 20} MB with the city loaded, {residentDrawn >> 20} MB after its first two frames drawn; {window.Renderer.Statics.Vertices} scenery vertices in {window.Renderer.Statics.ChunkCount} chunks");
         Console.WriteLine($"  resident          {resident / (1024.0 * 1024.0),8:0} MB   ({managed / (1024.0 * 1024.0):0} MB of it the managed heap; {live / (1024.0 * 1024.0):0} MB live, {residentAfterGc / (1024.0 * 1024.0):0} MB resident after a full collection)");

@@ -34,6 +34,7 @@ public static class MissionBench
         for (int i = 0; i < 3; i++) world.Step(Frame);
         // Close the briefing as OK would.
         UIController.instance?.OkButton();
+        Spares.WakeOnce(world, () => world.Step(Frame));
         var gm = GameManagerRobot.instance!;
         var robot = gm.player!;
         var health = robot.GetBehaviour<PlayerHealth>()!;
@@ -51,11 +52,16 @@ public static class MissionBench
 
         using var sampler = Environment.GetEnvironmentVariable("SAMPLE") != null ? new AllocationSampler() : null;
         if (sampler != null) sampler.On = true;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var tally = new FrameAllocations(world);
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) world.Step(Frame);
+        tally.Begin();
+        for (int i = 0; i < frames; i++)
+        {
+            world.Step(Frame);
+            tally.EndFrame();
+        }
         sw.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        tally.End();
         if (sampler != null)
         {
             sampler.On = false;
@@ -68,7 +74,7 @@ public static class MissionBench
             if (f.SceneObject.Parent == content) { fighters++; if (f.playerDetected && !f.isDead) awake++; }
         int cars = world.FindAllByType<AICarScript>().Count;
         int pedestrians = world.FindAllWithTag("Pedestrian").Count;
-        Console.WriteLine($"mission bench: mission {mission}, {frames} frames: {sw.Elapsed.TotalMilliseconds / frames:0.000} ms/frame, {bytes / (double)frames:0.0} bytes/frame");
+        Console.WriteLine($"mission bench: mission {mission}, {frames} frames: {sw.Elapsed.TotalMilliseconds / frames:0.000} ms/frame, {tally}");
         Console.WriteLine($"  {tanks} tanks ({firing} in range), {helis} helicopters ({down} down), {fighters} fighters ({awake} awake), {cars} gang cars, {pedestrians} pedestrians");
         try { Directory.Delete(data, true); } catch (IOException) { }
         return 0;

@@ -49,6 +49,7 @@ public sealed partial class World
 
     private SceneObject Finish(SceneObject copy, Node? parent)
     {
+        CopiesMade++;
         var target = parent?.SceneObject.scene ?? Scenes.CreationTarget;
         MoveToScene(copy, target);
         RecomputeActive(copy);

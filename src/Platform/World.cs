@@ -66,6 +66,13 @@ public sealed partial class World
     /// <summary>Failures logged by handlers so far (tests and the runner read it).</summary>
     public int FailureCount { get; private set; }
 
+    /// <summary>Behaviours started so far: a spare's first use starts its behaviours once, so benchmarks can tell
+    /// that one-off work from the steady frame.</summary>
+    public long StartsRun { get; private set; }
+
+    /// <summary>Objects copied from templates or live objects so far (a pool growing, a shot made anew).</summary>
+    public long CopiesMade { get; private set; }
+
     public void MakeCurrent() => Current = this;
 
     internal long NextSeq() => ++seqCounter;
@@ -487,6 +494,7 @@ public sealed partial class World
                 b.pendingStart = false;
                 if (b.started || !b.IsLive) continue;
                 b.started = true;
+                StartsRun++;
                 try { b.InvokeStart(); }
                 catch (Exception e) { Fail(b, "OnStart", e); }
             }

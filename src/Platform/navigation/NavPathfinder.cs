@@ -79,6 +79,9 @@ public sealed class NavPathfinder
     /// </summary>
     public float SnapDistance { get; set; }
 
+    /// <summary>Corners a caller's list holds before it has to grow: more than most ways across the city turn.</summary>
+    internal const int CornerRoom = 64;
+
     /// <summary>
     /// Fills <paramref name="corners"/> (cleared first) with the path from <paramref name="start"/> to
     /// <paramref name="goal"/>: the first corner is the start and the last the goal, each moved onto the
@@ -89,6 +92,9 @@ public sealed class NavPathfinder
     {
         ArgumentNullException.ThrowIfNull(corners);
         corners.Clear();
+        // A walker's list is sized once for the long ways across the city, instead of growing in steps
+        // the first few times it meets a longer way than before.
+        if (corners.Capacity < CornerRoom) corners.Capacity = CornerRoom;
         if (!grid.SamplePosition(start, SnapDistance, out Vector3 from)) return NavPathStatus.Invalid;
         bool goalOnGround = grid.SamplePosition(goal, SnapDistance, out Vector3 to);
         if (regionVersion != grid.Version) MapRegions();

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace TitanPatrol.Platform;
 
 /// <summary>
@@ -7,11 +9,24 @@ namespace TitanPatrol.Platform;
 /// </summary>
 public abstract class Wait
 {
+    // Loops wait the same few lengths over and over (a punch every attack speed, a salvo every second), so
+    // each length is made once and shared: a wait carries nothing but its length. Shared by every world
+    // (tests run worlds side by side), and capped so a stream of random lengths cannot fill it.
+    private const int MostSharedLengths = 4096;
+    private static readonly ConcurrentDictionary<float, WaitSeconds> seconds = new();
+    private static readonly ConcurrentDictionary<float, WaitRealSeconds> realSeconds = new();
+
     /// <summary>Waits <paramref name="s"/> seconds of scaled game time.</summary>
-    public static Wait Seconds(float s) => new WaitSeconds(s);
+    public static Wait Seconds(float s) =>
+        seconds.TryGetValue(s, out var w) ? w
+        : seconds.Count < MostSharedLengths ? seconds.GetOrAdd(s, static v => new WaitSeconds(v))
+        : new WaitSeconds(s);
 
     /// <summary>Waits <paramref name="s"/> seconds of real time (ignores the time scale).</summary>
-    public static Wait RealSeconds(float s) => new WaitRealSeconds(s);
+    public static Wait RealSeconds(float s) =>
+        realSeconds.TryGetValue(s, out var w) ? w
+        : realSeconds.Count < MostSharedLengths ? realSeconds.GetOrAdd(s, static v => new WaitRealSeconds(v))
+        : new WaitRealSeconds(s);
 
     /// <summary>Checks <paramref name="condition"/> once a frame (from the next frame) and goes on when it holds.</summary>
     public static Wait Until(Func<bool> condition) => new WaitUntil(condition);

@@ -247,4 +247,45 @@ public class SequenceTests
         w.Step(5f);
         Assert.InRange(s.Steps, 1, w.Clock.MaxStepsPerFrame);
     }
+
+    private sealed class Puncher : Behaviour
+    {
+        public int Blows;
+
+        // A fighter's punch loop: the same two waits over and over, for as long as it lives.
+        public IEnumerator Punching()
+        {
+            while (true)
+            {
+                yield return Wait.Seconds(0.1f);
+                Blows++;
+                yield return Wait.RealSeconds(0.1f);
+                Blows++;
+            }
+        }
+    }
+
+    [Fact]
+    public void LoopingWaits_AllocateNothingPerCycle()
+    {
+        var w = new World { RethrowFailures = true };
+        w.Scenes.CreateEmpty("T");
+        var h = new SceneObject("H").AddBehaviour<Puncher>();
+        h.StartSequence(h.Punching());
+        Run(w, 1f);
+        int before = h.Blows;
+        long bytes = AllocationProbe.Least(() => Run(w, 2f));
+        Assert.True(h.Blows - before >= 18, $"the loop ran {h.Blows - before} blows");
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void Waits_OfOneLength_AreShared_AndKeepTheirLength()
+    {
+        Assert.Same(Wait.Seconds(0.375f), Wait.Seconds(0.375f));
+        Assert.Same(Wait.RealSeconds(0.375f), Wait.RealSeconds(0.375f));
+        Assert.NotSame(Wait.Seconds(0.375f), Wait.RealSeconds(0.375f));
+        Assert.Equal(0.375f, ((WaitSeconds)Wait.Seconds(0.375f)).Seconds);
+        Assert.Equal(1.25f, ((WaitRealSeconds)Wait.RealSeconds(1.25f)).Seconds);
+    }
 }
