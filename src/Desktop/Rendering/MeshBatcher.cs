@@ -36,21 +36,32 @@ internal sealed unsafe class MeshBatcher : IDisposable
     /// <summary>Collects between two sweeps for the states of destroyed renderers.</summary>
     private const int SweepEvery = 120;
 
-    /// <summary>
-    /// <paramref name="programs"/> holds the six scene programs at <see cref="Program"/>'s index:
-    /// instanced or merged, lit or unlit, and the two lit ones with lamps.
-    /// </summary>
+    /// <summary><paramref name="programs"/> holds the scene programs (<see cref="SceneShader.MakeAll"/>), one of each kind a draw may need.</summary>
     public MeshBatcher(MeshUploader meshes, TextureCache textures, SceneShader[] programs)
     {
         this.meshes = meshes;
         this.textures = textures;
         this.programs = programs;
         materials = new RlMaterial[programs.Length];
+        Array.Fill(byKind, -1);
         for (int i = 0; i < programs.Length; i++)
         {
             materials[i] = Raylib.LoadMaterialDefault();
             materials[i].Shader = programs[i].Shader;
+            var p = programs[i];
+            byKind[Kind(p.Instanced, p.Unlit, p.Lamps, p.Textured, p.Shadowed)] = i;
         }
+    }
+
+    /// <summary>Where each kind of program sits in the array (-1: not made).</summary>
+    private readonly int[] byKind = new int[32];
+
+    /// <summary>The kind of program a draw needs, as an index: unlit draws take no lamps and nothing to leave out of shadows, instanced ones always read the shadow picture.</summary>
+    private static int Kind(bool instanced, bool unlit, bool lamps, bool textured, bool shadowed)
+    {
+        if (unlit) { lamps = false; shadowed = true; }
+        if (instanced) shadowed = true;
+        return (instanced ? 1 : 0) | (unlit ? 2 : 0) | (lamps ? 4 : 0) | (textured ? 8 : 0) | (shadowed ? 16 : 0);
     }
 
     /// <summary>Binds the scenery's shadow picture as every draw's second map (the default white texture when there is none).</summary>
@@ -59,18 +70,21 @@ internal sealed unsafe class MeshBatcher : IDisposable
         for (int i = 0; i < materials.Length; i++) materials[i].Maps[(int)MaterialMapIndex.Metalness].Texture = picture;
     }
 
-    /// <summary>Where the program for a kind of draw sits in the array of six (unlit draws take no lamps).</summary>
-    public static int Program(bool instanced, bool unlit, bool lamps = false) =>
-        lamps && !unlit ? (instanced ? 4 : 5) : (instanced ? 0 : 2) + (unlit ? 1 : 0);
-
-    /// <summary>Chooses and sets up the program for a draw of <paramref name="look"/> over the box: with lamps only when one reaches it.</summary>
-    private int Prepare(bool instanced, in SurfaceLook look, Vector3 boundsMin, Vector3 boundsMax)
+    /// <summary>
+    /// Chooses and sets up the program for a draw of <paramref name="look"/> over the box: with lamps only
+    /// when one reaches it, reading a picture only when the look has one, and the shadow picture unless
+    /// <paramref name="shadowed"/> says nothing drawn takes shadows.
+    /// </summary>
+    private int Prepare(bool instanced, in SurfaceLook look, Vector3 boundsMin, Vector3 boundsMax, bool shadowed = true)
     {
         bool lamps = !look.Unlit && Lights.Gather(boundsMin, boundsMax) > 0;
-        int k = Program(instanced, look.Unlit, lamps);
+        var tex = textures.Get(look.Texture);
+        bool textured = tex.Id != textures.White.Id;
+        int k = byKind[Kind(instanced, look.Unlit, lamps, textured, shadowed)];
+        if (k < 0) k = byKind[Kind(instanced, look.Unlit, lamps, true, true)];
         if (lamps) Lights.Set(programs[k]);
         programs[k].SetSurface(look);
-        materials[k].Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(look.Texture);
+        materials[k].Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         return k;
     }
 
@@ -263,11 +277,12 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
     /// <summary>
     /// Draws a mesh already placed in Raylib's frame (merged scenery) with the plain merged program; with
-    /// <paramref name="partLevels"/>, each part only the prefix of its triangles kept at <paramref name="level"/>.
+    /// <paramref name="partLevels"/>, each part only the prefix of its triangles kept at <paramref name="level"/>;
+    /// without the shadow picture when <paramref name="shadowed"/> is false (nothing in it takes shadows).
     /// </summary>
-    public void DrawPlaced(GpuMesh gpu, in SurfaceLook look, Vector3 boundsMin, Vector3 boundsMax, RenderStats stats, int[][]? partLevels = null, int level = 0)
+    public void DrawPlaced(GpuMesh gpu, in SurfaceLook look, Vector3 boundsMin, Vector3 boundsMax, RenderStats stats, int[][]? partLevels = null, int level = 0, bool shadowed = true)
     {
-        int prog = Prepare(false, look, boundsMin, boundsMax);
+        int prog = Prepare(false, look, boundsMin, boundsMax, shadowed);
         long triangles = 0;
         for (int p = 0; p < gpu.Parts.Length; p++)
         {

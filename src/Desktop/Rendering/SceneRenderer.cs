@@ -13,11 +13,7 @@ public sealed class SceneRenderer : IDisposable
 {
     private readonly MeshUploader meshes = new();
     private readonly TextureCache textures = new();
-    private readonly SceneShader[] programs =
-    {
-        new(instanced: true), new(instanced: true, unlit: true), new(instanced: false), new(instanced: false, unlit: true),
-        new(instanced: true, lamps: true), new(instanced: false, lamps: true),
-    };
+    private readonly SceneShader[] programs = SceneShader.MakeAll();
     private readonly SkyRenderer sky = new();
     private readonly MeshBatcher batcher;
     private readonly StaticBatcher statics;
@@ -236,7 +232,9 @@ public sealed class SceneRenderer : IDisposable
         bool on = pictures.HasShadow && rs.Shadows;
         var vp = on ? pictures.ShadowViewProjection : Matrix4x4.Identity;
         var colour = on ? rs.ShadowColour : new Color(0f, 0f, 0f, 0f);
-        foreach (var p in programs) p.SetShadow(vp, colour, rs.GroundHeight + SceneryPictures.ShadowReceiverHeight);
+        float top = rs.GroundHeight + SceneryPictures.ShadowReceiverHeight;
+        foreach (var p in programs) p.SetShadow(vp, colour, top);
+        statics.ShadowTop = on ? top : float.NegativeInfinity;
         batcher.SetShadowPicture(on ? pictures.ShadowTexture : noShadow);
     }
 

@@ -12,11 +12,18 @@ internal sealed unsafe class SceneShader : IDisposable
 
     /// <summary>
     /// Compiles the scene program, for instanced draws or (with <paramref name="instanced"/> false) for merged
-    /// meshes, lit or unlit; a lit one takes point lights only with <paramref name="lamps"/>.
+    /// meshes, lit or unlit; a lit one takes point lights only with <paramref name="lamps"/> and the scenery's
+    /// shadows only with <paramref name="shadowed"/>, and any reads its picture only when <paramref name="textured"/>.
     /// </summary>
-    public SceneShader(bool instanced, bool unlit = false, bool lamps = false)
+    public SceneShader(bool instanced, bool unlit = false, bool lamps = false, bool textured = true, bool shadowed = true)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.SceneVertex : ShaderSources.MergedVertex, unlit ? ShaderSources.UnlitFragment : ShaderSources.SceneFragment(lamps));
+        Instanced = instanced;
+        Unlit = unlit;
+        Lamps = lamps && !unlit;
+        Textured = textured;
+        Shadowed = shadowed || unlit;
+        Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.SceneVertex : ShaderSources.MergedVertex,
+            unlit ? ShaderSources.UnlitFragment(textured) : ShaderSources.SceneFragment(lamps, textured, shadowed));
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the scene shader did not compile (see the log above)");
         if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
@@ -39,6 +46,35 @@ internal sealed unsafe class SceneShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    public bool Instanced { get; }
+    public bool Unlit { get; }
+    public bool Lamps { get; }
+    public bool Textured { get; }
+
+    /// <summary>Reads the scenery's shadow picture (unlit programs count as such: they have nothing to leave out).</summary>
+    public bool Shadowed { get; }
+
+    /// <summary>
+    /// Every program a view may need: unlit ones (instanced or merged, with or without a picture) and lit
+    /// ones with or without lamps and a picture; merged lit ones also with and without the shadow picture
+    /// (scenery walls take none; moving objects always read it).
+    /// </summary>
+    public static SceneShader[] MakeAll()
+    {
+        var all = new List<SceneShader>();
+        foreach (bool instanced in new[] { true, false })
+            foreach (bool textured in new[] { true, false })
+            {
+                all.Add(new SceneShader(instanced, unlit: true, textured: textured));
+                foreach (bool lamps in new[] { false, true })
+                {
+                    all.Add(new SceneShader(instanced, lamps: lamps, textured: textured));
+                    if (!instanced) all.Add(new SceneShader(false, lamps: lamps, textured: textured, shadowed: false));
+                }
+            }
+        return all.ToArray();
+    }
 
     private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
 

@@ -18,13 +18,11 @@ internal static class ShaderSources
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 shadowVP;
         uniform vec4 uvTransform;
         out vec3 fragPos;
         out vec2 fragUv;
         out vec3 fragNormal;
         out vec4 fragColor;
-        out vec2 fragShadowUv;
         void main()
         {
             mat4 m = instanceTransform;
@@ -39,7 +37,6 @@ internal static class ShaderSources
             fragNormal = cof * vertexNormal * sign(dot(a[0], cof[0]));
             fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor * tint;
-            fragShadowUv = (shadowVP * world).xy * 0.5 + 0.5;
             gl_Position = mvp * world;
         }
         """;
@@ -52,17 +49,14 @@ internal static class ShaderSources
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 shadowVP;
         uniform vec4 uvTransform;
         out vec3 fragPos;
         out vec2 fragUv;
         out vec3 fragNormal;
         out vec4 fragColor;
-        out vec2 fragShadowUv;
         void main()
         {
             fragPos = vertexPosition;
-            fragShadowUv = (shadowVP * vec4(vertexPosition, 1.0)).xy * 0.5 + 0.5;
             fragNormal = vertexNormal;
             fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
@@ -76,9 +70,9 @@ internal static class ShaderSources
         in vec2 fragUv;
         in vec3 fragNormal;
         in vec4 fragColor;
-        in vec2 fragShadowUv;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
+        uniform mat4 shadowVP;
         uniform vec4 shadowColor;
         uniform float shadowTop;
         uniform vec3 viewPos;
@@ -94,7 +88,7 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragUv) * fragColor;
+            vec4 base = //BASE;
             vec3 toEye = viewPos - fragPos;
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 1e-4);
@@ -114,10 +108,7 @@ internal static class ShaderSources
                 float s2 = s1 * s1; float s4 = s2 * s2; float s8 = s4 * s4; float s16 = s8 * s8;
                 float shine = s16 * s16 * s16 * step(0.0, ndl) * 0.18;
                 c = base.rgb * light + sunColor * shine;
-                // The scenery's shadows, laid once into a picture seen from above: ground-level surfaces
-                // facing up take them (walls do not, or every building would stand in a dark ring).
-                float shade = texture(texture1, fragShadowUv).r * step(0.7, n.y) * step(fragPos.y, shadowTop);
-                c = mix(c, shadowColor.rgb, shadowColor.a * shade);
+                //SHADE
                 // A soft rim toward the sky reads shapes against the fog.
                 float r1 = 1.0 - max(dot(n, v), 0.0);
                 c += ambientSky * (r1 * r1 * r1 * 0.12) * base.rgb;
@@ -135,13 +126,30 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// The lit program, with the lamp loop or (<paramref name="lamps"/> false) without it. The software
-    /// rasteriser runs a loop's body once for every pixel even when its count is 0, so the draws that no
-    /// lamp reaches (nearly all of them) take a program that has none.
+    /// The lit program, with the lamp loop or (<paramref name="lamps"/> false) without it; sampling its
+    /// picture only when <paramref name="textured"/> (a plain colour draws with none), and the scenery's
+    /// shadow picture only when <paramref name="shadowed"/> (a draw with no surface low and facing up, like
+    /// a wall, takes none). The software rasteriser runs a loop's body once for every pixel even when its
+    /// count is 0, and pays for every texture read, so each draw takes the program that does only its work.
     /// </summary>
-    public static string SceneFragment(bool lamps) => lamps
-        ? LitFragment.Replace("//LAMP UNIFORMS", LampUniforms).Replace("//LAMPS", LampLoop)
-        : LitFragment.Replace("//LAMP UNIFORMS", "").Replace("//LAMPS", "");
+    public static string SceneFragment(bool lamps, bool textured = true, bool shadowed = true) => LitFragment
+        .Replace("//LAMP UNIFORMS", lamps ? LampUniforms : "")
+        .Replace("//LAMPS", lamps ? LampLoop : "")
+        .Replace("//SHADE", shadowed ? Shade : "")
+        .Replace("//BASE", textured ? TexturedBase : "fragColor");
+
+    /// <summary>The unlit program, reading its picture only when <paramref name="textured"/>.</summary>
+    public static string UnlitFragment(bool textured = true) => UnlitSource.Replace("//BASE", textured ? TexturedBase : "fragColor");
+
+    private const string TexturedBase = "texture(texture0, fragUv) * fragColor";
+
+    private const string Shade = """
+        // The scenery's shadows, laid once into a picture seen from above: ground-level surfaces
+                        // facing up take them (walls do not, or every building would stand in a dark ring).
+                        vec2 shadowUv = (shadowVP * vec4(fragPos, 1.0)).xy * 0.5 + 0.5;
+                        float shade = texture(texture1, shadowUv).r * step(0.7, n.y) * step(fragPos.y, shadowTop);
+                        c = mix(c, shadowColor.rgb, shadowColor.a * shade);
+        """;
 
     private const string LampUniforms = """
         uniform int pointCount;
@@ -158,7 +166,7 @@ internal static class ShaderSources
         """;
 
     /// <summary>Unlit surfaces (lamps, signs, glows, ground shadows): their own program, as the software rasteriser would pay for the lighting of a skipped branch.</summary>
-    public const string UnlitFragment = """
+    private const string UnlitSource = """
         #version 330
         in vec3 fragPos;
         in vec2 fragUv;
@@ -172,7 +180,7 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragUv) * fragColor;
+            vec4 base = //BASE;
             float dist = length(viewPos - fragPos);
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             fog = fog * fog * (3.0 - 2.0 * fog);

@@ -40,6 +40,18 @@ internal sealed class StaticBatcher
     /// </summary>
     public static readonly float[] DetailEdges = { FarTriangle, 1f, 0.4f };
 
+    /// <summary>A vertex normal with at least this much up or down in it makes its triangle able to take shadows.</summary>
+    private const float FlatNormal = 0.05f;
+
+    /// <summary>
+    /// Surfaces up to this height take the scenery's shadows (the programs' own limit); a chunk with none
+    /// that low draws with a program that does not read the shadow picture. Minus infinity: shadows off.
+    /// </summary>
+    public float ShadowTop { get; set; } = float.PositiveInfinity;
+
+    /// <summary>Whether a chunk has any surface that can take the scenery's shadows at <see cref="ShadowTop"/>.</summary>
+    public bool TakesShadows(StaticChunk c) => c.LowestFlat <= ShadowTop;
+
     /// <summary>Detail levels of a chunk: one per class.</summary>
     public const int Levels = 4;
 
@@ -308,12 +320,14 @@ internal sealed class StaticBatcher
         c.VertexCount = 0;
         c.Triangles = 0;
         c.PartLevels = Array.Empty<int[]>();
+        c.LowestFlat = float.PositiveInfinity;
         Array.Clear(c.LevelTriangles);
         if (b.Triangles > 0)
         {
             if (uploader != null) c.Gpu = new GpuMesh(b.Parts.ToArray(), 0, b.Triangles);
             c.Triangles = b.Triangles;
             c.PartLevels = b.PartLevels.ToArray();
+            c.LowestFlat = b.LowestFlat;
             Array.Copy(b.LevelTriangles, c.LevelTriangles, Levels);
             c.VertexCount = b.Vertices;
             Vertices += b.Vertices;
@@ -406,6 +420,10 @@ internal sealed class StaticBatcher
         int ib = Vertex(bd, remap, remapToken, mesh, normal, tint, b);
         int ic = Vertex(bd, remap, remapToken, mesh, normal, tint, c);
         // Reversed winding, as for every uploaded mesh (the other half of the handedness change).
+        // Only triangles that are not walls can take shadows (the shader's test is on the normal's height,
+        // which a smooth surface's interpolated normal can reach from any vertex that has some).
+        if (MathF.Max(MathF.Abs(bd.N[ia].Y), MathF.Max(MathF.Abs(bd.N[ib].Y), MathF.Abs(bd.N[ic].Y))) > FlatNormal)
+            bd.LowestFlat = MathF.Min(bd.LowestFlat, MathF.Min(bd.P[ia].Y, MathF.Min(bd.P[ib].Y, bd.P[ic].Y)));
         var list = bd.ByClass[cls];
         list.Add((ushort)ia);
         list.Add((ushort)ic);
@@ -500,7 +518,7 @@ internal sealed class StaticBatcher
             if (!frustum.Sees(c.Centre, c.Radius)) { stats.ChunksCulled++; continue; }
             // A near chunk leaves out its smaller classes of triangles as its nearest point draws away.
             int level = k.Far || !lod ? Levels - 1 : LevelAt(Vector3.Distance(Vector3.Clamp(eye, c.BoundsMin, c.BoundsMax), eye), nearRange);
-            drawer.DrawPlaced(c.Gpu, k.Look, c.BoundsMin, c.BoundsMax, stats, k.Far ? null : c.PartLevels, level);
+            drawer.DrawPlaced(c.Gpu, k.Look, c.BoundsMin, c.BoundsMax, stats, k.Far ? null : c.PartLevels, level, TakesShadows(c));
             stats.ChunksDrawn++;
             if (++drawn % FlushEveryChunks == 0) DirectGl.Flush();
         }
@@ -550,7 +568,7 @@ internal sealed class StaticBatcher
         {
             var c = near[i];
             if (c.Gpu == null || c.Key.Look.Blend != blend) continue;
-            drawer.DrawPlaced(c.Gpu, c.Key.Look, c.BoundsMin, c.BoundsMax, stats);
+            drawer.DrawPlaced(c.Gpu, c.Key.Look, c.BoundsMin, c.BoundsMax, stats, shadowed: TakesShadows(c));
         }
     }
 

@@ -28,6 +28,13 @@ internal sealed class StaticChunk
     /// </summary>
     public int[] LevelTriangles { get; } = new int[StaticBatcher.Levels];
 
+    /// <summary>
+    /// Height of the lowest vertex of any triangle that is not a wall (some normal with an up or down
+    /// part, either way as the pictures made from above draw both faces): only a chunk with one low enough
+    /// can take the scenery's shadows, which fall on low surfaces facing up.
+    /// </summary>
+    public float LowestFlat { get; set; } = float.PositiveInfinity;
+
     /// <summary>For each uploaded part, its triangles kept at each level (the prefix drawn).</summary>
     public int[][] PartLevels { get; set; } = Array.Empty<int[]>();
 
@@ -78,6 +85,7 @@ internal sealed class StaticChunk
         public int Token;
         public int Triangles, Vertices;
         public Vector3 Lo, Hi;
+        public float LowestFlat;
 
         public void Reset(int token)
         {
@@ -93,6 +101,7 @@ internal sealed class StaticChunk
             Token = token;
             Triangles = 0;
             Vertices = 0;
+            LowestFlat = float.PositiveInfinity;
             Lo = new Vector3(float.MaxValue);
             Hi = new Vector3(float.MinValue);
         }

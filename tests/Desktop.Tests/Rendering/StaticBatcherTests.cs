@@ -168,4 +168,24 @@ public class StaticBatcherTests
     {
         Assert.Equal(StaticBatcher.Levels - 1, StaticBatcher.LevelAt(1e6f, float.PositiveInfinity));
     }
+
+    [Fact]
+    public void OnlyAChunkWithALowSurfaceThatIsNotAWall_TakesTheSceneryShadows()
+    {
+        var world = NewWorld();
+        // A tall sign board (walls only: its top and bottom are flat, but high up) and a paving slab, in cells of their own.
+        var board = Scenery("Board", new Vector3(10, 12, 10), new Material());
+        board.Node.LocalScale = new Vector3(4, 6, 4);
+        var slab = Scenery("Slab", new Vector3(10 + StaticBatcher.Cell, 0.1f, 10), new Material());
+        slab.Node.LocalScale = new Vector3(4, 0.2f, 4);
+        var batcher = new StaticBatcher(null) { ShadowTop = 0.6f };
+        batcher.Update(world);
+
+        StaticChunk NearOf(string name) => batcher.AllChunks.Single(c => !c.Key.Far && c.Members.Any(m => m.Renderer.SceneObject.Name == name));
+        Assert.False(batcher.TakesShadows(NearOf("Board")));
+        Assert.True(batcher.TakesShadows(NearOf("Slab")));
+
+        batcher.ShadowTop = float.NegativeInfinity; // shadows off: nothing reads the picture
+        Assert.False(batcher.TakesShadows(NearOf("Slab")));
+    }
 }
