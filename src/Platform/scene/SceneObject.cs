@@ -211,6 +211,7 @@ public sealed class SceneObject
         b.owner = this;
         b.seq = World.NextSeq();
         (b.handlerKinds, b.runOrder) = HandlerTable.For(b.GetType());
+        PrepareReceivers(b.GetType());
         behaviours.Add(b);
         scene?.IndexBehaviour(b);
         if (activeInHierarchy && InRunningScene) World.Awaken(b);
@@ -298,6 +299,7 @@ public sealed class SceneObject
     // ---- messages ----
 
     private static readonly Dictionary<(Type, string), MethodInfo?> messageCache = new();
+    private static readonly Dictionary<Type, Dictionary<string, MethodInfo>> receivers = new();
     private static readonly Dictionary<MethodInfo, Type?> messageParameter = new();
     // Messages run on their world's thread; a nested message may reuse the array once the outer call has read it.
     [ThreadStatic] private static object?[]? oneArgument;
@@ -355,15 +357,30 @@ public sealed class SceneObject
         lock (messageCache)
         {
             if (messageCache.TryGetValue((t, method), out var m)) return m;
-            m = null;
-            for (Type? cur = t; cur != null && cur != typeof(Behaviour) && m == null; cur = cur.BaseType)
-            {
-                foreach (var cand in cur.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (cand.Name == method && cand.GetParameters().Length <= 1) { m = cand; break; }
-            }
-            messageCache[(t, method)] = m;
+            messageCache[(t, method)] = m = ReceiversOf(t).GetValueOrDefault(method);
             return m;
         }
+    }
+
+    /// <summary>Lists what a behaviour type can receive, once per type, when the type first joins an object.</summary>
+    private static void PrepareReceivers(Type t)
+    {
+        lock (messageCache) ReceiversOf(t);
+    }
+
+    // Every message a behaviour type can receive, by name, listed once per type as the scene is built:
+    // asking a type for its methods costs kilobytes each time, and the first landing or blow of a game
+    // would otherwise ask a dozen types at once in the middle of play. The derived type's method wins over
+    // its base's; within one type, the first taking nothing or one argument.
+    private static Dictionary<string, MethodInfo> ReceiversOf(Type t)
+    {
+        if (receivers.TryGetValue(t, out var table)) return table;
+        table = new Dictionary<string, MethodInfo>(StringComparer.Ordinal);
+        for (Type? cur = t; cur != null && cur != typeof(Behaviour); cur = cur.BaseType)
+            foreach (var cand in cur.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!table.ContainsKey(cand.Name) && cand.GetParameters().Length <= 1) table[cand.Name] = cand;
+        receivers[t] = table;
+        return table;
     }
 
     private static object? Coerce(object? arg, Type to)
