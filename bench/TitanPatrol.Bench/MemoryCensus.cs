@@ -1,36 +1,53 @@
 using System.Reflection;
+
 namespace TitanPatrol.Bench;
+
+/// <summary>
+/// What of the loaded scene sits in the managed heap (<c>render --memory-census</c>): the vertex data of
+/// the meshes its renderers hold, drawn or not (static ones by name, biggest first), and the pixels
+/// pictures still keep after they went to the GPU.
+/// </summary>
 internal static class MemoryCensus
 {
+    /// <summary>Bytes a vertex of <see cref="Mesh"/> takes in the managed heap: position, normal, uv, colour (four floats).</summary>
+    private const long VertexBytes = 12 + 12 + 8 + 16;
+
     public static void Print(World world)
     {
+        var all = new List<MeshRenderer>();
+        foreach (var root in world.Scenes.ActiveScene!.Roots) all.AddRange(root.GetBehavioursInChildren<MeshRenderer>(includeInactive: true));
         var seen = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
-        long sv = 0, sb = 0, mv = 0, mb = 0, colB = 0; int sn = 0, mn = 0;
-        var list = world.Renderables.Meshes;
-        var bySize = new List<(long, string, bool)>();
-        for (int i = 0; i < list.Count; i++)
-        {
-            var r = list[i];
+        var rows = new Dictionary<string, (int n, long bytes)>();
+        long staticBytes = 0, movingBytes = 0, offBytes = 0;
+        foreach (var r in all)
             for (var m = r.Mesh; m != null; m = m.Simpler)
             {
                 if (!seen.Add(m)) continue;
-                long b = m.VertexCount * (12L + 12 + 8 + 16) + m.Indices.Length * 4L;
-                colB += m.VertexCount * 16L;
-                if (r.IsStatic) { sv += m.VertexCount; sb += b; sn++; } else { mv += m.VertexCount; mb += b; mn++; }
-                bySize.Add((b, m.Name, r.IsStatic));
+                long bytes = m.VertexCount * VertexBytes + m.Indices.Length * 4L;
+                if (!r.SceneObject.ActiveInHierarchy) offBytes += bytes;
+                else if (r.IsStatic) staticBytes += bytes;
+                else movingBytes += bytes;
+                string key = (r.IsStatic ? "static " : "moving ") + m.Name + (r.SceneObject.ActiveInHierarchy ? "" : " (off)");
+                var row = rows.GetValueOrDefault(key);
+                rows[key] = (row.n + 1, row.bytes + bytes);
             }
-        }
-        Console.WriteLine($"census: static meshes {sn}: {sv} vertices {sb >> 20} MB; moving meshes {mn}: {mv} vertices {mb >> 20} MB; colours {colB >> 20} MB");
-        foreach (var (b, n, st) in bySize.OrderByDescending(x => x.Item1).Take(15)) Console.WriteLine($"  {b >> 10,8} KB {(st ? "static" : "moving")} {n}");
-        long tex = 0;
-        var f = typeof(TextureAsset).GetField("pixels", BindingFlags.NonPublic | BindingFlags.Instance)!;
-        var rows = new List<(long, string)>();
-        foreach (var name in TextureLibrary.Names())
-        {
-            TextureLibrary.TryGet(name, out var t);
-            if (f.GetValue(t) is Color[] px) { tex += px.Length * 16L; rows.Add((px.Length * 16L, $"{name} {t.Width}x{t.Height}")); }
-        }
-        Console.WriteLine($"census: texture pixels held {tex >> 20} MB in {rows.Count} of {TextureLibrary.Names().Count}");
-        foreach (var (b, n) in rows.OrderByDescending(x => x.Item1).Take(12)) Console.WriteLine($"  {b >> 10,8} KB {n}");
+        Console.WriteLine($"census: mesh data {Mb(staticBytes)} MB static, {Mb(movingBytes)} MB moving, {Mb(offBytes)} MB switched off, in {seen.Count} meshes");
+        foreach (var (key, row) in rows.OrderByDescending(kv => kv.Value.bytes).Take(12))
+            Console.WriteLine($"  {row.bytes >> 10,8} KB  {row.n,4} × {key}");
+
+        var pixels = typeof(TextureAsset).GetField("pixels", BindingFlags.NonPublic | BindingFlags.Instance);
+        if (pixels == null) { Console.WriteLine("census: texture pixels unknown"); return; }
+        long held = 0;
+        int holding = 0;
+        var names = TextureLibrary.Names();
+        foreach (var name in names)
+            if (TextureLibrary.TryGet(name, out var t) && pixels.GetValue(t) is Color[] px)
+            {
+                held += px.Length * 16L;
+                holding++;
+            }
+        Console.WriteLine($"census: {holding} of {names.Count} pictures keep their pixels, {Mb(held)} MB");
     }
+
+    private static string Mb(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.0");
 }

@@ -298,6 +298,7 @@ internal sealed class StaticBatcher
         LastRebuilt = dirty.Count;
         dirty.Clear();
         pass.Clear();
+        ReleaseScratch();
         var lo = new Vector3(float.MaxValue);
         var hi = new Vector3(float.MinValue);
         foreach (var c in near)
@@ -305,6 +306,17 @@ internal sealed class StaticBatcher
         BoundsMin = lo;
         BoundsMax = hi;
         Version++;
+    }
+
+    /// <summary>
+    /// Lets go of the builders and scratch arrays: they grow to the city's biggest chunk and member (some
+    /// 10 MB in all), and rebuilds come only at load and when a static renderer changes.
+    /// </summary>
+    private void ReleaseScratch()
+    {
+        builders.Clear();
+        placed = Array.Empty<Vector3>();
+        remapNear = remapFar = remapNearToken = remapFarToken = Array.Empty<int>();
     }
 
     /// <summary>Swaps a chunk's old merge for the one just built.</summary>
