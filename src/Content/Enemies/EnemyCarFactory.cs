@@ -89,8 +89,10 @@ public static class EnemyCarFactory
         car.enemiesPos = spots;
         car.playerTransform = player;
         car.squadSlots = slots;
-        // Each fighter out lands on open ground apart from the others and leaps there from the van's door.
+        // Each fighter lands on open ground apart from the others and leaps there from the van's door.
         var exit = root.AddBehaviour<SquadExit>();
+        // The crew bursts out as the camera turns to the van, one after another, after the rider has changed back.
+        exit.FirstOut = 3.4f;
         car.Spawned = copy =>
         {
             FighterFactory.WireCopy(copy);

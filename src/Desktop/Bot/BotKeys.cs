@@ -56,6 +56,8 @@ internal sealed class BotKeys
         var cam = world.MainCamera?.Node;
         float dt = world.Clock.UnscaledDeltaTime;
         if (heading == Vector3.Zero || rig == null || cam == null || dt <= 0f) { input.SetVirtualAxis("Mouse X", 0f); return; }
+        // While the camera shows something else (an escape van's crew coming out), a player leaves the view alone.
+        if (rig.Target != null && !rig.Target.SceneObject.CompareTag("Player")) { input.SetVirtualAxis("Mouse X", 0f); return; }
         float delta = SignedAngle(MathX.Flat(cam.Forward), heading);
         float step = Math.Clamp(delta, -degreesPerSecond * dt, degreesPerSecond * dt);
         float perUnit = rig.DegreesPerUnit * MathF.Max(0.05f, rig.SensitivityX);

@@ -23,10 +23,15 @@ public sealed class SquadExit : Behaviour
     /// <summary>Eye height of a landed fighter and the height it looks at on the player, metres (as its eyes look).</summary>
     public float EyeHeight = 1.6f, AimHeight = 2f;
 
+    /// <summary>
+    /// Seconds from the catch to the first fighter's jump. The scene waits for the van's camera to turn to the
+    /// crew (<see cref="AICar"/> does 3.33 s after the catch, once a rider has changed back to the robot), so
+    /// the player watches them come out.
+    /// </summary>
+    public float FirstOut;
+
     /// <summary>Seconds between one fighter's jump and the next one's.</summary>
     public float Stagger = 0.35f;
-    /// <summary>Where a fighter waits for its turn, in the van's frame: inside its body.</summary>
-    public Vector3 Inside = new(0f, 0.4f, -0.6f);
 
     private readonly List<Vector3> landings = new();
     private readonly List<Collider> hits = new();
@@ -42,30 +47,38 @@ public sealed class SquadExit : Behaviour
         Vector3 landing = FreeSpot(picked, fighter);
         landings.Add(landing);
         var leap = fighter.GetBehaviour<SquadLeap>();
-        // One after another, so each is seen leaving; the ones still to come wait inside, hidden by the body.
-        if (leap != null) leap.Leap(DoorToward(landing), landing, (landings.Count - 1) * Stagger, Node.TransformPoint(Inside));
+        // One after another, so each is seen leaving; the ones still to come wait unseen in the doorway.
+        if (leap != null) leap.Leap(DoorToward(landing), landing, FirstOut + (landings.Count - 1) * Stagger);
         else fighter.Node.Position = landing;
     }
 
     private Vector3 FreeSpot(Vector3 picked, SceneObject fighter)
     {
         var player = World.FindWithTag("Player");
-        if (Free(picked, fighter) && InSight(picked, player)) return picked;
-        // First a free spot in sight of the player, then any free one; the picked spot when nothing is free.
-        for (int pass = 0; pass < 2; pass++)
+        // The van's camera shows the last one out from behind it as it waits in the doorway: that one's door
+        // needs open street behind it, not a tree or a wall that would pull the camera up to its back.
+        var car = GetBehaviour<AICar>();
+        bool shown = car != null && landings.Count == car.totalEnemies - 1;
+        // Strictest first: free, in sight of the player and (for the one shown) with room for the camera;
+        // then free and in sight; then free; the picked spot when nothing is.
+        for (int pass = 0; pass < 3; pass++)
         {
-            bool needSight = pass == 0 && player != null;
-            if (Nearest(picked, fighter, needSight ? player : null, out var spot)) return spot;
+            bool sight = pass < 2 && player != null, room = pass == 0 && shown;
+            if (pass == 0 && !shown) continue;
+            if (Nearest(picked, fighter, sight ? player : null, room, out var spot)) return spot;
         }
         return picked;
     }
 
-    private bool Nearest(Vector3 picked, SceneObject fighter, SceneObject? seenBy, out Vector3 best)
+    private bool Fits(Vector3 p, SceneObject fighter, SceneObject? seenBy, bool room) =>
+        Free(p, fighter) && (seenBy == null || InSight(p, seenBy)) && (!room || CameraRoom(p));
+
+    private bool Nearest(Vector3 picked, SceneObject fighter, SceneObject? seenBy, bool room, out Vector3 best)
     {
         Vector3 centre = Node.Position;
         best = picked;
         float bestD = float.MaxValue;
-        if (Free(picked, fighter) && (seenBy == null || InSight(picked, seenBy))) return true;
+        if (Fits(picked, fighter, seenBy, room)) return true;
         for (int ring = 0; ring < 2 && bestD == float.MaxValue; ring++)
         {
             float r = ring == 0 ? NearRing : FarRing;
@@ -74,12 +87,25 @@ public sealed class SquadExit : Behaviour
                 float a = i * MathF.Tau / Bearings;
                 Vector3 p = new(centre.X + r * MathF.Sin(a), picked.Y, centre.Z + r * MathF.Cos(a));
                 float d = Vector3.DistanceSquared(p, picked);
-                if (d >= bestD || !Free(p, fighter) || seenBy != null && !InSight(p, seenBy)) continue;
+                if (d >= bestD || !Fits(p, fighter, seenBy, room)) continue;
                 bestD = d;
                 best = p;
             }
         }
         return bestD < float.MaxValue;
+    }
+
+    /// <summary>Metres of open street wanted behind the doorway of the fighter the camera shows.</summary>
+    public float CameraSpace = 11f;
+    /// <summary>Height above the doorway the camera's view is tested at, metres.</summary>
+    public float CameraHeight = 4f;
+
+    private bool CameraRoom(Vector3 landing)
+    {
+        Vector3 door = DoorToward(landing);
+        Vector3 way = MathX.Flat(landing - door);
+        if (way.LengthSquared() < 1e-4f) return true;
+        return Clear(door + new Vector3(0f, CameraHeight, 0f), Vector3.Normalize(way), CameraSpace, null);
     }
 
     private bool InSight(Vector3 p, SceneObject? player)
@@ -88,11 +114,15 @@ public sealed class SquadExit : Behaviour
         Vector3 from = p + new Vector3(0f, EyeHeight, 0f);
         Vector3 d = player.Node.Position + new Vector3(0f, AimHeight, 0f) - from;
         float dist = d.Length();
-        if (dist < 1e-3f) return true;
-        World.Physics.RaycastAll(from, d / dist, rays, dist, false);
+        return dist < 1e-3f || Clear(from, d / dist, dist, player);
+    }
+
+    // Men (the squad, the player) stand in no one's way; anything else does, the van first of all (still
+    // tagged as the quarry while its crew gets out).
+    private bool Clear(Vector3 from, Vector3 direction, float distance, SceneObject? player)
+    {
+        World.Physics.RaycastAll(from, direction, rays, distance, false);
         bool clear = true;
-        // Men (the squad, the fighter itself where it was copied) do not hide the titan; anything else does, the
-        // van first of all (still tagged as the quarry while its crew gets out).
         foreach (var hit in rays)
         {
             var o = hit.Collider.AttachedRigidBody?.SceneObject ?? hit.Collider.SceneObject;

@@ -185,25 +185,38 @@ public sealed class EnemyCarTests
         var squad = f.World.FindAllByType<EnemyAI_Alternate>();
         Assert.Equal(3, squad.Count);
         Vector3 vanAt = van.Car.Node.Position;
-        // Each one is seen leaving the van, one after another: the first at its door, the others inside till their turn.
+        // The crew waits unseen and out of reach in the van's doorways, facing in, until the camera turns to it;
+        // then each is seen leaving, one after another, out of the door toward its landing.
         var leaps = squad.ConvertAll(s => s.GetBehaviour<SquadLeap>()!);
-        Assert.True(leaps[0].Leaping && !leaps[0].Waiting);
-        Assert.InRange(FighterFixture.Flat(squad[0].Node.Position, vanAt), 1.3f, 3.3f);
-        Assert.All(new[] { 1, 2 }, i => Assert.True(leaps[i].Waiting && FighterFixture.Flat(squad[i].Node.Position, vanAt) < 1.2f));
+        Assert.All(leaps, l => Assert.True(l.Waiting));
+        Assert.All(squad, s => Assert.InRange(FighterFixture.Flat(s.Node.Position, vanAt), 1.2f, 3.5f));
+        Assert.All(squad, s => Assert.True(Vector3.Dot(MathX.Flat(s.Node.Forward), MathX.Flat(vanAt - s.Node.Position)) > 0f, $"{s.Name} does not face the van"));
+        Assert.All(squad, s => Assert.False(s.GetBehaviour<CapsuleCollider>()!.Enabled));
+        Assert.All(squad, s => Assert.False(s.HealthBarRoot!.ActiveSelf));
+        Assert.All(squad, s => Assert.DoesNotContain(s.SceneObject.GetBehavioursInChildren<MeshRenderer>(), r => r.Enabled && r.SceneObject.ActiveInHierarchy));
         var jumpedAt = new float[3];
         var highest = new float[3];
-        for (float t = 0f; t < 2f; t += FighterFixture.Frame)
+        var door = new float[3];
+        for (float t = 0f; t < 6f; t += FighterFixture.Frame)
         {
             f.World.Step(FighterFixture.Frame);
             for (int i = 0; i < 3; i++)
             {
                 if (leaps[i].Waiting || !leaps[i].Leaping) continue;
-                if (jumpedAt[i] == 0f) jumpedAt[i] = t + FighterFixture.Frame;
+                if (jumpedAt[i] == 0f)
+                {
+                    jumpedAt[i] = t + FighterFixture.Frame;
+                    door[i] = FighterFixture.Flat(squad[i].Node.Position, vanAt);
+                    Assert.True(squad[i].GetBehaviour<CapsuleCollider>()!.Enabled && squad[i].HealthBarRoot!.ActiveSelf);
+                    Assert.Contains(squad[i].SceneObject.GetBehavioursInChildren<MeshRenderer>(), r => r.Enabled);
+                }
                 highest[i] = MathF.Max(highest[i], squad[i].Node.Position.Y);
             }
         }
         Assert.All(highest, h => Assert.True(h > 1.5f, "a fighter did not jump: " + string.Join(", ", highest)));
-        Assert.True(jumpedAt[1] > 0.2f && jumpedAt[2] > jumpedAt[1] + 0.2f, "not one after another: " + string.Join(", ", jumpedAt));
+        Assert.True(jumpedAt[0] > 3.33f, "out before the camera turns to the van: " + jumpedAt[0]);
+        Assert.True(jumpedAt[1] > jumpedAt[0] + 0.2f && jumpedAt[2] > jumpedAt[1] + 0.2f, "not one after another: " + string.Join(", ", jumpedAt));
+        Assert.All(door, d => Assert.InRange(d, 1.2f, 3.5f));
 
         var exit = van.Car.GetBehaviour<SquadExit>()!;
         Assert.Equal(3, exit.Landings.Count);
