@@ -55,57 +55,61 @@ public sealed class SquadExit : Behaviour
     private Vector3 FreeSpot(Vector3 picked, SceneObject fighter)
     {
         var player = World.FindWithTag("Player");
-        // The van's camera shows the last one out from behind it as it waits in the doorway: that one's door
-        // needs open street behind it, not a tree or a wall that would pull the camera up to its back.
+        // The van's camera shows the last one out from behind it as it waits in the doorway and leaps out toward
+        // the camera: it gets the free spot with the most open street beyond it (a tree or a wall there would
+        // pull the camera up to its back).
         var car = GetBehaviour<AICar>();
         bool shown = car != null && landings.Count == car.totalEnemies - 1;
-        // Strictest first: free, in sight of the player and (for the one shown) with room for the camera;
-        // then free and in sight; then free; the picked spot when nothing is.
-        for (int pass = 0; pass < 3; pass++)
+        // First a free spot in sight of the player, then any free one; the picked spot when nothing is free.
+        for (int pass = 0; pass < 2; pass++)
         {
-            bool sight = pass < 2 && player != null, room = pass == 0 && shown;
-            if (pass == 0 && !shown) continue;
-            if (Nearest(picked, fighter, sight ? player : null, room, out var spot)) return spot;
+            var seenBy = pass == 0 ? player : null;
+            if (pass == 0 && player == null) continue;
+            if (Best(picked, fighter, seenBy, shown, out var spot)) return spot;
         }
         return picked;
     }
 
-    private bool Fits(Vector3 p, SceneObject fighter, SceneObject? seenBy, bool room) =>
-        Free(p, fighter) && (seenBy == null || InSight(p, seenBy)) && (!room || CameraRoom(p));
-
-    private bool Nearest(Vector3 picked, SceneObject fighter, SceneObject? seenBy, bool room, out Vector3 best)
+    // The nearest fitting spot to the one picked (the picked spot itself first, then the rings); for the fighter
+    // the camera shows, the one with the most room for the camera, the nearer of equals.
+    private bool Best(Vector3 picked, SceneObject fighter, SceneObject? seenBy, bool room, out Vector3 best)
     {
         Vector3 centre = Node.Position;
         best = picked;
-        float bestD = float.MaxValue;
-        if (Fits(picked, fighter, seenBy, room)) return true;
-        for (int ring = 0; ring < 2 && bestD == float.MaxValue; ring++)
+        float bestScore = float.MinValue;
+        for (int i = -1; i < 2 * Bearings; i++)
         {
-            float r = ring == 0 ? NearRing : FarRing;
-            for (int i = 0; i < Bearings; i++)
+            Vector3 p = picked;
+            if (i >= 0)
             {
-                float a = i * MathF.Tau / Bearings;
-                Vector3 p = new(centre.X + r * MathF.Sin(a), picked.Y, centre.Z + r * MathF.Cos(a));
-                float d = Vector3.DistanceSquared(p, picked);
-                if (d >= bestD || !Fits(p, fighter, seenBy, room)) continue;
-                bestD = d;
-                best = p;
+                float r = i < Bearings ? NearRing : FarRing;
+                float a = (i % Bearings) * MathF.Tau / Bearings;
+                p = new Vector3(centre.X + r * MathF.Sin(a), picked.Y, centre.Z + r * MathF.Cos(a));
             }
+            float d = MathX.Flat(p - picked).Length();
+            // Without the camera to think of, the picked spot or the near ring wins over the far one.
+            float score = room ? 100f * MathF.Round(CameraRoom(p)) - d : -d - (i >= Bearings ? 1000f : 0f);
+            if (score <= bestScore || !Free(p, fighter) || seenBy != null && !InSight(p, seenBy)) continue;
+            bestScore = score;
+            best = p;
+            if (i < 0 && !room) return true;
         }
-        return bestD < float.MaxValue;
+        return bestScore > float.MinValue;
     }
 
-    /// <summary>Metres of open street wanted behind the doorway of the fighter the camera shows.</summary>
-    public float CameraSpace = 11f;
-    /// <summary>Height above the doorway the camera's view is tested at, metres.</summary>
+    /// <summary>Metres of open street wanted beyond the landing of the fighter the camera shows (the camera's distance and some).</summary>
+    public float CameraSpace = 12f;
+    /// <summary>Height above the landing the camera's view is tested at, metres.</summary>
     public float CameraHeight = 4f;
 
-    private bool CameraRoom(Vector3 landing)
+    // Metres of open street beyond a landing, away from its door, up to CameraSpace. The camera keeps its
+    // distance behind the fighter as it leaps out toward it, so the room counts from the landing.
+    private float CameraRoom(Vector3 landing)
     {
         Vector3 door = DoorToward(landing);
         Vector3 way = MathX.Flat(landing - door);
-        if (way.LengthSquared() < 1e-4f) return true;
-        return Clear(door + new Vector3(0f, CameraHeight, 0f), Vector3.Normalize(way), CameraSpace, null);
+        if (way.LengthSquared() < 1e-4f) return CameraSpace;
+        return Reach(landing + new Vector3(0f, CameraHeight, 0f), Vector3.Normalize(way), CameraSpace, null);
     }
 
     private bool InSight(Vector3 p, SceneObject? player)
@@ -117,21 +121,23 @@ public sealed class SquadExit : Behaviour
         return dist < 1e-3f || Clear(from, d / dist, dist, player);
     }
 
-    // Men (the squad, the player) stand in no one's way; anything else does, the van first of all (still
-    // tagged as the quarry while its crew gets out).
-    private bool Clear(Vector3 from, Vector3 direction, float distance, SceneObject? player)
+    private bool Clear(Vector3 from, Vector3 direction, float distance, SceneObject? player) =>
+        Reach(from, direction, distance, player) >= distance;
+
+    // How far a line goes before something stands in the way. Men (the squad, the player) stand in no one's
+    // way; anything else does, the van first of all (still tagged as the quarry while its crew gets out).
+    private float Reach(Vector3 from, Vector3 direction, float distance, SceneObject? player)
     {
         World.Physics.RaycastAll(from, direction, rays, distance, false);
-        bool clear = true;
+        float reach = distance;
         foreach (var hit in rays)
         {
             var o = hit.Collider.AttachedRigidBody?.SceneObject ?? hit.Collider.SceneObject;
             if (o != SceneObject && (o == player || o.CompareTag("Player") || o.CompareTag("Enemy"))) continue;
-            clear = false;
-            break;
+            reach = MathF.Min(reach, hit.Distance);
         }
         rays.Clear();
-        return clear;
+        return reach;
     }
 
     private bool Free(Vector3 p, SceneObject fighter)

@@ -190,7 +190,10 @@ public sealed class EnemyCarTests
         var leaps = squad.ConvertAll(s => s.GetBehaviour<SquadLeap>()!);
         Assert.All(leaps, l => Assert.True(l.Waiting));
         Assert.All(squad, s => Assert.InRange(FighterFixture.Flat(s.Node.Position, vanAt), 1.2f, 3.5f));
-        Assert.All(squad, s => Assert.True(Vector3.Dot(MathX.Flat(s.Node.Forward), MathX.Flat(vanAt - s.Node.Position)) > 0f, $"{s.Name} does not face the van"));
+        var exit = van.Car.GetBehaviour<SquadExit>()!;
+        Assert.Equal(3, exit.Landings.Count);
+        for (int i = 0; i < 3; i++)
+            Assert.True(Vector3.Dot(MathX.Flat(squad[i].Node.Forward), MathX.Flat(exit.Landings[i] - squad[i].Node.Position)) < 0f, $"{squad[i].Name} faces its landing");
         Assert.All(squad, s => Assert.False(s.GetBehaviour<CapsuleCollider>()!.Enabled));
         Assert.All(squad, s => Assert.False(s.HealthBarRoot!.ActiveSelf));
         Assert.All(squad, s => Assert.DoesNotContain(s.SceneObject.GetBehavioursInChildren<MeshRenderer>(), r => r.Enabled && r.SceneObject.ActiveInHierarchy));
@@ -218,8 +221,6 @@ public sealed class EnemyCarTests
         Assert.True(jumpedAt[1] > jumpedAt[0] + 0.2f && jumpedAt[2] > jumpedAt[1] + 0.2f, "not one after another: " + string.Join(", ", jumpedAt));
         Assert.All(door, d => Assert.InRange(d, 1.2f, 3.5f));
 
-        var exit = van.Car.GetBehaviour<SquadExit>()!;
-        Assert.Equal(3, exit.Landings.Count);
         var landings = exit.Landings;
         for (int i = 0; i < 3; i++)
         {
