@@ -1,0 +1,119 @@
+using System.Runtime.InteropServices;
+using TitanPatrol.Desktop.Rendering;
+
+namespace TitanPatrol.Desktop.Tests.Rendering;
+
+/// <summary>
+/// Meshes on the GPU keep no CPU copy of their vertices or indices (scenery chunks, big moving meshes,
+/// the merge buffers): in a real window, scenery still draws, is dropped when out of view and comes
+/// back, is rebuilt and drawn again when one of its renderers changes, and a big moving mesh draws.
+/// </summary>
+public class GpuOnlyMeshTests
+{
+    private const int Width = 320, Height = 240;
+
+    [WindowFact]
+    public void SceneryAndBigMeshes_WithoutCpuCopies_DrawCullAndRedrawAfterARebuild()
+    {
+        using var display = TestDisplay.Open();
+        // The window library reads the display from the C environment, which .NET's own does not reach.
+        setenv("DISPLAY", display.Name, 1);
+        string dir = Path.Combine(Path.GetTempPath(), $"titan-gpu-only-{Environment.ProcessId}");
+        Directory.CreateDirectory(dir);
+        using var window = GameWindow.Open(new LaunchOptions { Width = Width, Height = Height });
+        Assert.NotNull(window);
+        try
+        {
+            var world = new World { RethrowFailures = true };
+            world.Scenes.CreateEmpty();
+            var sun = new SceneObject("Sun");
+            sun.Node.EulerAngles = new Vector3(40f, 30f, 0f);
+            sun.AddBehaviour<Light>().Kind = LightKind.Directional;
+            var cam = new SceneObject("Camera");
+            cam.Node.Position = new Vector3(0f, 2f, -8f);
+            cam.AddBehaviour<Camera>().FieldOfView = 60f;
+
+            var wall = new SceneObject("Wall");
+            wall.Node.Position = new Vector3(0f, 2f, 0f);
+            wall.Node.LocalScale = new Vector3(6f, 6f, 1f);
+            var scenery = wall.AddBehaviour<MeshRenderer>().Set(Mesh.Box, new Material("Red", Color.Red));
+            scenery.IsStatic = true;
+
+            var ball = new SceneObject("Ball");
+            ball.Node.Position = new Vector3(-2.2f, 2f, -3f);
+            var big = Panel(30);
+            Assert.True(big.VertexCount > MeshMerger.MaxMeshVertices, "the ball must be drawn from its own upload, not merged");
+            ball.AddBehaviour<MeshRenderer>().Set(big, new Material("Green", Color.Green));
+
+            var first = Frame(world, window, dir, "first");
+            Assert.True(window.Renderer.Stats.ChunksDrawn > 0);
+            AssertHue(first.Pixel(Width / 2 + 40, Height / 2), 0, "the scenery wall");
+            var ballAt = ScreenOf(ball.Node.Position, cam.Node.Position);
+            AssertHue(first.Pixel(ballAt.x, ballAt.y), 1, "the big moving ball");
+
+            cam.Node.EulerAngles = new Vector3(0f, 180f, 0f);
+            Frame(world, window, dir, "away");
+            Assert.Equal(0, window.Renderer.Stats.ChunksDrawn);
+            Assert.True(window.Renderer.Stats.ChunksCulled > 0);
+
+            cam.Node.EulerAngles = Vector3.Zero;
+            wall.Node.Position = new Vector3(0.5f, 2f, 0f);
+            scenery.OwnMaterial.Colour = Color.Blue;
+            var rebuilt = Frame(world, window, dir, "rebuilt");
+            Assert.True(window.Renderer.Stats.ChunksRebuilt > 0);
+            Assert.True(window.Renderer.Stats.ChunksDrawn > 0);
+            AssertHue(rebuilt.Pixel(Width / 2 + 40, Height / 2), 2, "the rebuilt wall");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    /// <summary>A square of n×n quads, a metre across, facing the camera (−z): too many vertices to be merged.</summary>
+    private static Mesh Panel(int n)
+    {
+        var pos = new Vector3[(n + 1) * (n + 1)];
+        var nrm = new Vector3[pos.Length];
+        for (int y = 0; y <= n; y++)
+            for (int x = 0; x <= n; x++)
+            {
+                pos[y * (n + 1) + x] = new Vector3(x / (float)n - 0.5f, y / (float)n - 0.5f, 0f);
+                nrm[y * (n + 1) + x] = -Vector3.UnitZ;
+            }
+        var idx = new List<int>();
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                int a = y * (n + 1) + x, b = a + n + 1;
+                idx.AddRange(new[] { a, b, b + 1, a, b + 1, a + 1 });
+            }
+        var mesh = new Mesh("Panel");
+        mesh.SetData(pos, idx.ToArray(), nrm);
+        return mesh;
+    }
+
+    private static PngPicture Frame(World world, GameWindow window, string dir, string name)
+    {
+        string shot = Path.Combine(dir, name + ".png");
+        world.Step(1f / 60f, () => window.Draw(world, shot));
+        return PngPicture.Load(shot);
+    }
+
+    /// <summary>Where a point straight ahead of a camera looking along +z lands on screen (60° tall view).</summary>
+    private static (int x, int y) ScreenOf(Vector3 p, Vector3 eye)
+    {
+        var d = p - eye;
+        float f = 1f / MathF.Tan(30f * MathF.PI / 180f);
+        float nx = d.X / d.Z * f * Height / Width, ny = d.Y / d.Z * f;
+        return ((int)((nx * 0.5f + 0.5f) * Width), (int)((0.5f - ny * 0.5f) * Height));
+    }
+
+    /// <summary>The pixel is clearly of one channel (0 red, 1 green, 2 blue), whatever the light on it.</summary>
+    private static void AssertHue((byte R, byte G, byte B) px, int channel, string what)
+    {
+        int[] c = { px.R, px.G, px.B };
+        for (int i = 0; i < 3; i++)
+            if (i != channel) Assert.True(c[channel] > c[i] + 40, $"{what}: pixel {px} is not {(new[] { "red", "green", "blue" })[channel]}");
+    }
+
+    [DllImport("libc")]
+    private static extern int setenv(string name, string value, int overwrite);
+}
