@@ -44,6 +44,19 @@ public class MissionsFileTests
     }
 
     [Fact]
+    public void ShippedTable_EscapeVansInThreeMissions_WithFullCrews_AndBriefingsThatSayRamThemOnTheBike()
+    {
+        var withVans = MissionsFile.Load().Where(m => m.EnemyList.Any(e => e.Kind == "escapecar")).ToList();
+        Assert.True(withVans.Count >= 3, "vans in " + withVans.Count + " missions");
+        foreach (var m in withVans)
+        {
+            Assert.All(m.EnemyList.Where(e => e.Kind == "escapecar"), e => Assert.True(e.Squad >= 3, $"{m.Title}: a van with {e.Squad} inside"));
+            Assert.Contains("ram", m.Brief, StringComparison.OrdinalIgnoreCase);
+            Assert.Contains("bike", m.Brief, StringComparison.OrdinalIgnoreCase);
+        }
+    }
+
+    [Fact]
     public void GoodFile_ReadsPlacesAndOffsets()
     {
         var m = Assert.Single(MissionsFile.Parse(Good));
