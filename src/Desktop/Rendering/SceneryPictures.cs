@@ -104,7 +104,7 @@ internal sealed unsafe class SceneryPictures : IDisposable
         var phi = new Vector3(MathF.Min(hi.X, centre.X + half), hi.Y, MathF.Min(hi.Z, centre.Z + half));
         // Drawn with a depth buffer, kept without it: once made, the picture is only read, and the software
         // renderer keeps a 1536² depth buffer (9 MB) in system memory for as long as it exists.
-        var target = MakeTarget(MapSize);
+        var target = MakeMapTarget(MapSize);
         var vp = BeginTopDown(target, plo, phi, rs.GroundHeight, hi.Y, programs, rs, sunDir, sun, drawer, rs.SkyHorizon);
         applyShadow();
         statics.DrawAll(drawer, SurfaceBlend.Opaque, stats);
@@ -164,6 +164,36 @@ internal sealed unsafe class SceneryPictures : IDisposable
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
         return rt;
+    }
+
+    /// <summary>
+    /// The map's target: colours in 16 bits (5, 6 and 5 for red, green and blue; the map shows flat lit
+    /// surfaces small on screen, and it halves the 9 MB the software renderer keeps of the picture) with a
+    /// depth buffer for drawing it, which the caller lets go once it is drawn.
+    /// </summary>
+    private static RenderTexture2D MakeMapTarget(int size)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        var tex = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR5G6B5, 1),
+            Width = size,
+            Height = size,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR5G6B5,
+        };
+        uint depth = Rlgl.LoadTextureDepth(size, size, true);
+        Rlgl.FramebufferAttach(fbo, tex.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        if (!Rlgl.FramebufferComplete(fbo))
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            Rlgl.UnloadTexture(tex.Id);
+            return MakeTarget(size);
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return new RenderTexture2D { Id = fbo, Texture = tex, Depth = new Texture2D { Id = depth, Width = size, Height = size } };
     }
 
     /// <summary>A one-channel target without a depth buffer: a quarter of the memory of a picture with colour and depth.</summary>
