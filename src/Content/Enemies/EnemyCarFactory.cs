@@ -53,7 +53,10 @@ public static class EnemyCarFactory
         body.IsKinematic = true;
         body.UseGravity = false;
         body.Mass = 2500f;
-        var box = root.AddBehaviour<BoxCollider>();
+        // The van's shell on a part of its own, tagged as a traffic unit: the city's drivers stop behind it
+        // (moving or caught) instead of driving through it, while the van itself stays the quarry ("Enemy").
+        var hull = new SceneObject("Hull", root) { Tag = Zentavo.Vehicle.UnitTag };
+        var box = hull.AddBehaviour<BoxCollider>();
         // Taller than the van itself: a titan stuck beside it must not hop onto its roof, out of reach of the crew.
         box.Center = new Vector3(0f, 2.5f, 0f);
         box.Size = new Vector3(2.3f, 5f, 5.6f);

@@ -33,6 +33,11 @@ public sealed class EscapeCarCityTests
         Assert.Same(c.Robot.Node, cam.Target);
         Assert.Equal(12f, cam.DefaultDistance);
         Assert.False(playerTutorial.instance?.tutHand?.ActiveSelf ?? false);
+
+        // A driver coming up behind the stopped van sees a unit in its lane and waits, as behind any car.
+        Vector3 behind = van.Node.Position - van.Node.Forward * 12f + new Vector3(0f, 1f, 0f);
+        Assert.True(c.World.Physics.Raycast(behind, van.Node.Forward, out var hit, 12f, false));
+        Assert.Equal(Zentavo.Vehicle.UnitTag, hit.SceneObject.Tag);
     }
 
     [Fact]
