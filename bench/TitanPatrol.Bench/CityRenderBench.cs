@@ -102,6 +102,7 @@ public static class CityRenderBench
         int drawCallsMax = 0, drawCallsMedian;
         var calls = new int[frames];
         int rebuilds = 0, chunksDrawn = 0;
+        var hidden = new int[frames];
         var tris = new long[frames];
         var sceneryTris = new long[frames];
         for (int f = 0; f < warmup + frames; f++)
@@ -136,6 +137,7 @@ public static class CityRenderBench
                 drawCallsMax = Math.Max(drawCallsMax, st.DrawCalls);
                 rebuilds += st.ChunksRebuilt;
                 chunksDrawn = Math.Max(chunksDrawn, st.ChunksDrawn);
+                hidden[m] = st.ChunksHidden;
                 tally.EndFrame();
             }
         }
@@ -151,6 +153,7 @@ public static class CityRenderBench
         Array.Sort(calls);
         Array.Sort(tris);
         Array.Sort(sceneryTris);
+        Array.Sort(hidden);
         double median = sorted[frames / 2], p99 = sorted[Math.Min(frames - 1, (int)(frames * 0.99))], worst = sorted[^1];
         drawCallsMedian = calls[frames / 2];
         var proc = Process.GetCurrentProcess();
@@ -185,7 +188,7 @@ public static class CityRenderBench
         Console.WriteLine($"  triangles/frame   {tris[frames / 2],8}   median ({tris[^1]} at most; {sceneryTris[frames / 2]} of the median frame's are scenery chunks)");
         Console.WriteLine($"  allocated/frame   {allocated / (double)frames,8:0.0} bytes   ({drawn / (double)frames:0.0} of them drawing; {gcs} gen-0 collections)");
         Console.WriteLine($"  allocations       {tally}");
-        Console.WriteLine($"  scenery chunks    {chunksDrawn,8}   drawn at most; {rebuilds} rebuilt during the run; pictures made from above: shadows {shadowBakes}, map {mapBakes}");
+        Console.WriteLine($"  scenery chunks    {chunksDrawn,8}   drawn at most; {hidden[frames / 2]} left out as hidden behind others (median); {rebuilds} rebuilt during the run; pictures made from above: shadows {shadowBakes}, map {mapBakes}");
         Console.WriteLine($"  resident on the way {residentWindow >> 20} MB with the window open, {residentLoaded >> 20} MB with the city loaded, {residentDrawn >> 20} MB after its first two frames drawn; {window.Renderer.Statics.Vertices} scenery vertices in {window.Renderer.Statics.ChunkCount} chunks");
         Console.WriteLine($"  resident          {resident / (1024.0 * 1024.0),8:0} MB   ({managed / (1024.0 * 1024.0):0} MB of it the managed heap; {live / (1024.0 * 1024.0):0} MB live, {residentAfterGc / (1024.0 * 1024.0):0} MB resident after a full collection)");
         foreach (var (when, probe) in probes) Console.WriteLine($"  memory {when,-27} {probe}");

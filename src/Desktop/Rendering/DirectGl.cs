@@ -6,7 +6,8 @@ namespace TitanPatrol.Desktop.Rendering;
 /// The OpenGL calls Raylib does not offer, taken from the system's OpenGL library (the context is
 /// current on this thread): clearing depth alone, for a camera that draws over the ones before it;
 /// flushing, which lets a software renderer start on the pixels drawn so far while we go on issuing
-/// draws; and a stencil pass so that a pixel is shadowed once however many shadows overlap there.
+/// draws; a stencil pass so that a pixel is shadowed once however many shadows overlap there; and
+/// occlusion queries, which tell a frame later whether a chunk of scenery showed at all.
 /// Where the library cannot be found these do nothing (the stencil pass reports that it is not there).
 /// </summary>
 internal static unsafe class DirectGl
@@ -19,7 +20,53 @@ internal static unsafe class DirectGl
     private static delegate* unmanaged<uint, int, uint, void> glStencilFunc;
     private static delegate* unmanaged<uint, uint, uint, void> glStencilOp;
     private static delegate* unmanaged<int, void> glClearStencil;
+    private static delegate* unmanaged<int, uint*, void> glGenQueries;
+    private static delegate* unmanaged<uint, uint, void> glBeginQuery;
+    private static delegate* unmanaged<uint, void> glEndQuery;
+    private static delegate* unmanaged<uint, uint, uint*, void> glGetQueryObjectuiv;
+    private static delegate* unmanaged<byte, byte, byte, byte, void> glColorMask;
+    private const uint AnySamplesPassed = 0x8C2F, QueryResult = 0x8866;
     private static bool looked;
+
+    /// <summary>Whether occlusion queries (and a colour mask to draw tests with) are to be had.</summary>
+    public static bool HasQueries
+    {
+        get
+        {
+            Find();
+            return glGenQueries != null && glBeginQuery != null && glEndQuery != null && glGetQueryObjectuiv != null && glColorMask != null;
+        }
+    }
+
+    /// <summary>A new query object (0 without queries).</summary>
+    public static uint NewQuery()
+    {
+        if (!HasQueries) return 0;
+        uint q;
+        glGenQueries(1, &q);
+        return q;
+    }
+
+    /// <summary>Starts counting whether anything drawn from here on passes the depth test.</summary>
+    public static void BeginQuery(uint query) => glBeginQuery(AnySamplesPassed, query);
+
+    public static void EndQuery() => glEndQuery(AnySamplesPassed);
+
+    /// <summary>Whether anything drawn inside the query passed (waits for the drawing to finish, which a frame later it has).</summary>
+    public static bool QueryPassed(uint query)
+    {
+        uint r = 1;
+        glGetQueryObjectuiv(query, QueryResult, &r);
+        return r != 0;
+    }
+
+    /// <summary>Switches writing colour on or off (tests drawn for queries alone write none).</summary>
+    public static void ColorMask(bool on)
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        byte b = on ? (byte)1 : (byte)0;
+        glColorMask(b, b, b, b);
+    }
 
     public static void ClearDepth()
     {
@@ -70,5 +117,21 @@ internal static unsafe class DirectGl
         if (NativeLibrary.TryGetExport(handle, "glStencilFunc", out var sf)) glStencilFunc = (delegate* unmanaged<uint, int, uint, void>)sf;
         if (NativeLibrary.TryGetExport(handle, "glStencilOp", out var so)) glStencilOp = (delegate* unmanaged<uint, uint, uint, void>)so;
         if (NativeLibrary.TryGetExport(handle, "glClearStencil", out var cs)) glClearStencil = (delegate* unmanaged<int, void>)cs;
+        if (NativeLibrary.TryGetExport(handle, "glColorMask", out var cm)) glColorMask = (delegate* unmanaged<byte, byte, byte, byte, void>)cm;
+        // Queries came after OpenGL 1.1: asked of the GLX loader (only there; elsewhere they stay off).
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryGetExport(handle, "glXGetProcAddressARB", out var gpa)) return;
+        var get = (delegate* unmanaged<byte*, nint>)gpa;
+        glGenQueries = (delegate* unmanaged<int, uint*, void>)Proc(get, "glGenQueries"u8);
+        glBeginQuery = (delegate* unmanaged<uint, uint, void>)Proc(get, "glBeginQuery"u8);
+        glEndQuery = (delegate* unmanaged<uint, void>)Proc(get, "glEndQuery"u8);
+        glGetQueryObjectuiv = (delegate* unmanaged<uint, uint, uint*, void>)Proc(get, "glGetQueryObjectuiv"u8);
+    }
+
+    private static nint Proc(delegate* unmanaged<byte*, nint> get, ReadOnlySpan<byte> name)
+    {
+        Span<byte> z = stackalloc byte[name.Length + 1];
+        name.CopyTo(z);
+        z[^1] = 0;
+        fixed (byte* p = z) return get(p);
     }
 }

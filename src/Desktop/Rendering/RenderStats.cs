@@ -22,6 +22,9 @@ public sealed class RenderStats
     public int ChunksDrawn { get; internal set; }
     public int ChunksCulled { get; internal set; }
 
+    /// <summary>Chunks left out because the street view showed nothing of them last frame (their cell's box is tested instead).</summary>
+    public int ChunksHidden { get; internal set; }
+
     /// <summary>Chunks of merged scenery rebuilt this frame (0 unless a static renderer changed).</summary>
     public int ChunksRebuilt { get; internal set; }
 
@@ -40,6 +43,7 @@ public sealed class RenderStats
         ObjectsCulled = 0;
         ChunksDrawn = 0;
         ChunksCulled = 0;
+        ChunksHidden = 0;
         ChunksRebuilt = 0;
         Triangles = 0;
         SceneryTriangles = 0;

@@ -32,7 +32,7 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         batcher = new MeshBatcher(meshes, textures, programs) { SkipStatic = true };
-        statics = new StaticBatcher(meshes);
+        statics = new StaticBatcher(meshes) { Occlusion = new ChunkOcclusion() };
         effects = new EffectRenderer(textures);
         noShadow = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         applyShadow = () => ApplyShadow(shadowSettings!);
@@ -180,6 +180,7 @@ public sealed class SceneRenderer : IDisposable
         batcher.Collect(world, cam, frustum, height, flatten, Stats, nearRange);
         if (cam.TargetElement == null) Stats.ObjectsOnScreen += Stats.ObjectsDrawn - before;
         batcher.Draw(SurfaceBlend.Opaque, Stats);
+        if (!cam.SceneryPicture) statics.DrawRevealed(batcher, Stats);
         DirectGl.Flush();
 
         if (flatten.HasValue)

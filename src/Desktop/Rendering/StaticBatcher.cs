@@ -52,6 +52,9 @@ internal sealed class StaticBatcher
     /// <summary>Whether a chunk has any surface that can take the scenery's shadows at <see cref="ShadowTop"/>.</summary>
     public bool TakesShadows(StaticChunk c) => c.LowestFlat <= ShadowTop;
 
+    /// <summary>Leaves out the opaque chunks the street view showed nothing of (null: every chunk in view is drawn).</summary>
+    public ChunkOcclusion? Occlusion { get; set; }
+
     /// <summary>Detail levels of a chunk: one per class.</summary>
     public const int Levels = 4;
 
@@ -70,6 +73,7 @@ internal sealed class StaticBatcher
     private readonly List<StaticChunk> near = new(), far = new();
     private readonly List<StaticChunk> dirty = new();
     private readonly List<StaticChunk> order = new();
+    private readonly List<StaticChunk> revealed = new();
     private readonly List<StaticMember> pass = new();
     private readonly Matrix4x4[] shadowModel = new Matrix4x4[1];
     private readonly Color[] shadowColour = new Color[1];
@@ -516,6 +520,8 @@ internal sealed class StaticBatcher
         Vector3 eye = cam.Node.Position;
         bool lod = float.IsFinite(nearRange) && !cam.Orthographic;
         int drawn = 0;
+        bool occlude = blend == SurfaceBlend.Opaque && Occlusion != null;
+        if (occlude) Occlusion!.BeginView(cam, eye);
         SortFrom(eye);
         for (int i = 0; i < order.Count; i++)
         {
@@ -530,10 +536,33 @@ internal sealed class StaticBatcher
             if (!frustum.Sees(c.Centre, c.Radius)) { stats.ChunksCulled++; continue; }
             // A near chunk leaves out its smaller classes of triangles as its nearest point draws away.
             int level = k.Far || !lod ? Levels - 1 : LevelAt(Vector3.Distance(Vector3.Clamp(eye, c.BoundsMin, c.BoundsMax), eye), nearRange);
-            drawer.DrawPlaced(c.Gpu, k.Look, c.BoundsMin, c.BoundsMax, stats, k.Far ? null : c.PartLevels, level, TakesShadows(c));
-            stats.ChunksDrawn++;
+            c.ViewLevel = level;
+            if (occlude && Occlusion!.Skip(c, eye)) continue;
+            DrawChunk(drawer, c, occlude, stats);
             if (++drawn % FlushEveryChunks == 0) DirectGl.Flush();
         }
+        if (occlude) Occlusion!.EndView(drawer, stats);
+    }
+
+    private void DrawChunk(MeshBatcher drawer, StaticChunk c, bool occlude, RenderStats stats)
+    {
+        if (occlude) Occlusion!.BeginDraw(c);
+        drawer.DrawPlaced(c.Gpu!, c.Key.Look, c.BoundsMin, c.BoundsMax, stats, c.Key.Far ? null : c.PartLevels, c.ViewLevel, TakesShadows(c));
+        if (occlude) Occlusion!.EndDraw(c);
+        stats.ChunksDrawn++;
+    }
+
+    /// <summary>
+    /// Draws the hidden chunks whose box showed in this view's test (call after the rest of the opaque view,
+    /// with the same camera): what comes out from behind a building is drawn the frame it does.
+    /// </summary>
+    public void DrawRevealed(MeshBatcher drawer, RenderStats stats)
+    {
+        if (Occlusion == null) return;
+        revealed.Clear();
+        Occlusion.Reveal(revealed, stats);
+        foreach (var c in revealed) DrawChunk(drawer, c, true, stats);
+        revealed.Clear();
     }
 
     /// <summary>Orders every chunk by distance from <paramref name="eye"/>: an insertion sort, nearly free as the order barely changes between views.</summary>

@@ -49,6 +49,16 @@ internal sealed class StaticChunk
     /// <summary>Squared distance from the eye of the view being drawn (chunks draw nearest first).</summary>
     public float ViewDistance;
 
+    /// <summary>The street view's occlusion query of this chunk (0 until first drawn there).</summary>
+    public uint Query;
+
+    /// <summary>The street view showed none of it the last time it was drawn or tested, in frame <see cref="SeenFrame"/>.</summary>
+    public bool Hidden;
+    public long SeenFrame;
+
+    /// <summary>The detail level the last view chose for it (a chunk drawn late, once its box showed, keeps it).</summary>
+    public int ViewLevel;
+
     /// <summary>Waiting for the next rebuild pass.</summary>
     public bool Dirty;
 

@@ -1,0 +1,175 @@
+using Color = TitanPatrol.Platform.Color;
+using Mesh = TitanPatrol.Platform.Mesh;
+
+namespace TitanPatrol.Desktop.Rendering;
+
+/// <summary>
+/// Leaves out the scenery chunks that the street view showed nothing of. At street level most of the
+/// city is behind the first row of buildings: a chunk drawn inside an occlusion query that passed no
+/// pixel is, the next frame, not drawn; instead the box round the hidden chunks of its cell is drawn
+/// for a query alone (no colour, no depth), after everything that hides it, and the first frame that
+/// box shows, its chunks are drawn again. A camera that changes or jumps starts over with everything
+/// drawn. The box is a little larger than what it stands for, so a chunk about to come out from behind
+/// a corner is usually back a frame before it shows.
+/// </summary>
+internal sealed class ChunkOcclusion
+{
+    /// <summary>Metres added round a hidden cell's box, so it shows a little before its chunks would.</summary>
+    public const float Margin = 4f;
+
+    /// <summary>And this much per metre away, as what is farther slides across more of the box between two frames.</summary>
+    public const float MarginPerMetre = 0.02f;
+
+    /// <summary>A camera moving farther than this between two frames (a cut) starts over with everything drawn.</summary>
+    public const float JumpDistance = 12f;
+
+    private readonly Dictionary<(int, int, bool), Probe> byCell = new();
+    private readonly List<Probe> probes = new(), spare = new();
+    private readonly List<StaticChunk> queried = new();
+    private readonly Matrix4x4[] probeModel = new Matrix4x4[1];
+    private readonly Color[] probeColour = { Color.White };
+    private Camera? camera;
+    private Vector3 lastEye;
+    private long frame = 10;
+    private bool active;
+
+    /// <summary>Whether a chunk that showed nothing the last time it was drawn or tested stays out this frame.</summary>
+    public static bool StaysHidden(bool hidden, long seenFrame, long frame, Vector3 eye, Vector3 min, Vector3 max)
+    {
+        if (!hidden || seenFrame != frame - 1) return false;
+        var m = new Vector3(MarginAt(eye, min, max));
+        Vector3 lo = min - m, hi = max + m;
+        bool inside = eye.X >= lo.X && eye.Y >= lo.Y && eye.Z >= lo.Z && eye.X <= hi.X && eye.Y <= hi.Y && eye.Z <= hi.Z;
+        return !inside;
+    }
+
+    /// <summary>How much a hidden box is grown, seen from <paramref name="eye"/>.</summary>
+    public static float MarginAt(Vector3 eye, Vector3 min, Vector3 max) => Margin + MarginPerMetre * Vector3.Distance(Vector3.Clamp(eye, min, max), eye);
+
+    /// <summary>
+    /// Starts a view of the scenery's opaque chunks: reads what last frame's queries found, and switches the
+    /// queries on for this view only when it is a perspective view on the screen and queries are to be had.
+    /// </summary>
+    public void BeginView(Camera cam, Vector3 eye)
+    {
+        active = cam.TargetElement == null && !cam.Orthographic && DirectGl.HasQueries;
+        if (!active) return;
+        foreach (var c in queried) c.Hidden = !DirectGl.QueryPassed(c.Query);
+        foreach (var p in probes)
+            if (!p.Resolved && DirectGl.QueryPassed(p.Query))
+                foreach (var c in p.Chunks) c.Hidden = false;
+        queried.Clear();
+        foreach (var p in probes)
+        {
+            p.Chunks.Clear();
+            spare.Add(p);
+        }
+        probes.Clear();
+        byCell.Clear();
+        frame++;
+        // A cut to another camera or place: last frame's answers say nothing about this view.
+        if (cam != camera || Vector3.DistanceSquared(eye, lastEye) > JumpDistance * JumpDistance) frame++;
+        camera = cam;
+        lastEye = eye;
+    }
+
+    /// <summary>True when <paramref name="c"/> is left out this frame (its cell's box is tested instead).</summary>
+    public bool Skip(StaticChunk c, Vector3 eye)
+    {
+        if (!active) return false;
+        if (!StaysHidden(c.Hidden, c.SeenFrame, frame, eye, c.BoundsMin, c.BoundsMax)) return false;
+        c.SeenFrame = frame;
+        var key = (c.Key.X, c.Key.Z, c.Key.Far);
+        if (!byCell.TryGetValue(key, out var p))
+        {
+            if (spare.Count > 0)
+            {
+                p = spare[^1];
+                spare.RemoveAt(spare.Count - 1);
+            }
+            else p = new Probe(DirectGl.NewQuery());
+            p.Min = c.BoundsMin;
+            p.Max = c.BoundsMax;
+            p.Resolved = false;
+            byCell[key] = p;
+            probes.Add(p);
+        }
+        p.Min = Vector3.Min(p.Min, c.BoundsMin);
+        p.Max = Vector3.Max(p.Max, c.BoundsMax);
+        p.Chunks.Add(c);
+        return true;
+    }
+
+    /// <summary>Wraps the drawing of a chunk in its query (call <see cref="EndDraw"/> after it).</summary>
+    public void BeginDraw(StaticChunk c)
+    {
+        if (!active) return;
+        if (c.Query == 0) c.Query = DirectGl.NewQuery();
+        c.SeenFrame = frame;
+        c.Hidden = false;
+        DirectGl.BeginQuery(c.Query);
+    }
+
+    public void EndDraw(StaticChunk c)
+    {
+        if (!active) return;
+        DirectGl.EndQuery();
+        queried.Add(c);
+    }
+
+    /// <summary>Tests the boxes of the hidden cells against what was drawn: depth tested, nothing written, both faces.</summary>
+    public void EndView(MeshBatcher drawer, RenderStats stats)
+    {
+        if (!active || probes.Count == 0) return;
+        DirectGl.ColorMask(false);
+        Raylib_cs.Rlgl.DisableDepthMask();
+        Raylib_cs.Rlgl.DisableBackfaceCulling();
+        foreach (var p in probes)
+        {
+            var m = new Vector3(MarginAt(lastEye, p.Min, p.Max));
+            Vector3 lo = p.Min - m, hi = p.Max + m;
+            probeModel[0] = RightHanded.Model(Matrix4x4.CreateScale(hi - lo) * Matrix4x4.CreateTranslation((lo + hi) * 0.5f));
+            DirectGl.BeginQuery(p.Query);
+            drawer.DrawInstanced(Mesh.Box, SurfaceLook.ShadowLook, probeModel, probeColour, 1, lo, hi, stats);
+            DirectGl.EndQuery();
+            stats.ChunksHidden += p.Chunks.Count;
+        }
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Rlgl.EnableBackfaceCulling();
+        Raylib_cs.Rlgl.EnableDepthMask();
+        DirectGl.ColorMask(true);
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="into"/> the hidden chunks whose box showed this frame, to be drawn at once:
+    /// called once the rest of the opaque view is sent, so the rasteriser has mostly finished the boxes
+    /// and waiting for the answer costs little, and nothing coming out from behind a corner is a frame late.
+    /// </summary>
+    public void Reveal(List<StaticChunk> into, RenderStats stats)
+    {
+        if (!active) return;
+        foreach (var p in probes)
+        {
+            if (p.Resolved) continue;
+            p.Resolved = true;
+            if (DirectGl.QueryPassed(p.Query))
+            {
+                into.AddRange(p.Chunks);
+                stats.ChunksHidden -= p.Chunks.Count;
+            }
+        }
+    }
+
+    /// <summary>The hidden chunks of one cell, tested together by one box.</summary>
+    private sealed class Probe
+    {
+        public Probe(uint query) { Query = query; }
+
+        public uint Query { get; }
+        public Vector3 Min, Max;
+
+        /// <summary>Its answer was read this frame (its chunks drawn if it showed).</summary>
+        public bool Resolved;
+        public List<StaticChunk> Chunks { get; } = new();
+    }
+}
