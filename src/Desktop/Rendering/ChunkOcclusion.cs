@@ -39,9 +39,11 @@ internal sealed class ChunkOcclusion
         if (!hidden || seenFrame != frame - 1) return false;
         var m = new Vector3(MarginAt(eye, min, max));
         Vector3 lo = min - m, hi = max + m;
-        bool inside = eye.X >= lo.X && eye.Y >= lo.Y && eye.Z >= lo.Z && eye.X <= hi.X && eye.Y <= hi.Y && eye.Z <= hi.Z;
-        return !inside;
+        return !Inside(eye, lo, hi);
     }
+
+    private static bool Inside(Vector3 eye, Vector3 lo, Vector3 hi) =>
+        eye.X >= lo.X && eye.Y >= lo.Y && eye.Z >= lo.Z && eye.X <= hi.X && eye.Y <= hi.Y && eye.Z <= hi.Z;
 
     /// <summary>How much a hidden box is grown, seen from <paramref name="eye"/>.</summary>
     public static float MarginAt(Vector3 eye, Vector3 min, Vector3 max) => Margin + MarginPerMetre * Vector3.Distance(Vector3.Clamp(eye, min, max), eye);
@@ -117,25 +119,27 @@ internal sealed class ChunkOcclusion
         queried.Add(c);
     }
 
-    /// <summary>Tests the boxes of the hidden cells against what was drawn: depth tested, nothing written, both faces.</summary>
+    /// <summary>Tests the boxes of the hidden cells against what was drawn: depth tested, nothing written.</summary>
     public void EndView(MeshBatcher drawer, RenderStats stats)
     {
         if (!active || probes.Count == 0) return;
         DirectGl.ColorMask(false);
         Raylib_cs.Rlgl.DisableDepthMask();
-        Raylib_cs.Rlgl.DisableBackfaceCulling();
         foreach (var p in probes)
         {
             var m = new Vector3(MarginAt(lastEye, p.Min, p.Max));
             Vector3 lo = p.Min - m, hi = p.Max + m;
+            stats.ChunksHidden += p.Chunks.Count;
+            // Front faces only (what a ray from outside enters by); from inside the box that tells
+            // nothing, so its chunks are simply drawn.
+            p.Inside = Inside(lastEye, lo, hi);
+            if (p.Inside) continue;
             probeModel[0] = RightHanded.Model(Matrix4x4.CreateScale(hi - lo) * Matrix4x4.CreateTranslation((lo + hi) * 0.5f));
             DirectGl.BeginQuery(p.Query);
             drawer.DrawInstanced(Mesh.Box, SurfaceLook.ShadowLook, probeModel, probeColour, 1, lo, hi, stats);
             DirectGl.EndQuery();
-            stats.ChunksHidden += p.Chunks.Count;
         }
         Raylib_cs.Rlgl.DrawRenderBatchActive();
-        Raylib_cs.Rlgl.EnableBackfaceCulling();
         Raylib_cs.Rlgl.EnableDepthMask();
         DirectGl.ColorMask(true);
     }
@@ -152,7 +156,7 @@ internal sealed class ChunkOcclusion
         {
             if (p.Resolved) continue;
             p.Resolved = true;
-            if (DirectGl.QueryPassed(p.Query))
+            if (p.Inside || DirectGl.QueryPassed(p.Query))
             {
                 into.AddRange(p.Chunks);
                 stats.ChunksHidden -= p.Chunks.Count;
@@ -170,6 +174,9 @@ internal sealed class ChunkOcclusion
 
         /// <summary>Its answer was read this frame (its chunks drawn if it showed).</summary>
         public bool Resolved;
+
+        /// <summary>The eye is inside its box: not tested, its chunks are drawn.</summary>
+        public bool Inside;
         public List<StaticChunk> Chunks { get; } = new();
     }
 }

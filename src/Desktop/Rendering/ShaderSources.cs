@@ -235,11 +235,16 @@ internal static class ShaderSources
         {
             vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
             vec3 d = normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
-            vec3 c;
-            if (d.y >= 0.0) c = mix(skyHorizon, skyTop, pow(d.y, 0.55));
-            else c = mix(skyHorizon, skyGround, clamp(pow(-d.y, 0.35), 0.0, 1.0));
+            // One log and one exponent for the gradient, and the sun's powers by repeated squaring: the
+            // software rasteriser works out both sides of an if and every pow() for every sky pixel.
+            bool up = d.y >= 0.0;
+            float t = min(exp2((up ? 0.55 : 0.35) * log2(max(abs(d.y), 1e-6))), 1.0);
+            vec3 c = mix(skyHorizon, up ? skyTop : skyGround, t);
             float s = max(dot(d, -sunDir), 0.0);
-            c += sunColor * (pow(s, 1400.0) * 1.5 + pow(s, 60.0) * 0.35 + pow(s, 6.0) * 0.12);
+            float s2 = s * s; float s4 = s2 * s2; float s8 = s4 * s4; float s16 = s8 * s8; float s32 = s16 * s16;
+            float s64 = s32 * s32; float s256 = s64 * s64; s256 *= s256; float s1024 = s256 * s256; s1024 *= s1024;
+            float p6 = s4 * s2, p60 = s32 * s16 * s8 * s4, p1400 = s1024 * s256 * s64 * s32 * s16 * s8;
+            c += sunColor * (p1400 * 1.5 + p60 * 0.35 + p6 * 0.12);
             finalColor = vec4(c, 1.0);
         }
         """;
