@@ -30,7 +30,8 @@ public static class CityRenderBench
     public static int Run(string[] args)
     {
         int frames = Arg(args, "--frames", 900);
-        int warmup = Arg(args, "--warmup", 120);
+        // Five seconds: past the typed hint of the mission start, which builds its text a letter at a time.
+        int warmup = Arg(args, "--warmup", 300);
         int width = Arg(args, "--width", 1024), height = Arg(args, "--height", 576);
         string? shots = ArgText(args, "--shots");
         string scene = ArgText(args, "--scene") ?? CityMissionScene.Name;
@@ -81,7 +82,7 @@ public static class CityRenderBench
         int leg = 0;
 
         var times = new double[frames];
-        var tally = new FrameAllocations(world);
+        var tally = new FrameAllocations(world, () => window.Renderer.Stats.FirstDraws);
         string? path = null;
         long drawAlloc = 0;
         var drawWatch = new Stopwatch();

@@ -2,19 +2,28 @@ namespace TitanPatrol.Bench;
 
 /// <summary>
 /// Managed bytes each frame allocates on the main thread, told apart into the steady frame and one-off work.
-/// A frame counts as one-off when an object was copied or a behaviour started for the first time in it or in
-/// a frame next to it: a pooled spare's first use builds its physics shapes, paths and drawing state in the
-/// frame it wakes, and its behaviours start in the next; a gun making a new round copies it. Steady
-/// allocation is what frames do again and again; the goal is none.
+/// A frame counts as one-off when, in it or in a frame next to it, an object was copied, a behaviour started
+/// for the first time or (in a window) a renderer or a mesh's detail level was drawn for the first time: a
+/// pooled spare's first use builds its physics shapes, paths and drawing state in the frame it wakes and its
+/// behaviours start in the next; a gun making a new round copies it; a round flying far off is first drawn
+/// at a coarser level. Steady allocation is what frames do again and again; the goal is none.
 /// </summary>
 public sealed class FrameAllocations
 {
     private readonly World world;
+    private readonly Func<long>? firsts;
     private long mark, lastNew;
     private bool newBefore, newPending;
     private long pendingBytes = -1;
 
-    public FrameAllocations(World world) { this.world = world; }
+    /// <param name="firsts">Another running count of first-time work (the renderer's first draws), or null.</param>
+    public FrameAllocations(World world, Func<long>? firsts = null)
+    {
+        this.world = world;
+        this.firsts = firsts;
+    }
+
+    private long News => world.StartsRun + world.CopiesMade + (firsts?.Invoke() ?? 0);
 
     public int Frames { get; private set; }
     public long Bytes { get; private set; }
@@ -29,7 +38,7 @@ public sealed class FrameAllocations
     public void Begin()
     {
         mark = GC.GetAllocatedBytesForCurrentThread();
-        lastNew = world.StartsRun + world.CopiesMade;
+        lastNew = News;
         newBefore = newPending = false;
         pendingBytes = -1;
     }
@@ -38,7 +47,7 @@ public sealed class FrameAllocations
     public void EndFrame()
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - mark;
-        long news = world.StartsRun + world.CopiesMade;
+        long news = News;
         bool newNow = news != lastNew;
         lastNew = news;
         Frames++;
@@ -73,6 +82,6 @@ public sealed class FrameAllocations
 
     public override string ToString() =>
         $"{PerFrame:0.0} bytes/frame ({Bytes} bytes in {AllocatingFrames} of {Frames} frames, {Largest} at most in one; " +
-        $"one-off: {OneOffBytes} bytes in {OneOffFrames} frames where a spare woke for the first time or a copy was made; " +
+        $"one-off: {OneOffBytes} bytes in {OneOffFrames} frames that made or woke something for its first time; " +
         $"steady: {SteadyPerFrame:0.00} bytes/frame, {SteadyBytes} bytes in {SteadyFrames} frames)";
 }

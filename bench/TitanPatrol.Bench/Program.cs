@@ -7,6 +7,11 @@ public static class Program
     public static void Main(string[] args)
     {
         // "render" opens a window and times whole frames; everything else goes to BenchmarkDotNet.
+        if (args.Length > 1 && args[0] == "render" && args[1] == "menu")
+        {
+            Environment.ExitCode = MenuRenderBench.Run(args[2..]);
+            return;
+        }
         if (args.Length > 1 && args[0] == "render" && args[1] == "demo")
         {
             Environment.ExitCode = RenderBench.Run(args[2..]);

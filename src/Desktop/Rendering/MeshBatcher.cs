@@ -128,7 +128,8 @@ internal sealed unsafe class MeshBatcher : IDisposable
             if (st == null || st.Owner != r)
             {
                 // Shots, sparks and spawned cars come and go all game long: their states are re-used.
-                st = spare.Count > 0 ? spare.Pop() : new RendererState();
+                if (spare.Count > 0) st = spare.Pop();
+                else { st = new RendererState(); stats.FirstDraws++; }
                 st.Owner = r;
                 r.FrontState = st;
                 states.Add(st);
@@ -173,14 +174,14 @@ internal sealed unsafe class MeshBatcher : IDisposable
                 drawn = drawn.Simpler;
                 level++;
             }
-            var batch = st.Batches[level] ??= BatchFor(drawn, SurfaceLook.Of(mat));
+            var batch = st.Batches[level] ??= BatchFor(drawn, SurfaceLook.Of(mat), stats);
             batch.Add(st.Model, st.NormalMatrix, mat.Colour, dist, st.Centre, st.Radius);
             stats.ObjectsDrawn++;
             if (dist < shadowDistance && r.CastShadow && GroundShadow.IsTallEnough(st.Height) && mat.Colour.A > 0.5f && !mat.Additive)
             {
                 // The shadow is drawn one level coarser than the object: nobody counts the segments of a shadow.
                 int sl = drawn.Simpler != null && level + 1 < st.ShadowBatches.Length ? level + 1 : level;
-                var shadowBatch = st.ShadowBatches[sl] ??= BatchFor(sl == level ? drawn : drawn.Simpler!, SurfaceLook.ShadowLook);
+                var shadowBatch = st.ShadowBatches[sl] ??= BatchFor(sl == level ? drawn : drawn.Simpler!, SurfaceLook.ShadowLook, stats);
                 shadowBatch.Add(st.World * flatten, Matrix4x4.Identity, shadowColour, dist, st.Centre, st.Radius);
             }
         }
@@ -201,10 +202,11 @@ internal sealed unsafe class MeshBatcher : IDisposable
         }
     }
 
-    private MeshBatch BatchFor(Mesh mesh, SurfaceLook look)
+    private MeshBatch BatchFor(Mesh mesh, SurfaceLook look, RenderStats stats)
     {
         if (!byKey.TryGetValue((mesh, look), out var b))
         {
+            stats.FirstDraws++;
             b = new MeshBatch(mesh, look);
             byKey[(mesh, look)] = b;
             batches.Add(b);

@@ -23,6 +23,7 @@ public sealed class SentryDrone : Behaviour
 
     public bool IsDead { get; private set; }
 
+    private readonly List<EnergyBolt> bolts = new();
     private Vector3 post;
     private float cooldown;
     private float phase;
@@ -66,14 +67,35 @@ public sealed class SentryDrone : Behaviour
         cooldown = FireInterval;
         if (BoltTemplate == null) return;
         Vector3 muzzle = p + Vector3.Normalize(to) * 1.4f;
-        var bolt = World.Instantiate(BoltTemplate, muzzle, MathX.LookRotation(to));
-        var b = bolt.GetBehaviour<EnergyBolt>();
+        var b = Bolt(muzzle, MathX.LookRotation(to));
         if (b != null)
         {
             b.Velocity = Vector3.Normalize(to) * BoltSpeed;
             b.Damage = BoltDamage;
         }
         if (ShotClip != null) Sound?.PlayOneShot(ShotClip, 0.8f);
+    }
+
+    // A landed bolt flies again; a new copy is made only while more are in the air than ever before.
+    private EnergyBolt? Bolt(Vector3 at, Quaternion facing)
+    {
+        for (int i = 0; i < bolts.Count; i++)
+        {
+            var kept = bolts[i];
+            if (!kept.IsAlive || kept.SceneObject.ActiveSelf) continue;
+            kept.Node.Position = at;
+            kept.Node.Rotation = facing;
+            kept.SceneObject.SetActive(true);
+            return kept;
+        }
+        var copy = World.Instantiate(BoltTemplate!, at, facing);
+        var bolt = copy.GetBehaviour<EnergyBolt>();
+        if (bolt != null)
+        {
+            bolt.Pooled = true;
+            bolts.Add(bolt);
+        }
+        return bolt;
     }
 
     private void Die()
