@@ -75,6 +75,26 @@ internal sealed class ChunkOcclusion
         lastEye = eye;
     }
 
+    /// <summary>Drops everything known of <paramref name="chunks"/> (the scenery is being built anew) and gives back their queries.</summary>
+    public void Forget(IEnumerable<StaticChunk> chunks)
+    {
+        queried.Clear();
+        foreach (var p in probes)
+        {
+            p.Chunks.Clear();
+            spare.Add(p);
+        }
+        probes.Clear();
+        byCell.Clear();
+        camera = null;
+        foreach (var c in chunks)
+        {
+            DirectGl.DeleteQuery(c.Query);
+            c.Query = 0;
+            c.Hidden = false;
+        }
+    }
+
     /// <summary>True when <paramref name="c"/> is left out this frame (its cell's box is tested instead).</summary>
     public bool Skip(StaticChunk c, Vector3 eye)
     {

@@ -23,6 +23,7 @@ internal static unsafe class DirectGl
     private static delegate* unmanaged<int, uint*, void> glGenQueries;
     private static delegate* unmanaged<uint, uint, void> glBeginQuery;
     private static delegate* unmanaged<uint, void> glEndQuery;
+    private static delegate* unmanaged<int, uint*, void> glDeleteQueries;
     private static delegate* unmanaged<uint, uint, uint*, void> glGetQueryObjectuiv;
     private static delegate* unmanaged<byte, byte, byte, byte, void> glColorMask;
     private const uint AnySamplesPassed = 0x8C2F, QueryResult = 0x8866;
@@ -45,6 +46,13 @@ internal static unsafe class DirectGl
         uint q;
         glGenQueries(1, &q);
         return q;
+    }
+
+    /// <summary>Gives back a query object made by <see cref="NewQuery"/> (0 is ignored).</summary>
+    public static void DeleteQuery(uint query)
+    {
+        if (query == 0 || glDeleteQueries == null) return;
+        glDeleteQueries(1, &query);
     }
 
     /// <summary>Starts counting whether anything drawn from here on passes the depth test.</summary>
@@ -124,6 +132,7 @@ internal static unsafe class DirectGl
         glGenQueries = (delegate* unmanaged<int, uint*, void>)Proc(get, "glGenQueries"u8);
         glBeginQuery = (delegate* unmanaged<uint, uint, void>)Proc(get, "glBeginQuery"u8);
         glEndQuery = (delegate* unmanaged<uint, void>)Proc(get, "glEndQuery"u8);
+        glDeleteQueries = (delegate* unmanaged<int, uint*, void>)Proc(get, "glDeleteQueries"u8);
         glGetQueryObjectuiv = (delegate* unmanaged<uint, uint, uint*, void>)Proc(get, "glGetQueryObjectuiv"u8);
     }
 

@@ -136,6 +136,7 @@ internal sealed class StaticBatcher
 
     private void Reset(World world)
     {
+        Occlusion?.Forget(chunks.Values);
         foreach (var c in chunks.Values)
         {
             if (c.Gpu != null) MeshUploader.Free(c.Gpu);
