@@ -24,10 +24,10 @@ internal sealed class StaticBatcher
     public const int FarBlock = 3;
 
     /// <summary>
-    /// The view's chunks go to the rasteriser in batches of this many: the software renderer holds every
-    /// triangle handed to it (some 400 bytes each once set up) until it has drawn them, so a whole city
-    /// view sent in one go kept 40-60 MB more resident than batches its threads draw while the next is
-    /// sent, and the frame is no slower.
+    /// The view's chunks go to the rasteriser in batches of this many (paced by <see cref="RasterPacer"/>):
+    /// the software renderer holds every triangle handed to it (some 400 bytes each once set up) until it
+    /// has drawn them, so a whole city view sent in one go kept 40-60 MB more resident than batches its
+    /// threads draw while the next is sent, and the frame is no slower.
     /// </summary>
     public const int FlushEveryChunks = 16;
 
@@ -67,6 +67,7 @@ internal sealed class StaticBatcher
     public static readonly float[] LevelReach = { float.PositiveInfinity, 1f, 0.6f, 0.3f };
 
     private readonly MeshUploader? uploader;
+    private readonly RasterPacer pacer = new();
     private readonly Dictionary<MeshRenderer, StaticMember> members = new(ReferenceEqualityComparer.Instance);
     private readonly List<StaticMember> memberList = new();
     private readonly Dictionary<StaticChunkKey, StaticChunk> chunks = new();
@@ -540,7 +541,7 @@ internal sealed class StaticBatcher
             c.ViewLevel = level;
             if (occlude && Occlusion!.Skip(c, eye)) continue;
             DrawChunk(drawer, c, occlude, stats);
-            if (++drawn % FlushEveryChunks == 0) DirectGl.Flush();
+            if (++drawn % FlushEveryChunks == 0) pacer.Submit();
         }
         if (occlude) Occlusion!.EndView(drawer, stats);
     }
