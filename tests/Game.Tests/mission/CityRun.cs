@@ -48,8 +48,10 @@ internal sealed class CityRun
     private void Frame()
     {
         World.Step(FrameTime);
-        foreach (var r in World.Audio.Requests)
-            if (r.Kind == SoundRequestKind.OneShot && r.Clip != null) Sounds.Add(r.Clip);
+        // By index: an enumerator through the list's interface would be the only thing a settled frame allocates.
+        var requests = World.Audio.Requests;
+        for (int i = 0; i < requests.Count; i++)
+            if (requests[i].Kind == SoundRequestKind.OneShot && requests[i].Clip != null) Sounds.Add(requests[i].Clip!);
         World.Audio.ClearRequests();
     }
 
