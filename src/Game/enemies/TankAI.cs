@@ -165,6 +165,9 @@ public sealed class TankAI : Behaviour
     private void Wreck()
     {
         isInRange = false;
+        // A cycle already under way would still show its shell: the wreck, flung up by the blast, fired
+        // from mid-air. Blown up in play, the tank stops firing at once.
+        cycles.Clear();
         onDamage();
         fire?.SetActive(true);
         if (sphereDetector != null && sphereDetector.IsAlive) SceneObject.Destroy(sphereDetector);

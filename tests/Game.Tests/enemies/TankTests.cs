@@ -138,6 +138,26 @@ public sealed class TankTests
         Assert.True(before < 1f);
     }
 
+    [Theory]
+    [InlineData(1f)] // blown up while the cycle waits to show its shell
+    [InlineData(3f)] // blown up with the shell out
+    public void BlownUpWithACycleRunning_ItsWreckFiresNoMoreShells(float blownAt)
+    {
+        var (f, tank, shell) = Build(coolDown: 2f);
+        f.Run(0.2f);
+        f.Player.Node.Position = Vector3.Zero;
+        f.Run(blownAt);
+        Assert.Equal(1, tank.RunningCycles);
+        tank.SceneObject.SendMessage("ApplyDamage", 100f);
+        Assert.True(tank.IsDead);
+        Assert.Equal(0, tank.RunningCycles);
+        for (float t = 0f; t < 8f; t += FighterFixture.Frame)
+        {
+            f.World.Step(FighterFixture.Frame);
+            Assert.False(shell.ActiveSelf, $"a shell left the wreck {t:0.00} s after the blast");
+        }
+    }
+
     [Fact]
     public void Shell_LeavesTheMuzzle_AndHurtsThePlayer()
     {
