@@ -76,6 +76,6 @@ public sealed class PlayerHealth : Behaviour
             HealthBar.FillAmount = share;
             HealthBar.Color = share > 0.5f ? new Color(0.24f, 0.86f, 0.52f) : share > 0.25f ? new Color(1f, 0.7f, 0.2f) : new Color(1f, 0.3f, 0.3f);
         }
-        if (HealthText != null) HealthText.Text = MathF.Ceiling(Health).ToString(CultureInfo.InvariantCulture);
+        if (HealthText != null) HealthText.Text = CounterText.Of((int)MathF.Ceiling(Health));
     }
 }

@@ -116,7 +116,7 @@ public sealed class MainMenuController : Behaviour, IRewardedVideoListener
 
     public void updateCoins()
     {
-        string coins = SavedPrefs.GetInt("Coins", 0).ToString(CultureInfo.InvariantCulture);
+        string coins = CounterText.Of(SavedPrefs.GetInt("Coins", 0));
         foreach (var t in coinText) if (t != null) t.Text = coins;
     }
 

@@ -29,6 +29,6 @@ public sealed class EnemyManager : Behaviour
 
     private void Show()
     {
-        if (enemiesCount != null) enemiesCount.Text = killCount.ToString(CultureInfo.InvariantCulture);
+        if (enemiesCount != null) enemiesCount.Text = CounterText.Of(killCount);
     }
 }

@@ -66,7 +66,7 @@ public sealed class GameManagerRobot : Behaviour
         var level = levels[levelNo];
         level.levelobject?.SetActive(true);
         totalEnemies = level.totalenemies;
-        if (txt != null) txt.Text = totalEnemies.ToString(CultureInfo.InvariantCulture);
+        if (txt != null) txt.Text = CounterText.Of(totalEnemies);
         uiController = World.FindByType<UIController>();
 
         SetAll(MiniGuns, SavedPrefs.GetInt("Miniguns", 0) == 1);

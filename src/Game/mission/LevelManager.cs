@@ -43,6 +43,6 @@ public sealed class LevelManager : Behaviour
 
     private void ShowRemaining()
     {
-        if (totalEnemiesText != null) totalEnemiesText.Text = (totalEnemies - killedEnemies).ToString(CultureInfo.InvariantCulture);
+        if (totalEnemiesText != null) totalEnemiesText.Text = CounterText.Of(totalEnemies - killedEnemies);
     }
 }
