@@ -13,7 +13,7 @@ namespace TitanPatrol.Bench;
 /// traffic, pedestrians and fighters run, the mini-map on. The world steps a fixed 1/60 s a frame, so
 /// every run walks the same route and the figures compare run to run whatever the frame rate.
 /// Run under Xvfb: <c>dotnet run -c Release --project bench/TitanPatrol.Bench -- render [--mission N]
-/// [--width W --height H] [--frames N] [--warmup N] [--shots DIR]</c>. With <c>--shots</c> it saves the
+/// [--width W --height H] [--frames N] [--warmup N] [--seed N] [--shots DIR]</c>. With <c>--shots</c> it saves the
 /// view at a few fixed frames of the route, for comparing the look before and after a change.
 /// Prints the median and 99th-percentile frame time, draw calls, triangles in view, managed bytes
 /// allocated per frame (all of it, and the drawing's share) and the resident memory at the end.
@@ -40,6 +40,8 @@ public static class CityRenderBench
         var data = Path.Combine(Path.GetTempPath(), "titan-render-bench-" + Environment.ProcessId);
         var probes = new List<(string, MemoryProbe)> { ("at start", MemoryProbe.Take()) };
         var world = new World(data);
+        // One chance for every run, so the traffic, the fighters and so the views are the same run to run.
+        world.Seed = Arg(args, "--seed", 1);
         SoundBank.Shared.Register(world.Audio.Clips);
         GameScenes.RegisterAll(world);
         var missions = MissionsFile.Load();
@@ -84,13 +86,15 @@ public static class CityRenderBench
         var times = new double[frames];
         var tally = new FrameAllocations(world, () => window.Renderer.Stats.FirstDraws);
         string? path = null;
+        int shot = 0;
         long drawAlloc = 0;
         var drawWatch = new Stopwatch();
         Action draw = () =>
         {
             long a = GC.GetAllocatedBytesForCurrentThread();
             drawWatch.Start();
-            window.Draw(world, path);
+            if (path != null && robot != null && route.Length > 1) DrawFixedView(world, window, robot, route, shot++, path);
+            else window.Draw(world, path);
             drawWatch.Stop();
             drawAlloc += GC.GetAllocatedBytesForCurrentThread() - a;
         };
@@ -338,6 +342,43 @@ public static class CityRenderBench
         world.Input.SetDeviceAxis("Horizontal", h);
         world.Input.SetDeviceAxis("Vertical", v);
         return leg;
+    }
+
+    /// <summary>
+    /// Draws a picture for comparing the look: the robot stood on crossing <paramref name="n"/> of the route
+    /// facing the next and the street camera behind it, the same view every run whatever the walk and
+    /// the traffic did, then both put back as they were before the frame goes on.
+    /// </summary>
+    private static void DrawFixedView(World world, GameWindow window, SceneObject robot, Vector3[] route, int n, string path)
+    {
+        var cam = MainView(world);
+        Vector3 at = route[n % route.Length], next = route[(n + 1) % route.Length];
+        Vector3 dir = next - at;
+        dir.Y = 0f;
+        dir = dir.LengthSquared() > 1e-6f ? Vector3.Normalize(dir) : Vector3.UnitZ;
+        var body = robot.Node;
+        Vector3 bodyPos = body.Position;
+        Quaternion bodyRot = body.Rotation;
+        body.Position = new Vector3(at.X, bodyPos.Y, at.Z);
+        body.Rotation = MathX.LookRotation(dir);
+        Vector3 camPos = Vector3.Zero;
+        Quaternion camRot = Quaternion.Identity;
+        if (cam != null)
+        {
+            camPos = cam.Node.Position;
+            camRot = cam.Node.Rotation;
+            Vector3 eye = body.Position - dir * 16f + Vector3.UnitY * 9f;
+            cam.Node.Position = eye;
+            cam.Node.Rotation = MathX.LookRotation(body.Position + dir * 24f - eye);
+        }
+        window.Draw(world, path);
+        body.Position = bodyPos;
+        body.Rotation = bodyRot;
+        if (cam != null)
+        {
+            cam.Node.Position = camPos;
+            cam.Node.Rotation = camRot;
+        }
     }
 
     private static Camera? MainView(World world)

@@ -7,10 +7,10 @@ namespace TitanPatrol.Desktop.Rendering;
 /// Leaves out the scenery chunks that the street view showed nothing of. At street level most of the
 /// city is behind the first row of buildings: a chunk drawn inside an occlusion query that passed no
 /// pixel is, the next frame, not drawn; instead the box round the hidden chunks of its cell is drawn
-/// for a query alone (no colour, no depth), after everything that hides it, and the first frame that
-/// box shows, its chunks are drawn again. A camera that changes or jumps starts over with everything
-/// drawn. The box is a little larger than what it stands for, so a chunk about to come out from behind
-/// a corner is usually back a frame before it shows.
+/// for a query alone (no colour, no depth) after everything that hides it, the answers are read once
+/// the rest of the opaque view is sent, and a box that showed has its chunks drawn in that same frame,
+/// so nothing coming out from behind a corner is ever missing. A camera that changes or jumps starts
+/// over with everything drawn; an eye inside a box (grown a little) draws its chunks.
 /// </summary>
 internal sealed class ChunkOcclusion
 {
@@ -58,7 +58,7 @@ internal sealed class ChunkOcclusion
         if (!active) return;
         foreach (var c in queried) c.Hidden = !DirectGl.QueryPassed(c.Query);
         foreach (var p in probes)
-            if (!p.Resolved && DirectGl.QueryPassed(p.Query))
+            if (!p.Resolved && (p.Inside || DirectGl.QueryPassed(p.Query)))
                 foreach (var c in p.Chunks) c.Hidden = false;
         queried.Clear();
         foreach (var p in probes)
