@@ -63,7 +63,7 @@ public sealed class MusicMixer
         if (current.Clip != null && layer.Clip == null && wantLayer)
         {
             var clip = bank.Get(current.Clip.Name + MusicBank.FightSuffix);
-            if (clip != null && clip.Samples.Length == current.Clip.Samples.Length)
+            if (clip != null && clip.Length == current.Clip.Length)
                 layer = new Slot { Clip = clip, Pos = current.Pos };
         }
         layer.Target = wantLayer ? 1f : 0f;
@@ -88,17 +88,17 @@ public sealed class MusicMixer
         {
             // The layer is locked to the loop: the same sample of the bar, whatever happened before.
             layer.Pos = current.Pos - frames;
-            if (layer.Pos < 0) layer.Pos += layer.Clip.Samples.Length;
+            if (layer.Pos < 0) layer.Pos += layer.Clip.Length;
             Loop(ref layer, stereo, frames, LayerFadeSeconds, duck * volume);
             if (layer.Gain <= 0f && layer.Target <= 0f) layer = default;
         }
         if (sting.Clip != null)
         {
-            var s = sting.Clip.Samples;
+            var s = sting.Clip.Pcm;
             int n = (int)Math.Min(frames, s.Length - sting.Pos);
             for (int f = 0; f < n; f++)
             {
-                float x = s[sting.Pos + f] * volume;
+                float x = s[sting.Pos + f] * SynthClip.Scale * volume;
                 stereo[2 * f] += x;
                 stereo[2 * f + 1] += x;
             }
@@ -110,7 +110,7 @@ public sealed class MusicMixer
     private static void Loop(ref Slot slot, Span<float> stereo, int frames, float fadeSeconds, float volume)
     {
         if (slot.Clip == null) return;
-        var s = slot.Clip.Samples;
+        var s = slot.Clip.Pcm;
         int len = s.Length;
         float step = 1f / (fadeSeconds * SoftMixer.SampleRate);
         float gain = slot.Gain;
@@ -119,7 +119,7 @@ public sealed class MusicMixer
         {
             if (gain < slot.Target) gain = MathF.Min(slot.Target, gain + step);
             else if (gain > slot.Target) gain = MathF.Max(slot.Target, gain - step);
-            float x = s[pos] * gain * volume;
+            float x = s[pos] * SynthClip.Scale * gain * volume;
             stereo[2 * f] += x;
             stereo[2 * f + 1] += x;
             if (++pos == len) pos = 0;

@@ -23,7 +23,7 @@ public sealed class SoftMixer
 
     private struct Voice
     {
-        public float[] Samples;
+        public short[] Samples;
         public double Pos;
         public bool Loop;
         public bool OneShot;
@@ -111,10 +111,10 @@ public sealed class SoftMixer
 
     private void Start(in SoundRequest r, bool loop, bool oneShot, Vector3? ear, Vector3 earRight)
     {
-        if (r.Clip == null || !clips.TryGetValue(r.Clip.Name, out var clip) || clip.Samples.Length == 0) return;
+        if (r.Clip == null || !clips.TryGetValue(r.Clip.Name, out var clip) || clip.Length == 0) return;
         var v = new Voice
         {
-            Samples = clip.Samples,
+            Samples = clip.Pcm,
             Loop = loop,
             OneShot = oneShot,
             Source = r.Source,
@@ -225,8 +225,9 @@ public sealed class SoftMixer
             }
             float frac = (float)(pos - i0);
             int i1 = i0 + 1;
+            float a = s[i0];
             float b = i1 < len ? s[i1] : v.Loop ? s[0] : 0f;
-            float x = s[i0] + (b - s[i0]) * frac;
+            float x = (a + (b - a) * frac) * SynthClip.Scale;
             l += dl;
             r += dr;
             stereo[2 * f] += x * l;

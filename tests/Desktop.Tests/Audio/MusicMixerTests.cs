@@ -35,7 +35,7 @@ public sealed class MusicMixerTests
     [MemberData(nameof(Loops))]
     public void Loop_WrapsWithoutAClick(string name)
     {
-        var s = Bank.Get(name)!.Samples;
+        var s = Bank.Get(name)!.ToFloats();
         Assert.InRange(s.Length / (float)SoftMixer.SampleRate, 8f, 40f);
         float largest = 0f;
         for (int i = 1; i < s.Length; i++) largest = MathF.Max(largest, MathF.Abs(s[i] - s[i - 1]));

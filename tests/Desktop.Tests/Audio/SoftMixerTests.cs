@@ -106,4 +106,34 @@ public sealed class SoftMixerTests
         Assert.InRange(SoftMixer.SoftClip(5f), 0.95f, 1f);
         Assert.InRange(SoftMixer.SoftClip(-40f), -1f, -0.95f);
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.73f)]
+    public void StoredSixteenBitClip_MixesLikeTheSynthesizedFloats(float pitch)
+    {
+        // The bank keeps clips as 16-bit samples; mixed they must sound as the recipe wrote them, to within
+        // one step of 16 bits (the soft clip never steepens a difference).
+        var (w, mixer) = Fixture();
+        float[] recipe = SoundRecipes.Explosion();
+        var boom = Source(w, "explosion", loop: false);
+        boom.Pitch = pitch;
+        boom.Play();
+        var buf = new float[Block * 2];
+        double pos = 0, worst = 0;
+        for (int frame = 0; frame < 20; frame++)
+        {
+            w.Step(0.01f);
+            mixer.Update(w);
+            mixer.Render(buf);
+            for (int f = 0; f < Block; f++, pos += pitch)
+            {
+                int i0 = (int)pos;
+                float a = recipe[i0], b = i0 + 1 < recipe.Length ? recipe[i0 + 1] : 0f;
+                float want = SoftMixer.SoftClip(a + (b - a) * (float)(pos - i0));
+                worst = Math.Max(worst, Math.Max(Math.Abs(buf[2 * f] - want), Math.Abs(buf[2 * f + 1] - want)));
+            }
+        }
+        Assert.True(worst <= 1.01 / short.MaxValue, $"mixed clip strays {worst:E2} from the recipe");
+    }
 }

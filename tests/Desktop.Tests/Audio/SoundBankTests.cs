@@ -28,13 +28,13 @@ public class SoundBankTests
         var clip = Bank.Find(name)!;
         Assert.InRange(clip.Seconds, 0.03f, 3f);
         double energy = 0;
-        foreach (float v in clip.Samples)
+        foreach (float v in clip.ToFloats())
         {
             Assert.InRange(v, -1f, 1f);
             Assert.False(float.IsNaN(v));
             energy += v * v;
         }
-        double rms = Math.Sqrt(energy / clip.Samples.Length);
+        double rms = Math.Sqrt(energy / clip.Length);
         Assert.True(rms > 0.02, $"{name} is nearly silent (rms {rms:F4})");
     }
 
@@ -44,8 +44,8 @@ public class SoundBankTests
     {
         var clip = Bank.Find(name)!;
         if (clip.Loop) return;
-        Assert.True(MathF.Abs(clip.Samples[0]) < 1e-3f, $"{name} starts at {clip.Samples[0]}");
-        Assert.True(MathF.Abs(clip.Samples[^1]) < 1e-3f, $"{name} ends at {clip.Samples[^1]}");
+        Assert.True(MathF.Abs(clip[0]) < 1e-3f, $"{name} starts at {clip[0]}");
+        Assert.True(MathF.Abs(clip[clip.Length - 1]) < 1e-3f, $"{name} ends at {clip[clip.Length - 1]}");
     }
 
     [Theory]
@@ -58,7 +58,7 @@ public class SoundBankTests
     {
         var clip = Bank.Find(name)!;
         Assert.True(clip.Loop);
-        var s = clip.Samples;
+        var s = clip.ToFloats();
         float maxStep = 0f;
         for (int i = 1; i < s.Length; i++) maxStep = MathF.Max(maxStep, MathF.Abs(s[i] - s[i - 1]));
         // Both sides of the wrap lie within one sample step of zero, on opposite sides of it,
@@ -71,7 +71,7 @@ public class SoundBankTests
     public void Synthesize_IsDeterministic()
     {
         var again = SoundBank.Synthesize();
-        Assert.Equal(Bank.Find("explosion")!.Samples, again.Find("explosion")!.Samples);
+        Assert.Equal(Bank.Find("explosion")!.ToPcm16(), again.Find("explosion")!.ToPcm16());
     }
 
     [Fact]
