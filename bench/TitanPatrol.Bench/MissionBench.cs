@@ -20,7 +20,7 @@ public static class MissionBench
 
     public static int Quick(string[] args)
     {
-        int frames = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 1500;
+        int frames = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 6000;
         var missions = MissionsFile.Load();
         int mission = Busiest(missions);
         for (int i = 0; i + 1 < args.Length; i++)

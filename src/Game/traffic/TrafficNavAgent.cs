@@ -193,6 +193,13 @@ public sealed class TrafficNavAgent : Behaviour
         }
     }
 
+    // A walker on the ground's grid gets its corner room when it is made, not at the first long way it
+    // meets; a car on the roads keeps two corners and needs none.
+    protected override void OnCreate()
+    {
+        if (Ground != null && corners.Capacity < NavPathfinder.CornerRoom) corners.Capacity = NavPathfinder.CornerRoom;
+    }
+
     protected override void OnEnabled()
     {
         heading = FlatForward(Node.Rotation);

@@ -199,6 +199,12 @@ public sealed class NavAgent : Behaviour
         return onGround;
     }
 
+    // Sized when the walker is made (a pooled spare: when it first wakes), not at the first long way it meets.
+    protected override void OnCreate()
+    {
+        if (corners.Capacity < NavPathfinder.CornerRoom) corners.Capacity = NavPathfinder.CornerRoom;
+    }
+
     protected override void OnEnabled()
     {
         if (!updatePosition && !simulatedKnown)

@@ -80,7 +80,7 @@ public sealed class NavPathfinder
     public float SnapDistance { get; set; }
 
     /// <summary>Corners a caller's list holds before it has to grow: more than most ways across the city turn.</summary>
-    internal const int CornerRoom = 64;
+    public const int CornerRoom = 64;
 
     /// <summary>
     /// Fills <paramref name="corners"/> (cleared first) with the path from <paramref name="start"/> to
