@@ -134,7 +134,7 @@ internal sealed unsafe class MeshMerger : IDisposable
     }
 
     /// <summary>The output index of source vertex <paramref name="v"/> of the current instance, writing the vertex on first use.</summary>
-    private ushort Emit(int v, ReadOnlySpan<Vector3> sn, ReadOnlySpan<Vector2> st, ReadOnlySpan<Color> sc, in Matrix4x4 nm, Color tint)
+    private ushort Emit(int v, ReadOnlySpan<Vector3> sn, ReadOnlySpan<Vector2> st, in VertexColors sc, in Matrix4x4 nm, Color tint)
     {
         int o = remap[v];
         if (o >= 0) return (ushort)o;

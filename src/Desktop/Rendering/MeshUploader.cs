@@ -170,7 +170,7 @@ internal sealed unsafe class MeshUploader : IDisposable
         return new GpuMesh(parts.ToArray(), mesh.Version, mesh.TriangleCount);
     }
 
-    private static RlMesh MakePart(List<int> verts, List<int> tris, ReadOnlySpan<Vector3> pos, ReadOnlySpan<Vector3> nrm, ReadOnlySpan<Vector2> uv, ReadOnlySpan<Color> col)
+    private static RlMesh MakePart(List<int> verts, List<int> tris, ReadOnlySpan<Vector3> pos, ReadOnlySpan<Vector3> nrm, ReadOnlySpan<Vector2> uv, in VertexColors col)
     {
         int n = verts.Count;
         var m = new RlMesh

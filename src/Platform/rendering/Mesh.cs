@@ -15,7 +15,12 @@ public sealed class Mesh
     private Vector3[] positions = Array.Empty<Vector3>();
     private Vector3[] normals = Array.Empty<Vector3>();
     private Vector2[] uvs = Array.Empty<Vector2>();
-    private Color[] colors = Array.Empty<Color>();
+    // Colours: a palette with an entry a vertex (no entries when every vertex has the first colour), or the
+    // full list when the mesh has more colours than a 16-bit entry can name.
+    private static readonly Color[] whiteOnly = { Color.White };
+    private Color[] palette = whiteOnly;
+    private ushort[]? colorEntries;
+    private Color[]? fullColors;
     private int[] indices = Array.Empty<int>();
 
     /// <summary>An empty vertex mesh; fill it with <see cref="SetData"/>.</summary>
@@ -26,7 +31,6 @@ public sealed class Mesh
         Name = detail == 0 ? shape.ToString() : $"{shape} (detail {detail})";
         Shape = shape;
         PrimitiveGeometry.Build(shape, detail, out positions, out normals, out uvs, out indices);
-        colors = Filled(positions.Length, Color.White);
         ComputeBounds();
         Version = 1;
         // Round shapes carry coarser versions of themselves for when they are small on screen.
@@ -63,7 +67,7 @@ public sealed class Mesh
     public ReadOnlySpan<Vector2> Uvs => uvs;
 
     /// <summary>Per-vertex colours, multiplied with the material colour (white when the content gave none).</summary>
-    public ReadOnlySpan<Color> Colors => colors;
+    public VertexColors Colors => new(fullColors, palette, colorEntries, positions.Length);
 
     /// <summary>Three entries per triangle, each an index into the vertex arrays.</summary>
     public ReadOnlySpan<int> Indices => indices;
@@ -119,13 +123,16 @@ public sealed class Mesh
         this.positions = positions;
         this.indices = indices;
         this.uvs = uvs ?? new Vector2[n];
-        this.colors = colors ?? Filled(n, Color.White);
+        StoreColors(colors);
         this.normals = normals ?? SmoothNormals(positions, indices);
         ComputeBounds();
         Version++;
     }
 
-    /// <summary>Tells the front the arrays handed to <see cref="SetData"/> were changed in place.</summary>
+    /// <summary>
+    /// Tells the front the arrays handed to <see cref="SetData"/> were changed in place. Colours are the
+    /// exception: they are taken in when given, so a change of colour goes through <see cref="SetData"/>.
+    /// </summary>
     public void MarkChanged()
     {
         if (IsReadOnly) throw new InvalidOperationException($"the {Name} primitive is shared and cannot be changed");
@@ -162,11 +169,37 @@ public sealed class Mesh
         BoundsMax = hi;
     }
 
-    private static Color[] Filled(int n, Color c)
+    private void StoreColors(Color[]? colors)
     {
-        var a = new Color[n];
-        Array.Fill(a, c);
-        return a;
+        palette = whiteOnly;
+        colorEntries = null;
+        fullColors = null;
+        if (colors == null || colors.Length == 0) return;
+        var found = new List<Color> { colors[0] };
+        var lookup = new Dictionary<Color, ushort> { [colors[0]] = 0 };
+        var entries = new ushort[colors.Length];
+        Color last = colors[0];
+        ushort lastEntry = 0;
+        bool oneColour = true;
+        for (int i = 1; i < colors.Length; i++)
+        {
+            Color c = colors[i];
+            // Shapes come in runs of one colour: most vertices match the one before.
+            if (c.Equals(last)) { entries[i] = lastEntry; continue; }
+            if (!lookup.TryGetValue(c, out ushort e))
+            {
+                if (found.Count > ushort.MaxValue) { fullColors = colors; return; }
+                e = (ushort)found.Count;
+                found.Add(c);
+                lookup.Add(c, e);
+            }
+            oneColour &= e == 0;
+            entries[i] = e;
+            last = c;
+            lastEntry = e;
+        }
+        palette = found.Count == 1 && found[0].Equals(Color.White) ? whiteOnly : found.ToArray();
+        colorEntries = oneColour ? null : entries;
     }
 
     public override string ToString() => $"Mesh({Name}, {VertexCount} vertices, {TriangleCount} triangles)";

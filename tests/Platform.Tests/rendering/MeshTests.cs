@@ -91,4 +91,36 @@ public class MeshTests
         Assert.Equal(Color.White, m.Colors[2]);
         Assert.Equal(new Vector3(1, 0, 1), m.BoundsMax);
     }
+
+    public static TheoryData<string, int> ColourSets() => new()
+    {
+        { "all white", 1 },
+        { "one other colour", 1 },
+        { "shapes in a few colours, white among them", 5 },
+        { "more colours than a palette holds", 70000 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ColourSets))]
+    public void SetData_KeepsEveryVertexColourExactly_HoweverItStoresThem(string set, int distinct)
+    {
+        int n = Math.Max(distinct * 3, 12);
+        var colours = new Color[n];
+        for (int i = 0; i < n; i++)
+        {
+            int k = set == "all white" ? -1 : (i / 3) % distinct;
+            colours[i] = k < 0 ? Color.White : k == 4 ? Color.White : new Color(0.3f + k * 1e-5f, 0.2f, 1.7f, 0.9f);
+        }
+        var positions = new Vector3[n];
+        var indices = new int[n];
+        for (int i = 0; i < n; i++) { positions[i] = new Vector3(i, i % 3, 0); indices[i] = i; }
+        var m = new Mesh(set);
+        m.SetData(positions, indices, colors: colours);
+        Assert.Equal(n, m.Colors.Length);
+        for (int i = 0; i < n; i++) Assert.Equal(colours[i], m.Colors[i]);
+        Assert.Throws<IndexOutOfRangeException>(() => m.Colors[n]);
+        // A later set without colours is white again.
+        m.SetData(positions, indices);
+        Assert.Equal(Color.White, m.Colors[n - 1]);
+    }
 }
