@@ -105,6 +105,19 @@ public sealed class MissionPlacement
         }
         for (int i = 0; i < points.Count; i++)
             CheckLeg(points[i], points[(i + 1) % points.Count], $"{where}.route[{i}]", "the path car's way to the next waypoint");
+        // The car makes for the next waypoint once it is within reach of the one ahead, so at every corner it
+        // drives the line from that turning point, cutting the corner: that line must keep off the pavement too.
+        for (int i = 0; i < points.Count; i++)
+        {
+            Vector3 from = points[(i + points.Count - 1) % points.Count], corner = points[i], next = points[(i + 1) % points.Count];
+            Vector3 lead = corner - from;
+            float length = lead.Length();
+            if (length <= AICarScript.ReachDistance) continue;
+            Vector3 turn = corner - lead / length * AICarScript.ReachDistance;
+            CheckLeg(turn, next, $"{where}.route[{i}]",
+                $"the path car's turn at this waypoint (it turns {AICarScript.ReachDistance:0} m before reaching it, cutting the corner)",
+                "keep the waypoints nearer the middle of the road");
+        }
         return points;
     }
 
@@ -139,14 +152,14 @@ public sealed class MissionPlacement
         return false;
     }
 
-    private void CheckLeg(Vector3 a, Vector3 b, string where, string what)
+    private void CheckLeg(Vector3 a, Vector3 b, string where, string what, string hint = "add a waypoint at the corner")
     {
         float length = Vector3.Distance(a, b);
         for (float d = 0f; d <= length; d += 2f)
         {
             Vector3 q = Vector3.Lerp(a, b, length > 0f ? d / length : 0f);
             if (!OnRoad(q) || InsideBuilding(q + new Vector3(0f, 1f, 0f), 0.5f) != null)
-                throw Fail(where, $"sends {what} off the road at {At(q)}; add a waypoint at the corner");
+                throw Fail(where, $"sends {what} off the road at {At(q)}; {hint}");
         }
     }
 

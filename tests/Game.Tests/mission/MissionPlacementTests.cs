@@ -70,8 +70,16 @@ public sealed class MissionPlacementTests
     [Fact]
     public void PathCarWaypointOffTheRoad_OrALegThroughABlock_Fails()
     {
-        var loop = new[] { At(2, 2, 4f, 4f), At(3, 2, -4f, 4f), At(3, 3, -4f, -4f), At(2, 3, 4f, -4f) };
+        var loop = new[] { At(2, 2, 2f, 2f), At(3, 2, -2f, 2f), At(3, 3, -2f, -2f), At(2, 3, 2f, -2f) };
         Assert.Equal(4, City.PathCarLoop(loop, "ok").Count);
+
+        // Waypoints on the road but near its kerb: the car turns for the next one 6 m early, and from there
+        // its line across the corner runs over the pavement of the block it circles.
+        var kerbside = new[] { At(2, 2, 4f, 4f), At(3, 2, -4f, 4f), At(3, 3, -4f, -4f), At(2, 3, 4f, -4f) };
+        var k = Assert.Throws<DataFileException>(() => City.PathCarLoop(kerbside, "missions[3].enemies[5]"));
+        Assert.StartsWith("missions[3].enemies[5].route[", k.Location);
+        Assert.Contains("turns 6 m before", k.Problem);
+        Assert.Contains("off the road", k.Problem);
 
         var pavement = (MissionPlace[])loop.Clone();
         pavement[2] = At(3, 3, -12f, -12f); // on the corner of the pavement
@@ -80,7 +88,7 @@ public sealed class MissionPlacementTests
         Assert.Contains("off the road", e.Problem);
 
         // Corner to corner across a block: every waypoint on a road, the way between them through the buildings.
-        var diagonal = new[] { At(2, 2, 4f, 4f), At(3, 3, -4f, -4f), At(2, 3, 4f, -4f) };
+        var diagonal = new[] { At(2, 2, 2f, 2f), At(3, 3, -2f, -2f), At(2, 3, 2f, -2f) };
         var d = Assert.Throws<DataFileException>(() => City.PathCarLoop(diagonal, "m"));
         Assert.Equal("m.route[0]", d.Location);
     }
