@@ -47,7 +47,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
         for (int i = 0; i < programs.Length; i++)
         {
             materials[i] = Raylib.LoadMaterialDefault();
-            materials[i].Shader = programs[i].Shader;
+            if (programs[i].Compiled) materials[i].Shader = programs[i].Shader;
             var p = programs[i];
             byKind[Kind(p.Instanced, p.Unlit, p.Lamps, p.Textured, p.Shadowed)] = i;
         }
@@ -82,6 +82,11 @@ internal sealed unsafe class MeshBatcher : IDisposable
         bool textured = tex.Id != textures.White.Id;
         int k = byKind[Kind(instanced, look.Unlit, lamps, textured, shadowed)];
         if (k < 0) k = byKind[Kind(instanced, look.Unlit, lamps, true, true)];
+        if (!programs[k].Compiled)
+        {
+            programs[k].Compile();
+            materials[k].Shader = programs[k].Shader;
+        }
         if (lamps) Lights.Set(programs[k]);
         programs[k].SetSurface(look);
         materials[k].Maps[(int)MaterialMapIndex.Albedo].Texture = tex;

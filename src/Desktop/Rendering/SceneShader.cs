@@ -3,30 +3,58 @@ using Color = TitanPatrol.Platform.Color;
 
 namespace TitanPatrol.Desktop.Rendering;
 
-/// <summary>The lit scene program (instanced or merged variant) and its uniform slots; setters write straight into the program (no allocation).</summary>
+/// <summary>
+/// The lit scene program (instanced or merged variant) and its uniform slots; setters write straight into the
+/// program (no allocation). A program is compiled the first time a draw needs it (<see cref="Compile"/>): a
+/// view uses a handful of the kinds, and each compiled program holds over a megabyte of the software
+/// renderer's code. Until then the setters only keep the frame's and the shadow's values, and compiling
+/// writes them in, so a program made in the middle of a frame draws as if it had been there all along.
+/// </summary>
 internal sealed unsafe class SceneShader : IDisposable
 {
-    private readonly int viewPos, sunDir, sunColor, ambientSky, ambientGround, fogColor, fogSunColor, fogRange;
-    private readonly int emission, uvTransform, pointCount, pointPosRange, pointColor;
-    private readonly int shadowVP, shadowColor, shadowTop;
+    private int viewPos, sunDir, sunColor, ambientSky, ambientGround, fogColor, fogSunColor, fogRange;
+    private int emission, uvTransform, pointCount, pointPosRange, pointColor;
+    private int shadowVP, shadowColor, shadowTop;
+
+    // The last values given while the program was not compiled yet.
+    private bool hasFrame, hasShadow;
+    private Vector3 frameViewPos, frameSunDir;
+    private Color frameSun, frameAmbSky, frameAmbGround, frameFog, frameFogSun;
+    private Vector2 frameFogRange;
+    private Matrix4x4 shadowMatrix;
+    private Color shadowColour;
+    private float shadowTopHeight;
 
     /// <summary>
-    /// Compiles the scene program, for instanced draws or (with <paramref name="instanced"/> false) for merged
+    /// Describes the scene program, for instanced draws or (with <paramref name="instanced"/> false) for merged
     /// meshes, lit or unlit; a lit one takes point lights only with <paramref name="lamps"/> and the scenery's
     /// shadows only with <paramref name="shadowed"/>, and any reads its picture only when <paramref name="textured"/>.
+    /// With <paramref name="compileNow"/> false it is compiled on first use.
     /// </summary>
-    public SceneShader(bool instanced, bool unlit = false, bool lamps = false, bool textured = true, bool shadowed = true)
+    public SceneShader(bool instanced, bool unlit = false, bool lamps = false, bool textured = true, bool shadowed = true, bool compileNow = true)
     {
         Instanced = instanced;
         Unlit = unlit;
         Lamps = lamps && !unlit;
         Textured = textured;
         Shadowed = shadowed || unlit;
-        Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.SceneVertex : ShaderSources.MergedVertex,
-            unlit ? ShaderSources.UnlitFragment(textured) : ShaderSources.SceneFragment(lamps, textured, shadowed));
-        if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
+        if (compileNow) Compile();
+    }
+
+    /// <summary>True once the program exists on the GPU side.</summary>
+    public bool Compiled { get; private set; }
+
+    /// <summary>Compiles the program (once) and writes in the frame and shadow values given so far.</summary>
+    public void Compile()
+    {
+        if (Compiled) return;
+        var shader = Raylib.LoadShaderFromMemory(Instanced ? ShaderSources.SceneVertex : ShaderSources.MergedVertex,
+            Unlit ? ShaderSources.UnlitFragment(Textured) : ShaderSources.SceneFragment(Lamps, Textured, Shadowed));
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the scene shader did not compile (see the log above)");
-        if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        if (Instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        Shader = shader;
+        Compiled = true;
         viewPos = Loc("viewPos");
         sunDir = Loc("sunDir");
         sunColor = Loc("sunColor");
@@ -43,9 +71,12 @@ internal sealed unsafe class SceneShader : IDisposable
         shadowVP = Loc("shadowVP");
         shadowColor = Loc("shadowColor");
         shadowTop = Loc("shadowTop");
+        if (hasFrame) SetFrame(frameViewPos, frameSunDir, frameSun, frameAmbSky, frameAmbGround, frameFog, frameFogSun, frameFogRange);
+        if (hasShadow) SetShadow(shadowMatrix, shadowColour, shadowTopHeight);
     }
 
-    public Shader Shader { get; }
+    /// <summary>The compiled program (default until <see cref="Compile"/>).</summary>
+    public Shader Shader { get; private set; }
 
     public bool Instanced { get; }
     public bool Unlit { get; }
@@ -58,7 +89,7 @@ internal sealed unsafe class SceneShader : IDisposable
     /// <summary>
     /// Every program a view may need: unlit ones (instanced or merged, with or without a picture) and lit
     /// ones with or without lamps and a picture; merged lit ones also with and without the shadow picture
-    /// (scenery walls take none; moving objects always read it).
+    /// (scenery walls take none; moving objects always read it). None is compiled yet.
     /// </summary>
     public static SceneShader[] MakeAll()
     {
@@ -66,11 +97,11 @@ internal sealed unsafe class SceneShader : IDisposable
         foreach (bool instanced in new[] { true, false })
             foreach (bool textured in new[] { true, false })
             {
-                all.Add(new SceneShader(instanced, unlit: true, textured: textured));
+                all.Add(new SceneShader(instanced, unlit: true, textured: textured, compileNow: false));
                 foreach (bool lamps in new[] { false, true })
                 {
-                    all.Add(new SceneShader(instanced, lamps: lamps, textured: textured));
-                    if (!instanced) all.Add(new SceneShader(false, lamps: lamps, textured: textured, shadowed: false));
+                    all.Add(new SceneShader(instanced, lamps: lamps, textured: textured, compileNow: false));
+                    if (!instanced) all.Add(new SceneShader(false, lamps: lamps, textured: textured, shadowed: false, compileNow: false));
                 }
             }
         return all.ToArray();
@@ -80,6 +111,12 @@ internal sealed unsafe class SceneShader : IDisposable
 
     public void SetFrame(Vector3 rhViewPos, Vector3 rhSunDir, Color sun, Color ambSky, Color ambGround, Color fog, Color fogSun, Vector2 fogStartEnd)
     {
+        if (!Compiled)
+        {
+            (frameViewPos, frameSunDir, frameSun, frameAmbSky, frameAmbGround, frameFog, frameFogSun, frameFogRange) = (rhViewPos, rhSunDir, sun, ambSky, ambGround, fog, fogSun, fogStartEnd);
+            hasFrame = true;
+            return;
+        }
         Vec3(viewPos, rhViewPos);
         Vec3(sunDir, rhSunDir);
         Rgb(sunColor, sun);
@@ -97,6 +134,12 @@ internal sealed unsafe class SceneShader : IDisposable
     /// </summary>
     public void SetShadow(Matrix4x4 viewProjection, Color colour, float top)
     {
+        if (!Compiled)
+        {
+            (shadowMatrix, shadowColour, shadowTopHeight) = (viewProjection, colour, top);
+            hasShadow = true;
+            return;
+        }
         if (shadowVP >= 0) Raylib.SetShaderValueMatrix(Shader, shadowVP, viewProjection);
         if (shadowColor >= 0)
         {
@@ -131,5 +174,9 @@ internal sealed unsafe class SceneShader : IDisposable
         Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
     }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        if (Compiled) Raylib.UnloadShader(Shader);
+        Compiled = false;
+    }
 }

@@ -8,6 +8,8 @@ namespace TitanPatrol.Desktop.Tests.Rendering;
 /// the merge buffers): in a real window, scenery still draws, is dropped when out of view and comes
 /// back, is rebuilt and drawn again when one of its renderers changes, and a big moving mesh draws.
 /// </summary>
+// One window at a time: the window library keeps a single window per process.
+[Collection("a real window")]
 public class GpuOnlyMeshTests
 {
     private const int Width = 320, Height = 240;
