@@ -9,8 +9,8 @@ namespace TitanPatrol.Bench;
 /// </summary>
 internal static class MemoryCensus
 {
-    /// <summary>Bytes a vertex of <see cref="Mesh"/> takes in the managed heap: position, normal, uv, colour (four floats).</summary>
-    private const long VertexBytes = 12 + 12 + 8 + 16;
+    /// <summary>Bytes a vertex of <see cref="Mesh"/> takes in the managed heap: position, normal, uv (colours as the mesh stores them).</summary>
+    private const long VertexBytes = 12 + 12 + 8;
 
     public static void Print(World world)
     {
@@ -23,7 +23,7 @@ internal static class MemoryCensus
             for (var m = r.Mesh; m != null; m = m.Simpler)
             {
                 if (!seen.Add(m)) continue;
-                long bytes = m.VertexCount * VertexBytes + m.Indices.Length * 4L;
+                long bytes = m.VertexCount * VertexBytes + m.Colors.StoredBytes + m.Indices.Length * 4L;
                 if (!r.SceneObject.ActiveInHierarchy) offBytes += bytes;
                 else if (r.IsStatic) staticBytes += bytes;
                 else movingBytes += bytes;

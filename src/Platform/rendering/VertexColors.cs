@@ -22,6 +22,9 @@ public readonly struct VertexColors
 
     public int Length { get; }
 
+    /// <summary>Bytes of colour the mesh keeps (palette, entries or the full list), for memory accounts.</summary>
+    public long StoredBytes => full != null ? full.Length * 16L : palette.Length * 16L + (entry?.Length ?? 0) * 2L;
+
     /// <summary>The colour of vertex <paramref name="i"/>.</summary>
     public Color this[int i]
     {
