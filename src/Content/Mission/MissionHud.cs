@@ -7,6 +7,12 @@ namespace TitanPatrol.Content;
 /// </summary>
 public static class MissionHud
 {
+    /// <summary>The hint card under the health bar: deep enough for the four lines the longer missions' hints wrap to.</summary>
+    public static readonly Vector2 HintCardSize = new(360, 88);
+    public const int HintFontSize = 16;
+    /// <summary>Room between the card's edges and its text.</summary>
+    public const float HintInset = 12f;
+
     public sealed record Built(
         SceneObject Canvas,
         ImageElement HealthFill,
@@ -73,8 +79,8 @@ public static class MissionHud
         // Robot controls: movement stick and the hint (hidden during the briefing) ...
         var robotStick = UiKit.Group(canvas, "RobotStick");
         UiKit.Joystick(robotStick, "Joystick", UiKit.BottomLeft, new Vector2(40, -36), 170);
-        var hintCard = UiKit.Card(robotStick, "HintCard", UiKit.TopLeft, new Vector2(12, 84), new Vector2(360, 64), new Color(0.05f, 0.08f, 0.13f, 0.6f));
-        var hint = UiKit.FillText(hintCard, "Hint", "", 16, TextAlign.MiddleLeft, 12f, UiPalette.Text);
+        var hintCard = UiKit.Card(robotStick, "HintCard", UiKit.TopLeft, new Vector2(12, 84), HintCardSize, new Color(0.05f, 0.08f, 0.13f, 0.6f));
+        var hint = UiKit.FillText(hintCard, "Hint", "", HintFontSize, TextAlign.MiddleLeft, HintInset, UiPalette.Text);
         hint.SceneObject.AddBehaviour<FadeText>();
 
         // ... and its action buttons.

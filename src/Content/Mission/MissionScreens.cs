@@ -48,8 +48,8 @@ public static class MissionScreens
 
         // Objective banner during the ending.
         var objective = new SceneObject("ObjectivePanel", canvas);
-        // Below the HUD's hint card (top left, down to 148), which would otherwise show through the banner's corner.
-        objective.AddBehaviour<UiRect>().Place(UiKit.TopCenter, new Vector2(0, 164), new Vector2(560, 110));
+        // Below the HUD's hint card (top left, down to 172), which would otherwise show through the banner's corner.
+        objective.AddBehaviour<UiRect>().Place(UiKit.TopCenter, new Vector2(0, 188), new Vector2(560, 110));
         var op = objective.AddBehaviour<Panel>();
         op.Color = UiPalette.Card;
         op.CornerRadius = 18f;
