@@ -16,6 +16,8 @@ internal static class MemoryCensus
     {
         var all = new List<MeshRenderer>();
         foreach (var root in world.Scenes.ActiveScene!.Roots) all.AddRange(root.GetBehavioursInChildren<MeshRenderer>(includeInactive: true));
+        if (world.NavGrid is { } nav)
+            Console.WriteLine($"census: walking grid {nav.Width}×{nav.Depth} cells");
         var seen = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
         var rows = new Dictionary<string, (int n, long bytes)>();
         long staticBytes = 0, movingBytes = 0, offBytes = 0;
