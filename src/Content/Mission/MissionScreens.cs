@@ -9,6 +9,10 @@ public static class MissionScreens
     /// <summary>Slider range of the two look sensitivities (a fresh install starts at the minimum).</summary>
     public const float SensitivityMin = 0.3f, SensitivityMax = 3f;
 
+    /// <summary>The briefing's title line ("MISSION 15  •  SIEGE OF HALCYON"): wide and small enough for the longest name on one line.</summary>
+    public static readonly Vector2 BriefTitleSize = new(590, 44);
+    public const int BriefTitleFont = 30;
+
     public sealed record Built(UIController Screens, TextElement BriefTitle, TextElement Controls, ImageElement LoadingBar, TextElement CompleteReward);
 
     public static Built Build(IReadOnlyList<MissionInfo> missions, string controlsHelp)
@@ -23,7 +27,7 @@ public static class MissionScreens
         // Briefing.
         var brief = UiKit.Backdrop(canvas, "BriefPanel");
         var briefCard = UiKit.Card(brief, "Card", UiKit.Center, new Vector2(0, 0), new Vector2(620, 360));
-        var briefTitle = UiKit.Text(briefCard, "Title", "MISSION", UiKit.TopCenter, new Vector2(0, 26), new Vector2(560, 44), 34, TextAlign.MiddleCenter, UiPalette.Accent, bold: true);
+        var briefTitle = UiKit.Text(briefCard, "Title", "MISSION", UiKit.TopCenter, new Vector2(0, 26), BriefTitleSize, BriefTitleFont, TextAlign.MiddleCenter, UiPalette.Accent, bold: true);
         screens.briefText = UiKit.Text(briefCard, "BriefText", "", UiKit.TopCenter, new Vector2(0, 84), new Vector2(540, 170), 21, TextAlign.UpperCenter, UiPalette.Text);
         UiKit.Button(briefCard, "OkButton", "LET'S GO", UiKit.BottomCenter, new Vector2(0, -26), new Vector2(220, 62), screens.OkButton, fontSize: 24);
         screens.BriefPanel = brief;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Raylib_cs;
 using TitanPatrol.Content;
 using TitanPatrol.Desktop.Rendering;
@@ -5,17 +6,19 @@ using TitanPatrol.Desktop.Ui;
 
 namespace TitanPatrol.Desktop.Tests.Ui;
 
-/// <summary>Every mission's hint, laid out as the window lays it out in the shipped font, stays inside its card.</summary>
+/// <summary>Every mission's texts, laid out as the window lays them out in the shipped font, stay inside their boxes.</summary>
 public sealed unsafe class MissionHintFitTests
 {
-    [Fact]
-    public void EveryMissionHint_FitsInsideTheHintCard()
+    private static readonly IReadOnlyList<MissionInfo> Missions = MissionsFile.Load();
+
+    private static string TitleOf(int i) => "MISSION " + (i + 1).ToString(CultureInfo.InvariantCulture) + "  \u2022  " + Missions[i].Title.ToUpperInvariant();
+
+    /// <summary>Widths in the shipped font, from its glyph table alone (as the window's font reads it): no window needed.</summary>
+    private static MeasureText ShippedFont(IEnumerable<string> texts)
     {
-        var missions = MissionsFile.Load();
-        var codepoints = missions.SelectMany(m => m.Hint).Select(c => (int)c).Distinct().ToArray();
+        var codepoints = texts.SelectMany(t => t).Select(c => (int)c).Distinct().ToArray();
         byte[] file = File.ReadAllBytes(GameFont.FilePath);
         var advance = new Dictionary<int, float>();
-        // The glyph table alone, as the window's font reads it: no window needed.
         fixed (byte* data = file)
         fixed (int* cps = codepoints)
         {
@@ -24,26 +27,54 @@ public sealed unsafe class MissionHintFitTests
             for (int i = 0; i < codepoints.Length; i++) advance[glyphs[i].Value] = glyphs[i].AdvanceX;
             Raylib.UnloadFontData(glyphs, codepoints.Length);
         }
-        MeasureText measure = (text, size) =>
+        return (text, size) =>
         {
             float sum = 0f;
             foreach (char c in text) sum += advance[c];
             return text.IsEmpty ? 0f : sum * size / GameFont.BaseSize + (text.Length - 1) * UiText.Spacing(size);
         };
+    }
 
+    private static int Lines(MeasureText measure, string text, float width, float size)
+    {
+        var lines = new List<TextLine>();
+        TextLayout.Lines(text, size, width, wrap: true, measure, lines);
+        return lines.Count;
+    }
+
+    [Fact]
+    public void EveryMissionHint_FitsInsideTheHintCard()
+    {
+        var measure = ShippedFont(Missions.Select(m => m.Hint));
         var card = MissionHud.HintCardSize;
         float width = card.X - 2f * MissionHud.HintInset, size = MissionHud.HintFontSize;
-        var lines = new List<TextLine>();
         int most = 0;
-        for (int i = 0; i < missions.Count; i++)
+        for (int i = 0; i < Missions.Count; i++)
         {
-            TextLayout.Lines(missions[i].Hint, size, width, wrap: true, measure, lines);
-            float height = lines.Count * size * TextLayout.LineSpacing;
+            int n = Lines(measure, Missions[i].Hint, width, size);
+            float height = n * size * TextLayout.LineSpacing;
             // The block is centred on the card: it must leave a little of the card above and below it.
-            Assert.True(height <= card.Y - 8f, $"mission {i + 1}'s hint takes {lines.Count} lines ({height:0} px), more than its {card.Y:0} px card holds");
-            most = Math.Max(most, lines.Count);
+            Assert.True(height <= card.Y - 8f, $"mission {i + 1}'s hint takes {n} lines ({height:0} px), more than its {card.Y:0} px card holds");
+            most = Math.Max(most, n);
         }
         // The longest hints do wrap to four lines: the card is not just tall enough by luck of the widths.
         Assert.Equal(4, most);
+    }
+
+    [Fact]
+    public void EveryBriefing_KeepsItsTitleOnOneLine_AndItsTextInsideTheCard()
+    {
+        var measure = ShippedFont(Missions.Select(m => m.Brief).Concat(Enumerable.Range(0, Missions.Count).Select(TitleOf)).Concat(Missions.Select(m => m.Objective)));
+        var faults = new List<string>();
+        for (int i = 0; i < Missions.Count; i++)
+        {
+            if (Lines(measure, TitleOf(i), MissionScreens.BriefTitleSize.X, MissionScreens.BriefTitleFont) != 1) faults.Add($"\"{TitleOf(i)}\" wraps over the briefing's text");
+            int brief = Lines(measure, Missions[i].Brief, 540f, 21f);
+            if (brief * 21f * TextLayout.LineSpacing > 170f) faults.Add($"mission {i + 1}'s briefing takes {brief} lines, running into LET'S GO");
+            // The objective banner keeps two lines under its title.
+            int objective = Lines(measure, Missions[i].Objective, 520f, 19f);
+            if (objective > 2) faults.Add($"mission {i + 1}'s objective takes {objective} lines, past the banner's foot");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 }
