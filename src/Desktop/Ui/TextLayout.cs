@@ -11,21 +11,21 @@ public static class TextLayout
     /// <summary>Line height as a multiple of the font size.</summary>
     public const float LineSpacing = 1.2f;
 
-    public static void Lines(string text, float size, float maxWidth, bool wrap, MeasureText measure, List<TextLine> into)
+    public static void Lines(ReadOnlySpan<char> text, float size, float maxWidth, bool wrap, MeasureText measure, List<TextLine> into)
     {
         into.Clear();
         int start = 0;
         while (start <= text.Length)
         {
-            int end = text.IndexOf('\n', start);
-            if (end < 0) end = text.Length;
+            int end = text[start..].IndexOf('\n');
+            end = end < 0 ? text.Length : start + end;
             if (wrap && maxWidth > 0) WrapParagraph(text, start, end, size, maxWidth, measure, into);
-            else into.Add(new TextLine(start, end - start, measure(text.AsSpan(start, end - start), size)));
+            else into.Add(new TextLine(start, end - start, measure(text.Slice(start, end - start), size)));
             start = end + 1;
         }
     }
 
-    private static void WrapParagraph(string text, int start, int end, float size, float maxWidth, MeasureText measure, List<TextLine> into)
+    private static void WrapParagraph(ReadOnlySpan<char> text, int start, int end, float size, float maxWidth, MeasureText measure, List<TextLine> into)
     {
         if (start == end) { into.Add(new TextLine(start, 0, 0f)); return; }
         int lineStart = start;
@@ -40,7 +40,7 @@ public static class TextLayout
                 int next = wordEnd;
                 while (next < end && text[next] == ' ') next++;
                 while (next < end && text[next] != ' ') next++;
-                float w = measure(text.AsSpan(lineStart, next - lineStart), size);
+                float w = measure(text.Slice(lineStart, next - lineStart), size);
                 if (w > maxWidth) break;
                 lineEnd = next;
                 lineWidth = w;
@@ -50,8 +50,8 @@ public static class TextLayout
             {
                 // The first word alone is too wide: break it between letters, at least one per line.
                 lineEnd = lineStart + 1;
-                while (lineEnd < end && text[lineEnd] != ' ' && measure(text.AsSpan(lineStart, lineEnd + 1 - lineStart), size) <= maxWidth) lineEnd++;
-                lineWidth = measure(text.AsSpan(lineStart, lineEnd - lineStart), size);
+                while (lineEnd < end && text[lineEnd] != ' ' && measure(text.Slice(lineStart, lineEnd + 1 - lineStart), size) <= maxWidth) lineEnd++;
+                lineWidth = measure(text.Slice(lineStart, lineEnd - lineStart), size);
             }
             into.Add(new TextLine(lineStart, lineEnd - lineStart, lineWidth));
             lineStart = lineEnd;

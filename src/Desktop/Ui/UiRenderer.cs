@@ -111,12 +111,13 @@ public sealed class UiRenderer
     private void DrawText(in UiDrawItem item, TextElement te)
     {
         var color = UiPalette.From(item.Color);
-        if (color.A == 0 || te.Text.Length == 0) return;
+        var shown = te.Shown;
+        if (color.A == 0 || shown.Length == 0) return;
         float size = te.FontSize * item.Scale;
         // Light text gets a faint drop shadow so it stays readable over a bright sky.
         float lum = 0.3f * item.Color.R + 0.59f * item.Color.G + 0.11f * item.Color.B;
         RColor? shadow = lum > 0.7f ? new RColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.35f)) : null;
-        text.DrawBox(te.Text, item.Rect, size, te.Alignment, te.Wrap, color, te.Bold, shadow);
+        text.DrawBox(shown, item.Rect, size, te.Alignment, te.Wrap, color, te.Bold, shadow);
     }
 
     private void DrawSlider(in UiDrawItem item, Slider sl)

@@ -76,15 +76,15 @@ internal sealed unsafe class UiText
     }
 
     /// <summary>Draws text laid out in a box: wrapped or not, placed by its alignment.</summary>
-    public void DrawBox(string text, RectF box, float size, TextAlign align, bool wrap, RColor color, bool bold = false, RColor? shadow = null)
+    public void DrawBox(ReadOnlySpan<char> text, RectF box, float size, TextAlign align, bool wrap, RColor color, bool bold = false, RColor? shadow = null)
     {
-        if (string.IsNullOrEmpty(text) || size < 1f) return;
+        if (text.IsEmpty || size < 1f) return;
         TextLayout.Lines(text, size, box.W, wrap, Measure, lines);
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
             var pos = TextLayout.LinePosition(box, align, size, i, lines.Count, line.Width);
-            var run = text.AsSpan(line.Start, line.Length);
+            var run = text.Slice(line.Start, line.Length);
             if (shadow is RColor s) DrawRun(run, pos + new Vector2(0f, MathF.Max(1f, size * 0.06f)), size, s, bold);
             DrawRun(run, pos, size, color, bold);
         }

@@ -31,15 +31,17 @@ public sealed class FadeText : Behaviour
         // One character every 0.033 s of game time, caught up by elapsed time so a frame longer than
         // that (or a frame rate that does not divide it) never slows the typing down.
         double began = World.Clock.Time;
+        // The whole hint is set once and a growing prefix of it is drawn: no new string per letter.
+        if (txt != null)
+        {
+            txt.Text = text;
+            txt.ShownLength = 0;
+        }
         int typed = 0;
         while (typed < text.Length)
         {
-            int due = Math.Min(text.Length, 1 + (int)((World.Clock.Time - began + 1e-4) / CharacterSeconds));
-            while (typed < due)
-            {
-                if (txt != null) txt.Text += text[typed];
-                typed++;
-            }
+            typed = Math.Min(text.Length, 1 + (int)((World.Clock.Time - began + 1e-4) / CharacterSeconds));
+            if (txt != null) txt.ShownLength = typed;
             if (typed < text.Length) yield return null;
         }
     }

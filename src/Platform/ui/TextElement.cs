@@ -5,7 +5,23 @@ public sealed class TextElement : UiGraphic
 {
     private string text = "";
 
-    public string Text { get => text; set => text = value ?? ""; }
+    /// <summary>The whole text; setting it shows all of it again.</summary>
+    public string Text
+    {
+        get => text;
+        set
+        {
+            text = value ?? "";
+            ShownLength = int.MaxValue;
+        }
+    }
+
+    /// <summary>How many leading characters are drawn (a hint being typed shows a growing prefix of one string,
+    /// so typing it makes no new string per letter).</summary>
+    public int ShownLength { get; set; } = int.MaxValue;
+
+    /// <summary>The part of the text that is drawn.</summary>
+    public ReadOnlySpan<char> Shown => text.AsSpan(0, Math.Clamp(ShownLength, 0, text.Length));
 
     /// <summary>Font size in canvas units.</summary>
     public int FontSize { get; set; } = 14;
