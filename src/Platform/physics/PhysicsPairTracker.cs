@@ -19,6 +19,23 @@ internal sealed class PhysicsPairTracker
 
     public int Count => pairs.Count;
 
+    /// <summary>How many pairs the tracker holds without growing anything.</summary>
+    public int Reserved { get; private set; }
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> pairs at once: the pair table, the list of ended pairs and the
+    /// spare records. Growing them one new peak at a time would allocate in the middle of play.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        if (count <= Reserved) return;
+        pairs.EnsureCapacity(count);
+        gone.EnsureCapacity(count);
+        pool.EnsureCapacity(count);
+        for (int i = pairs.Count + pool.Count; i < count; i++) pool.Push(new PhysicsPair());
+        Reserved = count;
+    }
+
     /// <summary>Records that the pair touches in step <paramref name="stamp"/>; returns its record for the caller to fill.</summary>
     public PhysicsPair Observe(Collider x, Collider y, long stamp, out bool xIsA)
     {
@@ -26,6 +43,8 @@ internal sealed class PhysicsPairTracker
         xIsA = x.physicsId < y.physicsId;
         if (!pairs.TryGetValue(key, out var p))
         {
+            // A new peak: grow in one step to twice it, so the next peaks find room.
+            if (pairs.Count >= Reserved) Reserve(Math.Max(64, 2 * Reserved));
             p = pool.Count > 0 ? pool.Pop() : new PhysicsPair();
             p.IsNew = true;
             pairs.Add(key, p);

@@ -447,6 +447,27 @@ public sealed partial class PhysicsWorld
 
     // ---- the step ----
 
+    private int reservedForColliders;
+
+    /// <summary>
+    /// Sizes the pair trackers and their event list from the collider count when the scene's colliders are
+    /// first built (and again if their number doubles), so the peaks of play find room. The city has about
+    /// 3,100 colliders, up to about 540 trigger overlaps in its busiest traffic (a quarter of the colliders
+    /// leaves room) and a dozen solid contacts (a sixteenth is plenty).
+    /// </summary>
+    private void ReserveForColliders()
+    {
+        int n = colliders.Count;
+        if (n <= reservedForColliders) return;
+        reservedForColliders = Math.Max(64, 2 * n);
+        contactPairs.Reserve(Math.Max(64, n / 16));
+        triggerPairs.Reserve(Math.Max(64, n / 4));
+        events.EnsureCapacity(contactPairs.Reserved + triggerPairs.Reserved);
+        candidates.EnsureCapacity(Math.Max(64, n / 8));
+        seekers.EnsureCapacity(n);
+        movedColliders.EnsureCapacity(n);
+    }
+
     /// <summary>Runs one fixed step of <paramref name="dt"/> seconds and dispatches its contact and trigger events.</summary>
     internal void Step(float dt)
     {
@@ -457,6 +478,7 @@ public sealed partial class PhysicsWorld
         }
         if (!(dt > 0f)) return;
         Sync();
+        ReserveForColliders();
         stamp++;
         SyncMovedColliders();
         PushBodies(dt);
@@ -469,6 +491,8 @@ public sealed partial class PhysicsWorld
         }
         PullBodies();
         ObserveTriggers();
+        int most = contactPairs.Reserved + triggerPairs.Reserved;
+        if (events.Capacity < most) events.EnsureCapacity(most);
         contactPairs.Diff(stamp, events);
         triggerPairs.Diff(stamp, events);
         Dispatch();
