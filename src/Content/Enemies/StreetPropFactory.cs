@@ -88,8 +88,8 @@ public static class StreetPropFactory
         var clip = Sounds.Clip(world, "click");
         return new[]
         {
-            AmmoBox("AmmoGuns", "Guns", 80, GunsBox, clip),
-            AmmoBox("AmmoMissiles", "Missiles", 4, MissileBox, clip),
+            AmmoBox("AmmoGuns", "Guns", 150, GunsBox, clip),
+            AmmoBox("AmmoMissiles", "Missiles", 6, MissileBox, clip),
             AmmoBox("AmmoLaser", "Laser", 30, LaserBox, clip),
         };
     }

@@ -70,9 +70,10 @@ public static class MissionScreens
         var reward = UiKit.Text(completeCard, "Reward", "+100 COINS", UiKit.TopCenter, new Vector2(0, 100), new Vector2(600, 40), 26, TextAlign.MiddleCenter, UiPalette.Accent, bold: true);
         UiKit.Text(completeCard, "Sub", "The city is safe... for now.", UiKit.TopCenter, new Vector2(0, 150), new Vector2(600, 32), 19, TextAlign.MiddleCenter, UiPalette.TextDim);
         UiKit.Button(completeCard, "RestartButton", "REPLAY", UiKit.BottomCenter, new Vector2(-220, -30), new Vector2(190, 60), screens.Restart, UiPalette.CardEdge);
-        UiKit.Button(completeCard, "NextButton", "NEXT MISSION", UiKit.BottomCenter, new Vector2(0, -30), new Vector2(220, 60), screens.Next, UiPalette.Accent);
+        var next = UiKit.Button(completeCard, "NextButton", "NEXT MISSION", UiKit.BottomCenter, new Vector2(0, -30), new Vector2(220, 60), screens.Next, UiPalette.Accent);
         UiKit.Button(completeCard, "MainMenuButton", "MAIN MENU", UiKit.BottomCenter, new Vector2(220, -30), new Vector2(190, 60), screens.MainMenu, UiPalette.CardEdge);
         screens.completePanel = complete;
+        screens.nextLabel = next.SceneObject.FindChild("Label")?.GetBehaviour<TextElement>();
 
         // Failure.
         var fail = UiKit.Backdrop(canvas, "FailPanel");

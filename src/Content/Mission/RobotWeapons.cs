@@ -15,6 +15,11 @@ public static class RobotWeapons
     /// <summary>Every layer but the player's own: rounds, beams and the aim ray pass through the robot.</summary>
     public const int HitMask = ~(1 << HeroFactory.PlayerLayer);
 
+    /// <summary>Missiles in each of the two pods at a mission's start: 24 in all, a salvo spends one per target.</summary>
+    public const int MissilesPerPod = 12;
+    /// <summary>Rounds in each mini-gun barrel at a mission's start: 800 in all, about twenty seconds of fire.</summary>
+    public const int RoundsPerBarrel = 400;
+
     public sealed record Built(
         SceneObject[] MiniGuns,
         SceneObject[] MissilePods,
@@ -81,12 +86,18 @@ public static class RobotWeapons
     public static Built Build(World world, SceneObject robot, RobotModel model, PlayerAttack attack, Camera camera, SceneObject hudCanvas, SceneObject punchControl)
     {
         var (guns, pods, lasers, aim) = Mount(world, robot, model, attack, camera);
+        // The city robot's magazines are finite (the shop's previews keep firing forever); boxes in the
+        // street fill them up again.
+        foreach (var pod in pods) Magazine(pod.GetBehaviour<WeaponLauncher>()!, MissilesPerPod);
+        foreach (var gun in guns) Magazine(gun.GetBehaviourInChildren<WeaponLauncher>()!, RoundsPerBarrel);
 
         // The gun controls take the punch's corner while the guns are out.
         var controls = UiKit.Group(hudCanvas, "GunControls");
         var fire = IconHold(controls, "FireButton", "FIRE", UiKit.BottomRight, new Vector2(-40, -40), 120, UiPalette.Accent.WithAlpha(0.9f));
         var missiles = UiKit.RoundButton(controls, "MissileButton", "MSL", UiKit.BottomRight, new Vector2(-250, -120), 82, null, UiPalette.Cool.WithAlpha(0.9f), 18);
         var laser = IconHold(controls, "LaserButton", "LASER", UiKit.BottomRight, new Vector2(-290, -30), 82, new Color(0.9f, 0.25f, 0.3f, 0.9f), 16);
+        AddCounter(fire.SceneObject, attack, "Guns");
+        AddCounter(missiles.SceneObject, attack, "Missiles");
         fire.OnDown.AddListener(attack.OnFireBulletsDown);
         fire.OnUp.AddListener(attack.OnFireBulletsUp);
         missiles.OnClick.AddListener(attack.ShootMissiles);
@@ -115,6 +126,23 @@ public static class RobotWeapons
 
         var fly = UiKit.HoldButton(controls, "FlyButton", "FLY", "Fly", UiKit.BottomRight, new Vector2(-150, -250), 76, UiPalette.Cool.WithAlpha(0.85f));
         return new Built(guns, pods, lasers, aim, controls, gunButton, fire, missiles, laser, fly);
+    }
+
+    private static void Magazine(WeaponLauncher launcher, int rounds)
+    {
+        launcher.MaxAmmo = rounds;
+        launcher.Ammo = rounds;
+    }
+
+    /// <summary>The rounds left, small in the lower part of the button, under its glyph.</summary>
+    private static void AddCounter(SceneObject button, PlayerAttack attack, string kind)
+    {
+        var counter = button.AddBehaviour<AmmoCounter>();
+        counter.Attack = attack;
+        counter.Kind = kind;
+        counter.Face = button.GetBehaviour<ImageElement>();
+        var count = UiKit.FillText(button, "Count", "", 15, TextAlign.LowerCenter, 10f, UiPalette.Text, bold: true);
+        counter.Count = count;
     }
 
     private static HoldButton IconHold(SceneObject parent, string name, string glyph, Vector2 anchor, Vector2 position, float diameter, Color colour, int fontSize = 20)

@@ -119,9 +119,11 @@ public sealed partial class PlayerAttack
 
     // ---- missiles ----
 
-    /// <summary>Starts a salvo: one missile at every "Enemies" object, launchers taking turns, 0.3 s apart.</summary>
+    /// <summary>Starts a salvo: one missile at every "Enemies" object, launchers taking turns, 0.3 s apart, as
+    /// long as missiles are left; with the pods empty nothing starts.</summary>
     public void ShootMissiles()
     {
+        if (isShooting || MissilesLeft == 0) return;
         World.FindAllWithTag("Enemies", enemiesDetected);
         tempEnemyNo = 0;
         temp = 0;
@@ -139,8 +141,9 @@ public sealed partial class PlayerAttack
         {
             yield return Wait.Seconds(0.3f);
             if (shoot_missiles.Length < 2) continue;
-            var launcher = shoot_missiles[i % 2];
-            if (launcher == null) continue;
+            var launcher = PodFor(i);
+            // Out of missiles: the rest of the targets go without.
+            if (launcher == null) break;
             // A target destroyed before its turn still goes into the slot; the launcher's missile then flies straight on.
             launcher.Target = targets[i].Node;
             launcher.ResetCooldown();

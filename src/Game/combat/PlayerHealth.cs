@@ -43,6 +43,14 @@ public sealed class PlayerHealth : Behaviour
         if (Health <= 0f) Die();
     }
 
+    /// <summary>Gives back up to <paramref name="amount"/> health, never past the maximum (a pickup).</summary>
+    public void Mend(float amount)
+    {
+        if (IsDead || amount <= 0f) return;
+        Health = MathF.Min(MaxHealth, Health + amount);
+        Show();
+    }
+
     protected override void OnFrame()
     {
         if (IsDead) return;

@@ -13,6 +13,9 @@ public sealed class FormDamageRelay : Behaviour
 
     private PlayerHealth? Health => Titan ??= GameManagerRobot.instance?.player?.GetBehaviour<PlayerHealth>();
 
+    /// <summary>Message from an ammunition box this form rode or walked through: the robot's weapons take it.</summary>
+    public void AddAmmo(AmmoGift gift) => Health?.GetBehaviour<PlayerAttack>()?.AddAmmo(gift);
+
     protected override void OnStart() => animator = GetBehaviour<Animator>();
 
     /// <summary>Message sent by whatever hurts this form.</summary>

@@ -10,6 +10,11 @@ using System.Globalization;
 public sealed class UIController : Behaviour
 {
     public SceneObject? completePanel;
+    /// <summary>The completion screen's next button label: it says where the button goes.</summary>
+    public TextElement? nextLabel;
+    public string NextMissionLabel = "NEXT MISSION";
+    /// <summary>Shown after the last mission, whose next button goes back to level select.</summary>
+    public string LastMissionLabel = "LEVEL SELECT";
     public SceneObject? failPanel;
     public SceneObject? pausePanel;
     public SceneObject? BriefPanel;
@@ -72,6 +77,7 @@ public sealed class UIController : Behaviour
 
     public void LevelComplete()
     {
+        if (nextLabel != null) nextLabel.Text = IsLastMission ? LastMissionLabel : NextMissionLabel;
         completePanel?.SetActive(true);
         AdsManager.Instance?.CallBannerAd(4);
         AdsManager.Instance?.CallInterstitialAd(4);
@@ -120,6 +126,16 @@ public sealed class UIController : Behaviour
     /// Goes on to the next mission. Past the last mission of the table there is nothing to play, so
     /// the player is taken to the front end's level select instead, with "Level" left on the last mission.
     /// </summary>
+    /// <summary>Whether the mission being played is the table's last (its next button leads to level select).</summary>
+    public bool IsLastMission
+    {
+        get
+        {
+            var gm = World.FindByType<GameManagerRobot>();
+            return gm != null && SavedPrefs.GetInt("Level", 0) >= gm.levels.Length;
+        }
+    }
+
     public void Next()
     {
         loading?.SetActive(true);
