@@ -334,6 +334,7 @@ public static class FighterFactory
             var gun = root.AddBehaviour<EnemyShooting>();
             gun.bulletPos = muzzle.Node;
             gun.BulletPrefab = fx.Bullet;
+            gun.Spares = EnemyShooting.MostInFlight(gun.RoundLife, 1, FighterAnimator.ShootLength, FighterAnimator.ShootLength);
         }
         WeaponReactions.AddTo(root);
         return fighter;

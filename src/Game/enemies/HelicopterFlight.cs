@@ -41,6 +41,8 @@ public sealed class HelicopterFlight : Behaviour
         orbit = (StableHash(Name) & 359);
         bob = (StableHash(Name) & 63) * 0.1f;
         burstTimer = BurstPause;
+        // Its gun keeps as many rounds as one burst pattern can have in the air, made now rather than in a fight.
+        Gun?.Reserve(EnemyShooting.MostInFlight(Gun.RoundLife, BurstRounds, RoundInterval, BurstPause));
         Node.Position = OrbitPoint();
         lastPosition = Node.Position;
         started = true;

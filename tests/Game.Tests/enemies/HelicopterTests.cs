@@ -80,4 +80,17 @@ public sealed class HelicopterTests
         Assert.Equal(1, f.Tally.killedEnemies);
         Assert.Equal("Dead", h.Root.Tag); // nothing left to hunt, whatever brought it down
     }
+
+    [Fact]
+    public void FiringBurstsForHalfAMinute_MakesNoRoundAfterItsStart()
+    {
+        var (f, h) = Build(playerNear: true);
+        f.Health.MaxHealth = f.Health.Health = 1e5f;
+        f.Run(0.1f);
+        long copies = f.World.CopiesMade;
+        f.Run(30f);
+        Assert.True(h.Flight.Engaging);
+        Assert.True(f.Health.Health < 1e5f, "its gun never hit the robot");
+        Assert.Equal(copies, f.World.CopiesMade);
+    }
 }

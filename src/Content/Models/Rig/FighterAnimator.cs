@@ -18,6 +18,9 @@ public static class FighterAnimator
     /// <summary>Normalized time of the muzzle flash within one shot.</summary>
     public const float ShotTime = 0.1f;
 
+    /// <summary>Seconds of one loop of the gunner's shooting animation: one shot a loop.</summary>
+    public const float ShootLength = 1.1f;
+
     private static AnimatorController? controller;
 
     /// <summary>The shared controller (built on first use).</summary>
@@ -36,7 +39,7 @@ public static class FighterAnimator
         c.AddState("Punch1", PunchLength).AddEvent(HitOpens, "SetMeleeHittingTrue").AddEvent(HitCloses, "SetMeleeHittingFalse");
         c.AddState("Punch2", PunchLength).AddEvent(HitOpens, "SetMeleeHittingTrue").AddEvent(HitCloses, "SetMeleeHittingFalse");
         c.AddState("Aim", 0.4f);
-        c.AddState("Shoot", 1.1f, loop: true).AddEvent(ShotTime, "EnemyShootingBullets");
+        c.AddState("Shoot", ShootLength, loop: true).AddEvent(ShotTime, "EnemyShootingBullets");
         // A blow cut short by a hit or by death must not leave the fists live.
         c.AddState("Hit", 0.55f).AddEvent(0f, "SetMeleeHittingFalse");
         c.AddState("Death", 1.4f).AddEvent(0f, "SetMeleeHittingFalse");
