@@ -14,7 +14,7 @@ public sealed class LookForEnemy : Behaviour
     /// <summary>Metres a struck street fighter is thrown back, and a felled one.</summary>
     public const float KnockHit = 2.2f, KnockFell = 3.5f;
 
-    public List<SceneObject> list = new();
+    public List<SceneObject> list = new(Room);
     private Node? _transform;
     public float closestDistance = 100f;
     public SceneObject? currentFireTarget;
@@ -26,8 +26,12 @@ public sealed class LookForEnemy : Behaviour
     /// <summary>The robot whose node turns and whose animator tells whether a punch runs (the parent, unless set).</summary>
     public SceneObject? Robot;
 
-    private readonly List<SceneObject> pass = new();
-    private readonly TriggerOccupancy inside = new();
+    // The finder rides with the robot through the traffic: lane and crossing volumes, cars, walkers, fighters
+    // and their rounds all pass through it, a few dozen at the busiest corner. Room for that is made up front so
+    // a new crowd never grows the tables in the middle of a fight.
+    private const int Room = 64;
+    private readonly List<SceneObject> pass = new(Room);
+    private readonly TriggerOccupancy inside = new(Room);
     private Animator? robotAnimator;
 
     protected override void OnStart()

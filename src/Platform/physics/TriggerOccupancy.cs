@@ -10,8 +10,15 @@ namespace TitanPatrol.Platform;
 /// </summary>
 public sealed class TriggerOccupancy
 {
-    private readonly Dictionary<Collider, SceneObject> ownerOf = new();
-    private readonly Dictionary<SceneObject, int> count = new();
+    private readonly Dictionary<Collider, SceneObject> ownerOf;
+    private readonly Dictionary<SceneObject, int> count;
+
+    /// <param name="capacity">Colliders the volume may hold at once without its tables growing during play.</param>
+    public TriggerOccupancy(int capacity = 0)
+    {
+        ownerOf = new Dictionary<Collider, SceneObject>(capacity);
+        count = new Dictionary<SceneObject, int>(capacity);
+    }
 
     /// <summary>The object a collider counts for: its body's object, or its own without a body.</summary>
     public static SceneObject OwnerOf(Collider c) => c.AttachedRigidBody?.SceneObject ?? c.SceneObject;

@@ -76,4 +76,27 @@ public class TriggerOccupancyTests
         Assert.Single(zone.Lines, l => l == "out:Body");
         Assert.False(zone.Inside.Contains(body));
     }
+
+    [Fact]
+    public void Occupancy_MadeWithRoom_TakesThatManyCollidersWithoutGrowing()
+    {
+        PhysicsScene.NewWorld();
+        var colliders = new List<Collider>();
+        for (int i = 0; i < 60; i++)
+        {
+            var o = new SceneObject("Thing");
+            colliders.Add(o.AddBehaviour<SphereCollider>());
+            if (i % 2 == 0) colliders.Add(new SceneObject("Part", o).AddBehaviour<BoxCollider>());
+        }
+        // A fresh occupancy each round: a table that grew once keeps its size, so re-filling one would hide it.
+        var rounds = new[] { new TriggerOccupancy(96), new TriggerOccupancy(96), new TriggerOccupancy(96) };
+        int round = 0;
+        long bytes = AllocationProbe.Least(() =>
+        {
+            var inside = rounds[round++];
+            for (int i = 0; i < colliders.Count; i++) inside.Enter(colliders[i], out _);
+            for (int i = 0; i < colliders.Count; i++) inside.Exit(colliders[i], out _);
+        });
+        Assert.Equal(0L, bytes);
+    }
 }
