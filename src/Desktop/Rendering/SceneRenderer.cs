@@ -170,17 +170,16 @@ public sealed class SceneRenderer : IDisposable
         float aspect = width / (float)Math.Max(height, 1);
         var frustum = Frustum.Of(cam, aspect);
         batcher.Lights.BeginView(world, cam, frustum, pos);
-        // The moving objects first (the titan fills much of the street view just ahead of the eye), then
-        // the scenery nearest first: the rasteriser's early depth test then drops every scenery pixel they
-        // hide instead of shading it and shading it again.
+        // Scenery first, then a flush: the rasteriser threads shade the big surfaces while this thread
+        // places and sends the moving objects.
+        if (cam.SceneryPicture && pictures.HasMap) pictures.DrawMap(rs.GroundHeight);
+        else statics.Draw(batcher, cam, frustum, SurfaceBlend.Opaque, nearRange, Stats);
+        DirectGl.Flush();
         Matrix4x4? flatten = rs.Shadows && !cam.Orthographic && GroundShadow.TryMake(sunDir, rs.GroundHeight, out var f) ? f : null;
         int before = Stats.ObjectsDrawn;
         batcher.Collect(world, cam, frustum, height, flatten, Stats, nearRange);
         if (cam.TargetElement == null) Stats.ObjectsOnScreen += Stats.ObjectsDrawn - before;
         batcher.Draw(SurfaceBlend.Opaque, Stats);
-        DirectGl.Flush();
-        if (cam.SceneryPicture && pictures.HasMap) pictures.DrawMap(rs.GroundHeight);
-        else statics.Draw(batcher, cam, frustum, SurfaceBlend.Opaque, nearRange, Stats);
         if (!cam.SceneryPicture) statics.DrawRevealed(batcher, Stats);
         DirectGl.Flush();
 
