@@ -45,6 +45,7 @@ public class CitySceneFlowTests
         Assert.True(Shown(w, "CompletePanel"));
         Assert.Equal(100, w.Prefs.GetInt("Coins"));
         Assert.Equal(1, w.Prefs.GetInt("UnlockLevels"));
+        Assert.Equal("NEXT MISSION", NextLabel(w));
 
         Tap(w, "Screens/CompletePanel/Card/NextButton");
         Run(w, 1f);
@@ -52,6 +53,22 @@ public class CitySceneFlowTests
         Assert.Equal(1, GameManagerRobot.instance!.levelNo);
         Assert.True(w.FindByName("Mission2")!.ActiveSelf);
         Assert.True(Shown(w, "BriefPanel"));
+    }
+
+    private static string NextLabel(World w) =>
+        w.FindByPath("Screens/CompletePanel/Card/NextButton/Label")!.GetBehaviour<TextElement>()!.Text;
+
+    [Fact]
+    public void LastMission_Complete_NextButtonSaysItGoesToLevelSelect()
+    {
+        int last = MissionsFile.Load().Count;
+        var w = Start(last);
+        Tap(w, "Screens/BriefPanel/Card/OkButton");
+        Assert.Equal(last, GameManagerRobot.instance!.levels.Length);
+        GameManagerRobot.instance!.LevelComplete();
+        Run(w, 10.5f);
+        Assert.True(Shown(w, "CompletePanel"));
+        Assert.Equal("LEVEL SELECT", NextLabel(w));
     }
 
     [Fact]
