@@ -131,7 +131,13 @@ public static class CityRenderBench
             path = shots != null && m >= 0 && Array.IndexOf(shotFrames, m) >= 0 ? Path.Combine(shots, $"{scene}-{width}x{height}-{Array.IndexOf(shotFrames, m)}.png") : null;
             world.Step(Step, draw);
             window.AfterFrame(world);
-            if (m == frames / 2) probes.Add(("half way through the run", MemoryProbe.Take()));
+            if (m == frames / 2)
+            {
+                // The bench's own memory reading is no frame's work.
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                probes.Add(("half way through the run", MemoryProbe.Take()));
+                tally.Forgive(GC.GetAllocatedBytesForCurrentThread() - before);
+            }
             if (m >= 0)
             {
                 times[m] = sw.Elapsed.TotalMilliseconds;

@@ -60,6 +60,9 @@ public sealed class FrameAllocations
         mark = GC.GetAllocatedBytesForCurrentThread();
     }
 
+    /// <summary>Leaves out <paramref name="bytes"/> the bench itself allocated during this frame (a memory reading).</summary>
+    public void Forgive(long bytes) => mark += Math.Max(0, bytes);
+
     /// <summary>Judges the last frame too (its later neighbour never came); call once after the run.</summary>
     public void End()
     {
