@@ -29,7 +29,11 @@ public sealed class EnergyBolt : Behaviour
         var target = other.AttachedRigidBody?.SceneObject ?? other.SceneObject;
         if (target.CompareTag("Player"))
         {
-            target.SendMessage("ApplyDamage", Damage);
+            // The robot's own health takes it directly (a message would box the damage and invoke by
+            // reflection on every hit); anything else hears the message.
+            var health = target.GetBehaviour<PlayerHealth>();
+            if (health != null) health.ApplyDamage(Damage);
+            else target.SendMessage("ApplyDamage", Damage);
             End();
         }
         else if (!other.IsTrigger && !target.CompareTag("Enemy"))

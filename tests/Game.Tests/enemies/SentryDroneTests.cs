@@ -50,4 +50,41 @@ public sealed class SentryDroneTests
             bolt.SceneObject.SetActive(true);
         }
     }
+
+    [Fact]
+    public void BoltHittingTheRobot_TakesItsHealthWithoutAllocating()
+    {
+        var f = new FighterFixture();
+        f.Player.Node.Position = Vector3.Zero;
+        var bolts = new List<EnergyBolt>();
+        for (int i = 0; i < 4; i++)
+        {
+            var b = f.World.Instantiate(DroneFactory.BoltTemplate(), new Vector3(300f, 200f + 20f * i, 300f), Quaternion.Identity).GetBehaviour<EnergyBolt>()!;
+            b.Pooled = true;
+            b.Velocity = Vector3.Zero;
+            bolts.Add(b);
+        }
+        f.Run(0.1f);
+        int round = 0;
+        float before = f.Health.Health;
+        // The first hit warms the path up; the least of the next three is what a hit costs.
+        void Hit()
+        {
+            var b = bolts[round++];
+            b.Node.Position = new Vector3(0f, 3f, 0f);
+            f.World.Step(FighterFixture.Frame);
+            f.World.Step(FighterFixture.Frame);
+        }
+        Hit();
+        long bytes = long.MaxValue;
+        for (int r = 0; r < 3; r++)
+        {
+            long at = GC.GetAllocatedBytesForCurrentThread();
+            Hit();
+            bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - at);
+        }
+        Assert.Equal(before - 4 * bolts[0].Damage, f.Health.Health, 3);
+        Assert.All(bolts, b => Assert.False(b.SceneObject.ActiveSelf));
+        Assert.Equal(0L, bytes);
+    }
 }
