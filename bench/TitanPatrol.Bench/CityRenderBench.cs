@@ -29,23 +29,23 @@ public static class CityRenderBench
 
     public static int Run(string[] args)
     {
-        int frames = Arg(args, "--frames", 900);
+        int frames = BenchArgs.Number(args, "--frames", 900);
         // Five seconds: past the typed hint of the mission start, which builds its text a letter at a time.
-        int warmup = Arg(args, "--warmup", 300);
-        int width = Arg(args, "--width", 1024), height = Arg(args, "--height", 576);
-        string? shots = ArgText(args, "--shots");
-        string scene = ArgText(args, "--scene") ?? CityMissionScene.Name;
+        int warmup = BenchArgs.Number(args, "--warmup", 300);
+        int width = BenchArgs.Number(args, "--width", 1024), height = BenchArgs.Number(args, "--height", 576);
+        string? shots = BenchArgs.Text(args, "--shots");
+        string scene = BenchArgs.Text(args, "--scene") ?? CityMissionScene.Name;
         bool city = scene == CityMissionScene.Name;
 
         var data = Path.Combine(Path.GetTempPath(), "titan-render-bench-" + Environment.ProcessId);
         var probes = new List<(string, MemoryProbe)> { ("at start", MemoryProbe.Take()) };
         var world = new World(data);
         // One chance for every run, so the traffic, the fighters and so the views are the same run to run.
-        world.Seed = Arg(args, "--seed", 1);
+        world.Seed = BenchArgs.Number(args, "--seed", 1);
         SoundBank.Shared.Register(world.Audio.Clips);
         GameScenes.RegisterAll(world);
         var missions = MissionsFile.Load();
-        int mission = Arg(args, "--mission", Busiest(missions));
+        int mission = BenchArgs.Number(args, "--mission", Busiest(missions));
         world.Prefs.SetInt("Level", mission);
         probes.Add(("with the scenes registered", MemoryProbe.Take()));
 
@@ -393,17 +393,5 @@ public static class CityRenderBench
         for (int i = 0; i < cams.Count; i++)
             if (cams[i].TargetElement == null && cams[i].SceneObject.ActiveInHierarchy) return cams[i];
         return null;
-    }
-
-    private static int Arg(string[] args, string name, int fallback)
-    {
-        string? v = ArgText(args, name);
-        return v != null && int.TryParse(v, out int n) ? n : fallback;
-    }
-
-    private static string? ArgText(string[] args, string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 }

@@ -21,10 +21,10 @@ public static class MenuRenderBench
 
     public static int Run(string[] args)
     {
-        int frames = Arg(args, "--frames", 600);
-        int warmup = Arg(args, "--warmup", 120);
-        int width = Arg(args, "--width", 1024), height = Arg(args, "--height", 576);
-        string? shots = ArgText(args, "--shots");
+        int frames = BenchArgs.Number(args, "--frames", 600);
+        int warmup = BenchArgs.Number(args, "--warmup", 120);
+        int width = BenchArgs.Number(args, "--width", 1024), height = BenchArgs.Number(args, "--height", 576);
+        string? shots = BenchArgs.Text(args, "--shots");
 
         var data = Path.Combine(Path.GetTempPath(), "titan-menu-bench-" + Environment.ProcessId);
         var world = new World(data);
@@ -99,17 +99,5 @@ public static class MenuRenderBench
         window.BeforeFrame(world);
         world.Step(Step, () => window.Draw(world, path));
         window.AfterFrame(world);
-    }
-
-    private static int Arg(string[] args, string name, int fallback)
-    {
-        string? v = ArgText(args, name);
-        return v != null && int.TryParse(v, out int n) ? n : fallback;
-    }
-
-    private static string? ArgText(string[] args, string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 }

@@ -16,11 +16,11 @@ public static class RenderBench
 {
     public static int Run(string[] args)
     {
-        int objects = Arg(args, "--objects", 2000);
-        int frames = Arg(args, "--frames", 600);
-        int warmup = Arg(args, "--warmup", 120);
-        int width = Arg(args, "--width", 1024), height = Arg(args, "--height", 576);
-        string? shot = ArgText(args, "--screenshot");
+        int objects = BenchArgs.Number(args, "--objects", 2000);
+        int frames = BenchArgs.Number(args, "--frames", 600);
+        int warmup = BenchArgs.Number(args, "--warmup", 120);
+        int width = BenchArgs.Number(args, "--width", 1024), height = BenchArgs.Number(args, "--height", 576);
+        string? shot = BenchArgs.Text(args, "--screenshot");
 
         var world = new World();
         world.Scenes.Register("DemoMany", s => DemoScene.BuildMany(s, objects));
@@ -99,17 +99,5 @@ public static class RenderBench
         {
             return -1;
         }
-    }
-
-    private static int Arg(string[] args, string name, int fallback)
-    {
-        string? v = ArgText(args, name);
-        return v != null && int.TryParse(v, out int n) ? n : fallback;
-    }
-
-    private static string? ArgText(string[] args, string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 }

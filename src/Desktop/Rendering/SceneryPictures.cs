@@ -161,8 +161,7 @@ internal sealed unsafe class SceneryPictures : IDisposable
     private static RenderTexture2D MakeTarget(int size)
     {
         var rt = Raylib.LoadRenderTexture(size, size);
-        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
+        SmoothAndClamp(rt.Texture);
         return rt;
     }
 
@@ -174,14 +173,7 @@ internal sealed unsafe class SceneryPictures : IDisposable
     private static RenderTexture2D MakeMapTarget(int size)
     {
         uint fbo = Rlgl.LoadFramebuffer();
-        var tex = new Texture2D
-        {
-            Id = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR5G6B5, 1),
-            Width = size,
-            Height = size,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR5G6B5,
-        };
+        Texture2D tex = LoadPicture(size, PixelFormat.UncompressedR5G6B5);
         uint depth = Rlgl.LoadTextureDepth(size, size, true);
         Rlgl.FramebufferAttach(fbo, tex.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
@@ -191,8 +183,7 @@ internal sealed unsafe class SceneryPictures : IDisposable
             Rlgl.UnloadTexture(tex.Id);
             return MakeTarget(size);
         }
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        SmoothAndClamp(tex);
         return new RenderTexture2D { Id = fbo, Texture = tex, Depth = new Texture2D { Id = depth, Width = size, Height = size } };
     }
 
@@ -200,14 +191,7 @@ internal sealed unsafe class SceneryPictures : IDisposable
     private static RenderTexture2D MakeCoverageTarget(int size)
     {
         uint fbo = Rlgl.LoadFramebuffer();
-        var tex = new Texture2D
-        {
-            Id = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedGrayscale, 1),
-            Width = size,
-            Height = size,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedGrayscale,
-        };
+        Texture2D tex = LoadPicture(size, PixelFormat.UncompressedGrayscale);
         Rlgl.FramebufferAttach(fbo, tex.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(fbo))
         {
@@ -216,9 +200,25 @@ internal sealed unsafe class SceneryPictures : IDisposable
             Rlgl.UnloadTexture(tex.Id);
             return MakeTarget(size);
         }
+        SmoothAndClamp(tex);
+        return new RenderTexture2D { Id = fbo, Texture = tex };
+    }
+
+    /// <summary>An empty square picture of <paramref name="format"/>, to be drawn into through a framebuffer.</summary>
+    private static Texture2D LoadPicture(int size, PixelFormat format) => new()
+    {
+        Id = Rlgl.LoadTexture(null, size, size, format, 1),
+        Width = size,
+        Height = size,
+        Mipmaps = 1,
+        Format = format,
+    };
+
+    /// <summary>Pictures from above are sampled between texels and never repeat past the city's edge.</summary>
+    private static void SmoothAndClamp(Texture2D tex)
+    {
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        return new RenderTexture2D { Id = fbo, Texture = tex };
     }
 
     /// <summary>Starts drawing into <paramref name="target"/> from straight above the box, square, unfogged and without lamps; returns the view-projection used.</summary>
