@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using TitanPatrol.Desktop.Rendering;
 
 namespace TitanPatrol.Desktop.Tests.Rendering;
@@ -17,14 +16,8 @@ public class GpuOnlyMeshTests
     [WindowFact]
     public void SceneryAndBigMeshes_WithoutCpuCopies_DrawCullAndRedrawAfterARebuild()
     {
-        using var display = TestDisplay.Open();
-        // The window library reads the display from the C environment, which .NET's own does not reach.
-        setenv("DISPLAY", display.Name, 1);
-        string dir = Path.Combine(Path.GetTempPath(), $"titan-gpu-only-{Environment.ProcessId}");
-        Directory.CreateDirectory(dir);
-        using var window = GameWindow.Open(new LaunchOptions { Width = Width, Height = Height });
-        Assert.NotNull(window);
-        try
+        using var screen = TestWindow.Open("gpu-only", Width, Height);
+        var window = screen.Window;
         {
             var world = new World { RethrowFailures = true };
             world.Scenes.CreateEmpty();
@@ -47,26 +40,25 @@ public class GpuOnlyMeshTests
             Assert.True(big.VertexCount > MeshMerger.MaxMeshVertices, "the ball must be drawn from its own upload, not merged");
             ball.AddBehaviour<MeshRenderer>().Set(big, new Material("Green", Color.Green));
 
-            var first = Frame(world, window, dir, "first");
+            var first = screen.Frame(world, "first");
             Assert.True(window.Renderer.Stats.ChunksDrawn > 0);
             AssertHue(first.Pixel(Width / 2 + 40, Height / 2), 0, "the scenery wall");
             var ballAt = ScreenOf(ball.Node.Position, cam.Node.Position);
             AssertHue(first.Pixel(ballAt.x, ballAt.y), 1, "the big moving ball");
 
             cam.Node.EulerAngles = new Vector3(0f, 180f, 0f);
-            Frame(world, window, dir, "away");
+            screen.Frame(world, "away");
             Assert.Equal(0, window.Renderer.Stats.ChunksDrawn);
             Assert.True(window.Renderer.Stats.ChunksCulled > 0);
 
             cam.Node.EulerAngles = Vector3.Zero;
             wall.Node.Position = new Vector3(0.5f, 2f, 0f);
             scenery.OwnMaterial.Colour = Color.Blue;
-            var rebuilt = Frame(world, window, dir, "rebuilt");
+            var rebuilt = screen.Frame(world, "rebuilt");
             Assert.True(window.Renderer.Stats.ChunksRebuilt > 0);
             Assert.True(window.Renderer.Stats.ChunksDrawn > 0);
             AssertHue(rebuilt.Pixel(Width / 2 + 40, Height / 2), 2, "the rebuilt wall");
         }
-        finally { Directory.Delete(dir, true); }
     }
 
     /// <summary>A square of n×n quads, a metre across, facing the camera (−z): too many vertices to be merged.</summary>
@@ -92,13 +84,6 @@ public class GpuOnlyMeshTests
         return mesh;
     }
 
-    private static PngPicture Frame(World world, GameWindow window, string dir, string name)
-    {
-        string shot = Path.Combine(dir, name + ".png");
-        world.Step(1f / 60f, () => window.Draw(world, shot));
-        return PngPicture.Load(shot);
-    }
-
     /// <summary>Where a point straight ahead of a camera looking along +z lands on screen (60° tall view).</summary>
     private static (int x, int y) ScreenOf(Vector3 p, Vector3 eye)
     {
@@ -115,7 +100,4 @@ public class GpuOnlyMeshTests
         for (int i = 0; i < 3; i++)
             if (i != channel) Assert.True(c[channel] > c[i] + 40, $"{what}: pixel {px} is not {(new[] { "red", "green", "blue" })[channel]}");
     }
-
-    [DllImport("libc")]
-    private static extern int setenv(string name, string value, int overwrite);
 }

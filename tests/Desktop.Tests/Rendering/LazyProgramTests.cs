@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using TitanPatrol.Desktop.Rendering;
 
 namespace TitanPatrol.Desktop.Tests.Rendering;
@@ -17,13 +16,8 @@ public class LazyProgramTests
     [WindowFact]
     public void ProgramsCompiledOnFirstUse_DrawTheFirstFrameLikeTheNext()
     {
-        using var display = TestDisplay.Open();
-        setenv("DISPLAY", display.Name, 1);
-        string dir = Path.Combine(Path.GetTempPath(), $"titan-lazy-programs-{Environment.ProcessId}");
-        Directory.CreateDirectory(dir);
-        using var window = GameWindow.Open(new LaunchOptions { Width = Width, Height = Height });
-        Assert.NotNull(window);
-        try
+        using var screen = TestWindow.Open("lazy-programs", Width, Height);
+        var window = screen.Window;
         {
             var world = new World { RethrowFailures = true };
             world.Scenes.CreateEmpty();
@@ -50,23 +44,12 @@ public class LazyProgramTests
             light.Colour = new Color(1f, 0.8f, 0.3f);
             light.Range = 6f;
 
-            var first = Frame(world, window, dir, "first");
-            var second = Frame(world, window, dir, "second");
+            var first = screen.Frame(world, "first");
+            var second = screen.Frame(world, "second");
             Assert.True(window.Renderer.Stats.ChunksDrawn > 0);
             int differing = 0;
             for (int i = 0; i < first.Rgba.Length; i++) if (first.Rgba[i] != second.Rgba[i]) differing++;
             Assert.Equal(0, differing);
         }
-        finally { Directory.Delete(dir, true); }
     }
-
-    private static PngPicture Frame(World world, GameWindow window, string dir, string name)
-    {
-        string shot = Path.Combine(dir, name + ".png");
-        world.Step(1f / 60f, () => window.Draw(world, shot));
-        return PngPicture.Load(shot);
-    }
-
-    [DllImport("libc")]
-    private static extern int setenv(string name, string value, int overwrite);
 }
