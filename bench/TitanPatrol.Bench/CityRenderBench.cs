@@ -45,7 +45,7 @@ public static class CityRenderBench
         SoundBank.Shared.Register(world.Audio.Clips);
         GameScenes.RegisterAll(world);
         var missions = MissionsFile.Load();
-        int mission = BenchArgs.Number(args, "--mission", Busiest(missions));
+        int mission = BenchArgs.Number(args, "--mission", BusiestMission.Pick(missions));
         world.Prefs.SetInt("Level", mission);
         probes.Add(("with the scenes registered", MemoryProbe.Take()));
 
@@ -279,28 +279,6 @@ public static class CityRenderBench
     /// squad an escape car carries, and each tank, helicopter and car counted twice, as a machine brings
     /// its own moving parts, smoke and shots; the breakable street props break ties.
     /// </summary>
-    private static int Busiest(IReadOnlyList<MissionInfo> missions)
-    {
-        int best = 0;
-        for (int i = 1; i < missions.Count; i++)
-            if (Cast(missions[i]) > Cast(missions[best])) best = i;
-        return best + 1;
-    }
-
-    /// <summary>What a mission puts on the streets, weighed as <see cref="Busiest"/> says (props as a hundredth, a tie-break).</summary>
-    private static double Cast(MissionInfo mission)
-    {
-        double cast = mission.PropList.Count * 0.01;
-        foreach (var e in mission.EnemyList)
-            cast += e.Kind switch
-            {
-                "tank" or "helicopter" or "pathcar" => 2,
-                "escapecar" => 2 + e.Squad,
-                _ => 1,
-            };
-        return cast;
-    }
-
     /// <summary>The route's crossings in the world, starting from the crossing nearest to <paramref name="start"/>.</summary>
     private static Vector3[] RouteAround(Vector3 start)
     {

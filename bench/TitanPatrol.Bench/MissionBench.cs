@@ -4,15 +4,15 @@ using TitanPatrol.Content;
 namespace TitanPatrol.Bench;
 
 /// <summary>
-/// One 0.02 s frame of the busiest mission of the table (most enemies, tanks and helicopters among them) in
+/// One 0.02 s frame of the busiest mission of the table (<see cref="BusiestMission"/>) in
 /// the real city scene, headless: the city's traffic and pedestrians, every enemy of the mission awake
 /// (fighters detected and chasing, tanks in range and firing, helicopters down and strafing, gang cars
 /// driving), the robot walking a slow circle among them and never falling. The frame is the whole world
 /// step. Target: under 2 ms a frame on one core and no managed allocation once settled.
 /// Run: <c>dotnet run -c Release -- mission [frames] [--mission N]</c>; with SAMPLE set it lists what the frames allocate.
 /// Last measured (mission 16: 2 tanks, 2 helicopters, 6 fighters and a drone, a gang car, the traffic and
-/// about ten pedestrians): 0.55 to 0.65 ms a frame; 5 to 55 bytes a frame, varying from run to run (not
-/// tracked down: the helicopters and tanks allocate nothing per shot; the fighters bench shows the same).
+/// about ten pedestrians; 6000 frames, load average 3): 1.2 to 1.3 ms a frame; 0.6 to 0.8 bytes a frame, none
+/// of it from the game: the physics library's own pools reaching new peaks inside its step.
 /// </summary>
 public static class MissionBench
 {
@@ -22,7 +22,7 @@ public static class MissionBench
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 6000;
         var missions = MissionsFile.Load();
-        int mission = Busiest(missions);
+        int mission = BusiestMission.Pick(missions);
         for (int i = 0; i + 1 < args.Length; i++)
             if (args[i] == "--mission" && int.TryParse(args[i + 1], out int m)) mission = m;
 
@@ -41,13 +41,13 @@ public static class MissionBench
         health.MaxHealth = health.Health = 1e9f;
         var content = gm.levels[gm.levelNo].levelobject!;
         // Circle the crossing nearest the enemies' middle (the middle itself may be a tower).
-        Vector3 centre = Crossing(Centre(content));
+        Vector3 centre = Crossing(BusiestMission.EnemiesMiddle(content));
         robot.Node.Position = centre;
         robot.AddBehaviour<Circle>().Centre = centre;
-        Wake(world, content);
+        BusiestMission.Wake(world, content);
         // Settle: the crowd closes in, the tanks start their cycles, the helicopters come down.
         for (int i = 0; i < 1500; i++) world.Step(Frame);
-        Wake(world, content);
+        BusiestMission.Wake(world, content);
         for (int i = 0; i < 200; i++) world.Step(Frame);
 
         using var sampler = Environment.GetEnvironmentVariable("SAMPLE") != null ? new AllocationSampler() : null;
@@ -80,27 +80,6 @@ public static class MissionBench
         return 0;
     }
 
-    /// <summary>The mission with the most enemies, tanks and helicopters counting double (1-based).</summary>
-    public static int Busiest(IReadOnlyList<MissionInfo> missions)
-    {
-        int best = 0, bestScore = -1;
-        for (int i = 0; i < missions.Count; i++)
-        {
-            int score = missions[i].EnemyList.Sum(e => e.Kind is "tank" or "helicopter" ? 2 : 1);
-            if (score > bestScore) { bestScore = score; best = i; }
-        }
-        return best + 1;
-    }
-
-    private static Vector3 Centre(SceneObject content)
-    {
-        Vector3 sum = Vector3.Zero;
-        int n = 0;
-        foreach (var c in content.Node.Children)
-            if (c.SceneObject.CompareTag("Enemy")) { sum += c.Position; n++; }
-        return n > 0 ? new Vector3(sum.X / n, 0f, sum.Z / n) : Vector3.Zero;
-    }
-
     private static Vector3 Crossing(Vector3 p)
     {
         var map = TitanPatrol.Content.City.CityMapLoader.LoadDefault();
@@ -114,27 +93,6 @@ public static class MissionBench
                 if (d < bestD) { bestD = d; best = q; }
             }
         return best;
-    }
-
-    // Every enemy of the mission in the fight, however far it stands: fighters on the titan's trail, tanks
-    // firing and helicopters' sight reaching it.
-    private static void Wake(World world, SceneObject content)
-    {
-        // A tank out of the circle's reach is told the titan came into its sphere (its own stays as built).
-        foreach (var t in world.FindAllByType<TankAI>())
-            if (!t.isInRange && !t.IsDead) t.PlayerEntered();
-        foreach (var h in world.FindAllByType<HelicopterFlight>())
-        {
-            h.SightRange = 400f;
-            h.FireRange = 400f;
-        }
-        foreach (var f in world.FindAllByType<EnemyAI_Alternate>())
-        {
-            if (f.SceneObject.Parent != content || f.isDead) continue;
-            f.Optimized_AI = OPTIMIZED_AI.NO;
-            f.isUnKillable = true;
-            f.PlayerDetected();
-        }
     }
 
     /// <summary>Walks the robot round a slow circle so the fighters keep re-planning and the turrets keep turning.</summary>

@@ -1,4 +1,5 @@
 using TitanPatrol.Content;
+using TitanPatrol.Bench;
 using TitanPatrol.Platform.Tests;
 
 namespace TitanPatrol.Game.Tests.Mission;
@@ -16,18 +17,18 @@ public class BusiestMissionAllocationTests
     public void BusiestMission_AllAwake_SteadyFramesAllocateNothing()
     {
         var missions = MissionsFile.Load();
-        int busiest = Busiest(missions);
+        int busiest = BusiestMission.Pick(missions);
         var run = new CityRun(busiest, Frame);
         run.CloseBriefing();
         var health = run.Robot.GetBehaviour<PlayerHealth>()!;
         health.MaxHealth = health.Health = 1e9f;
         var content = run.Manager.levels[run.Manager.levelNo].levelobject!;
-        WakeSpares(run.World);
+        Spares.WakeOnce(run.World, () => run.World.Step(Frame));
         run.Robot.Node.Position = Middle(content);
-        Wake(run.World, content);
+        BusiestMission.Wake(run.World, content);
         // The crowd closes in round the titan standing in the middle of them, the tanks start their cycles.
         run.Run(25f);
-        Wake(run.World, content);
+        BusiestMission.Wake(run.World, content);
         run.Run(2f);
 
         int awake = 0, firing = 0, punching = 0;
@@ -48,59 +49,10 @@ public class BusiestMissionAllocationTests
         Assert.Equal(0, bytes);
     }
 
-    /// <summary>The mission with the most enemies, tanks and helicopters counting double (1-based), as the mission bench picks it.</summary>
-    private static int Busiest(IReadOnlyList<MissionInfo> missions)
-    {
-        int best = 0, bestScore = -1;
-        for (int i = 0; i < missions.Count; i++)
-        {
-            int score = 0;
-            foreach (var e in missions[i].EnemyList) score += e.Kind is "tank" or "helicopter" ? 2 : 1;
-            if (score > bestScore) { bestScore = score; best = i; }
-        }
-        return best + 1;
-    }
-
-    // The pool picks its spares at random; each is woken once first, as a few minutes of play would.
-    private static void WakeSpares(World world)
-    {
-        var woken = new List<SceneObject>();
-        foreach (var pool in world.FindAllByType<PedestrianManager>())
-            foreach (var p in pool.pooledObjects)
-                if (p.IsAlive && !p.ActiveSelf) { p.SetActive(true); woken.Add(p); }
-        world.Step(Frame);
-        world.Step(Frame);
-        foreach (var p in woken) if (p.IsAlive) p.SetActive(false);
-        world.Step(Frame);
-    }
-
     private static Vector3 Middle(SceneObject content)
     {
-        Vector3 sum = Vector3.Zero;
-        int n = 0;
-        foreach (var c in content.Node.Children)
-            if (c.SceneObject.CompareTag("Enemy")) { sum += c.Position; n++; }
         var grid = GameManagerRobot.instance!.World.NavGrid;
-        Vector3 at = n > 0 ? new Vector3(sum.X / n, 0f, sum.Z / n) : Vector3.Zero;
+        Vector3 at = BusiestMission.EnemiesMiddle(content);
         return grid != null && grid.SamplePosition(at, 40f, out var onGround) ? onGround : at;
-    }
-
-    // Every enemy in the fight however far it stands: tanks told the titan came, helicopters seeing it, fighters on its trail.
-    private static void Wake(World world, SceneObject content)
-    {
-        foreach (var t in world.FindAllByType<TankAI>())
-            if (!t.isInRange && !t.IsDead) t.PlayerEntered();
-        foreach (var h in world.FindAllByType<HelicopterFlight>())
-        {
-            h.SightRange = 400f;
-            h.FireRange = 400f;
-        }
-        foreach (var f in world.FindAllByType<EnemyAI_Alternate>())
-        {
-            if (f.SceneObject.Parent != content || f.isDead) continue;
-            f.Optimized_AI = OPTIMIZED_AI.NO;
-            f.isUnKillable = true;
-            f.PlayerDetected();
-        }
     }
 }
