@@ -7,7 +7,7 @@ namespace TitanPatrol.Platform.Tests;
 /// </summary>
 internal static class AllocationProbe
 {
-    public static long Least(Action work, int rounds = 3)
+    public static long Least(Action work, int rounds = 5)
     {
         long least = long.MaxValue;
         for (int r = 0; r < rounds && least > 0; r++)

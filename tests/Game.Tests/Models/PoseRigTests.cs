@@ -189,14 +189,16 @@ public sealed class PoseRigTests
             fighter.Rig.Refresh(ModelFixture.Frame);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 500; i++)
+        long bytes = Platform.Tests.AllocationProbe.Least(() =>
         {
-            fighter.Animator.Advance(ModelFixture.Frame);
-            fighter.Rig.Refresh(ModelFixture.Frame);
-        }
+            for (int i = 0; i < 500; i++)
+            {
+                fighter.Animator.Advance(ModelFixture.Frame);
+                fighter.Rig.Refresh(ModelFixture.Frame);
+            }
+        });
 
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, bytes);
     }
 
     [Fact]

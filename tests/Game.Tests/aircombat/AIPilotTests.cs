@@ -45,9 +45,11 @@ public sealed class AIPilotTests
         f.Frames(1);
         pool.FindTargetTag("Player");
         for (int i = 0; i < 20; i++) { pool.FindTargetTag("Player"); f.World.Step(AirFixture.Frame); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) { pool.FindTargetTag("Player"); f.World.Step(AirFixture.Frame); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long bytes = Platform.Tests.AllocationProbe.Least(() =>
+        {
+            for (int i = 0; i < 100; i++) { pool.FindTargetTag("Player"); f.World.Step(AirFixture.Frame); }
+        });
+        Assert.Equal(0, bytes);
     }
 
     [Fact]

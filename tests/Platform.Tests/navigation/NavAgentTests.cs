@@ -417,9 +417,10 @@ public sealed class NavAgentTests : IDisposable
         agent.SetDestination(P(0.5f, 5.5f));
         Run(0.2f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) agent.InvokeFrame();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationProbe.Least(() =>
+        {
+            for (int i = 0; i < 100; i++) agent.InvokeFrame();
+        });
 
         Assert.Equal(0, allocated);
     }

@@ -51,7 +51,7 @@ public class MessageTests
         var (o, _) = Target();
         var names = new[] { "Unheard1", "Unheard2", "Unheard3" };
         int next = 0;
-        long bytes = AllocationProbe.Least(() => o.SendMessage(names[next++]));
+        long bytes = AllocationProbe.Least(() => o.SendMessage(names[next++]), rounds: names.Length);
         Assert.True(bytes < 512, $"a first message allocated {bytes} bytes");
     }
 }
