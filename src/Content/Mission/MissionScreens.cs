@@ -37,11 +37,15 @@ public static class MissionScreens
         var pauseCard = UiKit.Card(pause, "Card", UiKit.Center, Vector2.Zero, new Vector2(760, 440));
         UiKit.Text(pauseCard, "Title", "PAUSED", UiKit.TopCenter, new Vector2(0, 22), new Vector2(400, 44), 34, TextAlign.MiddleCenter, UiPalette.Accent, bold: true);
         screens.hintText2 = UiKit.Text(pauseCard, "Objective", "", UiKit.TopCenter, new Vector2(0, 74), new Vector2(680, 52), 18, TextAlign.MiddleCenter, UiPalette.TextDim);
-        UiKit.Text(pauseCard, "LookXLabel", "Look speed, sideways", UiKit.TopLeft, new Vector2(40, 140), new Vector2(320, 30), 17, TextAlign.MiddleLeft);
-        screens.sensitivityX = UiKit.Slider(pauseCard, "SensitivityX", UiKit.TopLeft, new Vector2(40, 174), new Vector2(300, 26), SensitivityMin, SensitivityMax);
-        UiKit.Text(pauseCard, "LookYLabel", "Look speed, up and down", UiKit.TopLeft, new Vector2(40, 214), new Vector2(320, 30), 17, TextAlign.MiddleLeft);
-        screens.sensitivityY = UiKit.Slider(pauseCard, "SensitivityY", UiKit.TopLeft, new Vector2(40, 248), new Vector2(300, 26), SensitivityMin, SensitivityMax);
-        var controls = UiKit.Text(pauseCard, "Controls", controlsHelp, UiKit.TopRight, new Vector2(-36, 136), new Vector2(360, 170), 15, TextAlign.UpperLeft, UiPalette.TextDim);
+        // The two look sliders side by side, and under them the controls list in two columns: a single
+        // column of every key is taller than the room above the buttons.
+        UiKit.Text(pauseCard, "LookXLabel", "Look speed, sideways", UiKit.TopLeft, new Vector2(40, 134), new Vector2(320, 28), 17, TextAlign.MiddleLeft);
+        screens.sensitivityX = UiKit.Slider(pauseCard, "SensitivityX", UiKit.TopLeft, new Vector2(40, 166), new Vector2(300, 26), SensitivityMin, SensitivityMax);
+        UiKit.Text(pauseCard, "LookYLabel", "Look speed, up and down", UiKit.TopLeft, new Vector2(400, 134), new Vector2(320, 28), 17, TextAlign.MiddleLeft);
+        screens.sensitivityY = UiKit.Slider(pauseCard, "SensitivityY", UiKit.TopLeft, new Vector2(400, 166), new Vector2(300, 26), SensitivityMin, SensitivityMax);
+        var (firstColumn, secondColumn) = SplitInTwo(controlsHelp);
+        var controls = UiKit.Text(pauseCard, "Controls", firstColumn, UiKit.TopLeft, new Vector2(40, 208), new Vector2(340, 138), 14, TextAlign.UpperLeft, UiPalette.TextDim);
+        UiKit.Text(pauseCard, "ControlsMore", secondColumn, UiKit.TopLeft, new Vector2(400, 208), new Vector2(340, 138), 14, TextAlign.UpperLeft, UiPalette.TextDim);
         UiKit.Button(pauseCard, "ResumeButton", "RESUME", UiKit.BottomCenter, new Vector2(-240, -30), new Vector2(200, 58), screens.Resume, UiPalette.Good);
         UiKit.Button(pauseCard, "RestartButton", "RESTART", UiKit.BottomCenter, new Vector2(0, -30), new Vector2(200, 58), screens.Restart, UiPalette.Accent);
         UiKit.Button(pauseCard, "MainMenuButton", "MAIN MENU", UiKit.BottomCenter, new Vector2(240, -30), new Vector2(200, 58), screens.MainMenu, UiPalette.CardEdge);
@@ -89,5 +93,13 @@ public static class MissionScreens
         screens.loading = loading;
 
         return new Built(screens, briefTitle, controls, bar, reward);
+    }
+
+    /// <summary>The controls list cut into two columns of lines, the first one the longer when the count is odd.</summary>
+    public static (string First, string Second) SplitInTwo(string lines)
+    {
+        var all = lines.Split('\n');
+        int half = (all.Length + 1) / 2;
+        return (string.Join('\n', all.Take(half)), string.Join('\n', all.Skip(half)));
     }
 }

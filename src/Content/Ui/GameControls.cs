@@ -57,7 +57,7 @@ public static class GameControls
         ("W A S D / arrows / left stick", "Move"),
         ("Left Shift", "Run"),
         ("Space / pad A", "Jump"),
-        ("Right mouse drag / right stick", "Look around"),
+        ("Mouse drag / right stick", "Look around"),
     };
 
     /// <summary>The controls list as lines "keys — what": the pause screen's, or with the front end's keys the settings screen's.</summary>

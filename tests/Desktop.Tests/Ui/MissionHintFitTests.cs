@@ -1,39 +1,17 @@
 using System.Globalization;
-using Raylib_cs;
 using TitanPatrol.Content;
-using TitanPatrol.Desktop.Rendering;
 using TitanPatrol.Desktop.Ui;
 
 namespace TitanPatrol.Desktop.Tests.Ui;
 
 /// <summary>Every mission's texts, laid out as the window lays them out in the shipped font, stay inside their boxes.</summary>
-public sealed unsafe class MissionHintFitTests
+public sealed class MissionHintFitTests
 {
     private static readonly IReadOnlyList<MissionInfo> Missions = MissionsFile.Load();
 
     private static string TitleOf(int i) => "MISSION " + (i + 1).ToString(CultureInfo.InvariantCulture) + "  \u2022  " + Missions[i].Title.ToUpperInvariant();
 
-    /// <summary>Widths in the shipped font, from its glyph table alone (as the window's font reads it): no window needed.</summary>
-    private static MeasureText ShippedFont(IEnumerable<string> texts)
-    {
-        var codepoints = texts.SelectMany(t => t).Select(c => (int)c).Distinct().ToArray();
-        byte[] file = File.ReadAllBytes(GameFont.FilePath);
-        var advance = new Dictionary<int, float>();
-        fixed (byte* data = file)
-        fixed (int* cps = codepoints)
-        {
-            GlyphInfo* glyphs = Raylib.LoadFontData(data, file.Length, GameFont.BaseSize, cps, codepoints.Length, FontType.Default);
-            Assert.True(glyphs != null, "the font's glyphs could not be read");
-            for (int i = 0; i < codepoints.Length; i++) advance[glyphs[i].Value] = glyphs[i].AdvanceX;
-            Raylib.UnloadFontData(glyphs, codepoints.Length);
-        }
-        return (text, size) =>
-        {
-            float sum = 0f;
-            foreach (char c in text) sum += advance[c];
-            return text.IsEmpty ? 0f : sum * size / GameFont.BaseSize + (text.Length - 1) * UiText.Spacing(size);
-        };
-    }
+    private static MeasureText ShippedFont(IEnumerable<string> texts) => Ui.ShippedFont.For(texts);
 
     private static int Lines(MeasureText measure, string text, float width, float size)
     {
