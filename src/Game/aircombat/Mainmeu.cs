@@ -52,6 +52,8 @@ public sealed class Mainmeu : Behaviour
         if (!string.IsNullOrEmpty(BackScene) && Overlay.Button(new RectF(20, 20, 260, 40), BackLabel))
             World.Scenes.Load(BackScene);
         caption ??= new OverlayStyle { FontSize = 16, Alignment = TextAlign.MiddleCenter };
-        Overlay.Label(new RectF(0, h - 90, w, 50), Caption, caption);
+        // Just under the last button, so on a short window it never lies across one; never below the screen.
+        float below = h / 2 + 50 + 50 * Battles.Length;
+        Overlay.Label(new RectF(0, MathF.Min(below, h - 30), w, 30), Caption, caption);
     }
 }

@@ -111,10 +111,12 @@ public sealed class PlayerController : Behaviour
         bool paused = VelkoraGame.gameUI is { Mode: 2 } ui && ui.IsAlive;
         if (!ShowHowto && !paused) return;
         if (skin != null) Overlay.Skin = skin;
-        if (Overlay.Button(new RectF(20, 150, 200, 40), Acceleration ? "Gyroscope True" : "Gyroscope False")) Acceleration = !Acceleration;
-        if (Overlay.Button(new RectF(20, 200, 200, 40), "Change View") && View != null) View.SwitchCameras();
-        if (Overlay.Button(new RectF(20, 250, 200, 40), "Change Weapons") && flight != null) AirWeapons.Switch(flight.WeaponControl);
-        if (Overlay.Button(new RectF(20, 300, 200, 40), SimpleControl ? "Simple Control True" : "Simple Control False") && flight != null) SimpleControl = !SimpleControl;
+        // On the pause screen the switches are the player's: wide enough for "Simple Control False".
+        float width = ShowHowto ? 200 : 250;
+        if (Overlay.Button(new RectF(20, 150, width, 40), Acceleration ? "Gyroscope True" : "Gyroscope False")) Acceleration = !Acceleration;
+        if (Overlay.Button(new RectF(20, 200, width, 40), "Change View") && View != null) View.SwitchCameras();
+        if (Overlay.Button(new RectF(20, 250, width, 40), "Change Weapons") && flight != null) AirWeapons.Switch(flight.WeaponControl);
+        if (Overlay.Button(new RectF(20, 300, width, 40), SimpleControl ? "Simple Control True" : "Simple Control False") && flight != null) SimpleControl = !SimpleControl;
         if (ShowHowto) Overlay.Label(new RectF(20, 350, 500, 40), "This how-to panel comes off in PlayerController's overlay step");
     }
 }
