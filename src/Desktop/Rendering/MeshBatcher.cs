@@ -123,7 +123,100 @@ internal sealed unsafe class MeshBatcher : IDisposable
         Matrix4x4 flatten = shadow.GetValueOrDefault() * RightHanded.Flip;
         Color shadowColour = rs.ShadowColour;
         if (++collects % SweepEvery == 0) Sweep();
-        var list = world.Renderables.Meshes;
+        var seen = CandidatesFor(world, cam, stats);
+        var entries = seen.Entries;
+        for (int i = 0; i < seen.Count; i++)
+        {
+            ref var e = ref entries[i];
+            var st = e.State;
+            var mesh = e.Mesh;
+            int nv = e.Node.Version;
+            if (e.NodeVersion != nv || e.MeshVersion != mesh.Version)
+            {
+                var w = e.Node.WorldMatrix;
+                st.World = w;
+                st.Centre = Vector3.Transform(mesh.BoundsCenter, w);
+                float sx = new Vector3(w.M11, w.M12, w.M13).Length();
+                float sy = new Vector3(w.M21, w.M22, w.M23).Length();
+                float sz = new Vector3(w.M31, w.M32, w.M33).Length();
+                Vector3 ex = mesh.BoundsExtents;
+                st.Radius = new Vector3(ex.X * sx, ex.Y * sy, ex.Z * sz).Length();
+                st.Height = 2f * (MathF.Abs(w.M12) * ex.X + MathF.Abs(w.M22) * ex.Y + MathF.Abs(w.M32) * ex.Z);
+                st.NodeVersion = e.NodeVersion = nv;
+                st.Mesh = mesh;
+                st.MeshVersion = e.MeshVersion = mesh.Version;
+                e.Centre = st.Centre;
+                e.Radius = st.Radius;
+            }
+            if (!frustum.Sees(e.Centre, e.Radius)) { stats.ObjectsCulled++; continue; }
+            float dist = Vector3.Distance(e.Centre, camPos);
+            float pixels = e.Radius * pixelScale / (ortho ? 1f : MathF.Max(dist, 1e-3f));
+            if (pixels < smallest) { stats.ObjectsCulled++; continue; }
+            // Props (bulbs, bins, bollards, passers-by) are left out deep in the fog, where they would be a
+            // speck of haze anyway.
+            if (e.Radius < PropRadius && dist * dist > propRange2) { stats.ObjectsCulled++; continue; }
+            // Most moving things in the city are out of view: their placement in Raylib's frame is only
+            // worked out once one is drawn.
+            if (st.ModelVersion != st.NodeVersion)
+            {
+                st.Model = RightHanded.Model(st.World);
+                st.NormalMatrix = RightHanded.NormalMatrix(st.Model);
+                st.ModelVersion = st.NodeVersion;
+            }
+            var r = e.Renderer;
+            var mat = r.Material;
+            if (st.Material != mat || st.MaterialVersion != mat.Version || st.BatchMesh != mesh)
+            {
+                Array.Clear(st.Batches);
+                Array.Clear(st.ShadowBatches);
+                st.Material = mat;
+                st.MaterialVersion = mat.Version;
+                st.BatchMesh = mesh;
+            }
+            var drawn = mesh;
+            int level = 0;
+            while (drawn.Simpler != null && pixels < drawn.SimplerBelowPixels && level + 1 < st.Batches.Length)
+            {
+                drawn = drawn.Simpler;
+                level++;
+            }
+            var batch = st.Batches[level] ??= BatchFor(drawn, SurfaceLook.Of(mat), stats);
+            batch.Add(st.Model, st.NormalMatrix, mat.Colour, dist, e.Centre, e.Radius);
+            stats.ObjectsDrawn++;
+            if (dist < shadowDistance && r.CastShadow && GroundShadow.IsTallEnough(st.Height) && mat.Colour.A > 0.5f && !mat.Additive)
+            {
+                // The shadow is drawn one level coarser than the object: nobody counts the segments of a shadow.
+                int sl = drawn.Simpler != null && level + 1 < st.ShadowBatches.Length ? level + 1 : level;
+                var shadowBatch = st.ShadowBatches[sl] ??= BatchFor(sl == level ? drawn : drawn.Simpler!, SurfaceLook.ShadowLook, stats);
+                shadowBatch.Add(st.World * flatten, Matrix4x4.Identity, shadowColour, dist, e.Centre, e.Radius);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The renderers <paramref name="cam"/> may draw, in the registry's order: those with a mesh, visible, on
+    /// a layer the camera sees and not left to the static batcher. Renderers are switched, hidden and given
+    /// new meshes far less often than once a frame, so the list is redone only when the registry, a
+    /// renderer or a layer changed, and a frame walks just this list instead of every renderer's settings.
+    /// </summary>
+    private Candidates CandidatesFor(World world, Camera cam, RenderStats stats)
+    {
+        var reg = world.Renderables;
+        var list = reg.Meshes;
+        int mask = cam.CullingMask;
+        Candidates? seen = null;
+        for (int i = 0; i < candidates.Count; i++)
+            if (candidates[i].Mask == mask && candidates[i].SkipStatic == SkipStatic && candidates[i].World == world) { seen = candidates[i]; break; }
+        if (seen == null)
+        {
+            seen = new Candidates { Mask = mask, SkipStatic = SkipStatic, World = world };
+            candidates.Add(seen);
+        }
+        if (seen.Changes == list.Changes && seen.Edits == reg.RendererEdits && seen.LayerEdits == reg.LayerEdits) return seen;
+        seen.Changes = list.Changes;
+        seen.Edits = reg.RendererEdits;
+        seen.LayerEdits = reg.LayerEdits;
+        seen.Count = 0;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -139,57 +232,48 @@ internal sealed unsafe class MeshBatcher : IDisposable
                 r.FrontState = st;
                 states.Add(st);
             }
-            var mat = r.Material;
-            if (st.Material != mat || st.MaterialVersion != mat.Version || st.Mesh != mesh)
-            {
-                Array.Clear(st.Batches);
-                Array.Clear(st.ShadowBatches);
-                st.Material = mat;
-                st.MaterialVersion = mat.Version;
-            }
-            int nv = r.Node.Version;
-            if (st.NodeVersion != nv || st.Mesh != mesh || st.MeshVersion != mesh.Version)
-            {
-                var w = r.Node.WorldMatrix;
-                st.World = w;
-                st.Model = RightHanded.Model(w);
-                st.NormalMatrix = RightHanded.NormalMatrix(st.Model);
-                st.Centre = Vector3.Transform(mesh.BoundsCenter, w);
-                float sx = new Vector3(w.M11, w.M12, w.M13).Length();
-                float sy = new Vector3(w.M21, w.M22, w.M23).Length();
-                float sz = new Vector3(w.M31, w.M32, w.M33).Length();
-                Vector3 e = mesh.BoundsExtents;
-                st.Radius = new Vector3(e.X * sx, e.Y * sy, e.Z * sz).Length();
-                st.Height = 2f * (MathF.Abs(w.M12) * e.X + MathF.Abs(w.M22) * e.Y + MathF.Abs(w.M32) * e.Z);
-                st.NodeVersion = nv;
-                st.Mesh = mesh;
-                st.MeshVersion = mesh.Version;
-            }
-            if (!frustum.Sees(st.Centre, st.Radius)) { stats.ObjectsCulled++; continue; }
-            float dist = Vector3.Distance(st.Centre, camPos);
-            float pixels = st.Radius * pixelScale / (ortho ? 1f : MathF.Max(dist, 1e-3f));
-            if (pixels < smallest) { stats.ObjectsCulled++; continue; }
-            // Props (bulbs, bins, bollards, passers-by) are left out deep in the fog, where they would be a
-            // speck of haze anyway.
-            if (st.Radius < PropRadius && dist * dist > propRange2) { stats.ObjectsCulled++; continue; }
-            var drawn = mesh;
-            int level = 0;
-            while (drawn.Simpler != null && pixels < drawn.SimplerBelowPixels && level + 1 < st.Batches.Length)
-            {
-                drawn = drawn.Simpler;
-                level++;
-            }
-            var batch = st.Batches[level] ??= BatchFor(drawn, SurfaceLook.Of(mat), stats);
-            batch.Add(st.Model, st.NormalMatrix, mat.Colour, dist, st.Centre, st.Radius);
-            stats.ObjectsDrawn++;
-            if (dist < shadowDistance && r.CastShadow && GroundShadow.IsTallEnough(st.Height) && mat.Colour.A > 0.5f && !mat.Additive)
-            {
-                // The shadow is drawn one level coarser than the object: nobody counts the segments of a shadow.
-                int sl = drawn.Simpler != null && level + 1 < st.ShadowBatches.Length ? level + 1 : level;
-                var shadowBatch = st.ShadowBatches[sl] ??= BatchFor(sl == level ? drawn : drawn.Simpler!, SurfaceLook.ShadowLook, stats);
-                shadowBatch.Add(st.World * flatten, Matrix4x4.Identity, shadowColour, dist, st.Centre, st.Radius);
-            }
+            // Doubling leaves room for the crowds and shots to come without growing again mid-game.
+            if (seen.Count == seen.Entries.Length) Array.Resize(ref seen.Entries, seen.Entries.Length * 2);
+            ref var e = ref seen.Entries[seen.Count++];
+            e.Renderer = r;
+            e.State = st;
+            e.Node = r.Node;
+            e.Mesh = mesh;
+            // A state placed for another mesh (or never) is placed again on its first frame in the list.
+            bool placed = st.Mesh == mesh;
+            e.NodeVersion = placed ? st.NodeVersion : -1;
+            e.MeshVersion = placed ? st.MeshVersion : -1;
+            e.Centre = st.Centre;
+            e.Radius = st.Radius;
         }
+        // Entries past the count keep no renderer alive.
+        Array.Clear(seen.Entries, seen.Count, seen.Entries.Length - seen.Count);
+        return seen;
+    }
+
+    private readonly List<Candidates> candidates = new();
+
+    /// <summary>What <see cref="Collect"/> reads of one renderer, side by side with the others so the walk is a straight read.</summary>
+    private struct Entry
+    {
+        public MeshRenderer Renderer;
+        public RendererState State;
+        public Node Node;
+        public Mesh Mesh;
+        public int NodeVersion, MeshVersion;
+        public Vector3 Centre;
+        public float Radius;
+    }
+
+    /// <summary>The renderers a camera of one culling mask may draw, and the registry counts they were listed at.</summary>
+    private sealed class Candidates
+    {
+        public int Mask;
+        public bool SkipStatic;
+        public World? World;
+        public int Changes = -1, Edits = -1, LayerEdits = -1;
+        public Entry[] Entries = new Entry[64];
+        public int Count;
     }
 
     /// <summary>Takes back the states of renderers that were destroyed (a swap-remove pass, nothing allocated once the pool has grown).</summary>

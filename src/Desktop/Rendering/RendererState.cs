@@ -17,8 +17,10 @@ internal sealed class RendererState
         Material = null;
         MaterialVersion = -1;
         Mesh = null;
+        BatchMesh = null;
         MeshVersion = -1;
         NodeVersion = -1;
+        ModelVersion = -1;
     }
 
     /// <summary>The batch per level of detail: [0] the mesh itself, [1] its simpler version, and so on.</summary>
@@ -32,9 +34,16 @@ internal sealed class RendererState
     public float Height;
     public Material? Material;
     public int MaterialVersion = -1;
+    /// <summary>The mesh and versions <see cref="World"/> and the bounds were worked out for.</summary>
     public Mesh? Mesh;
     public int MeshVersion = -1;
     public int NodeVersion = -1;
+
+    /// <summary>The mesh the batches above were chosen for.</summary>
+    public Mesh? BatchMesh;
+
+    /// <summary>The node version <see cref="Model"/> and <see cref="NormalMatrix"/> were worked out for (they wait until the renderer is drawn).</summary>
+    public int ModelVersion = -1;
 
     /// <summary>The model matrix in Raylib's frame (our world matrix then the z flip; row vectors) and its normal matrix.</summary>
     public Matrix4x4 Model;

@@ -18,6 +18,9 @@ public sealed class RenderRegistry
     /// <summary>Bumped when a live renderer's mesh, material, static or visible flag changes.</summary>
     public int RendererEdits { get; internal set; }
 
+    /// <summary>Bumped when any scene object of the world changes its layer (cameras choose what they draw by layer).</summary>
+    public int LayerEdits { get; internal set; }
+
     /// <summary>
     /// Bumped only when the static set changes: a renderer marked static switches on or off, is edited, or
     /// gains or loses the mark. Moving renderers never bump it, so the merged scenery is not looked over

@@ -87,8 +87,20 @@ public sealed class SceneObject
 
     public bool CompareTag(string t) => tag == t;
 
+    private int layer;
+
     /// <summary>Free integer for grouping (collision filters, rendering layers).</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            // The front keeps the lists of renderers each camera's layers let through; a move between layers redoes them.
+            World.Renderables.LayerEdits++;
+        }
+    }
 
     public bool ActiveSelf => activeSelf;
 
