@@ -27,12 +27,19 @@ public sealed class PropKnock : Behaviour
         double now = World.Clock.Time;
         if (body && now - lastHit < RepeatInterval) return;
         lastHit = now;
-        prop.GetDamage();
+        // A body pushes from where it stands; a round comes from behind its flight.
+        Vector3 from = o.Node.Position;
+        if (shot && (other.AttachedRigidBody ?? other.SceneObject.GetBehaviour<RigidBody>()) is { } rb && rb.Velocity.LengthSquared() > 1e-4f)
+            from = other.SceneObject.Node.Position - rb.Velocity;
+        prop.GetDamageFrom(from);
     }
 
-    /// <summary>Message sent by punches and launchers: one hit.</summary>
+    /// <summary>Message sent by punches and launchers: one hit, from the titan's side.</summary>
     public void ApplyDamage(float amount)
     {
-        if (amount > 0f) prop?.GetDamage();
+        if (amount <= 0f || prop == null) return;
+        var player = World.FindWithTag("Player");
+        if (player != null) prop.GetDamageFrom(player.Node.Position);
+        else prop.GetDamage();
     }
 }

@@ -33,6 +33,29 @@ public sealed class PropAndPickupTests
         Assert.True(MathF.Abs(MathX.DeltaAngle(0f, prop.Node.EulerAngles.X)) > 60f, "the lamp did not topple");
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 1f)]      // the titan to the prop's front: it falls backwards
+    [InlineData(0f, 0f, -1f)]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(0f, -1f, 0f)]
+    [InlineData(37f, 1f, 0f)]     // a prop set at an angle to the street
+    [InlineData(120f, -0.7f, 0.7f)]
+    public void LampTheTitanWalksInto_FallsAwayFromIt(float yaw, float sideX, float sideZ)
+    {
+        var f = new FighterFixture();
+        var at = new Vector3(10f, 0f, 10f);
+        var lamp = StreetPropFactory.Build(f.Level, "Lamp", StreetPropKind.Lamp, at, yaw, f.World);
+        var side = Vector3.Normalize(new Vector3(sideX, 0f, sideZ));
+        f.Player.Node.Position = at + side * 1.2f;
+        f.RunUntil(() => lamp.isDestroyed, 5f);
+        Assert.True(lamp.isDestroyed);
+        f.Run(1.5f);
+        Vector3 top = Vector3.Transform(Vector3.UnitY, lamp.Node.Rotation);
+        Assert.True(top.Y < 0.5f, "the lamp did not topple");
+        var flat = Vector3.Normalize(new Vector3(top.X, 0f, top.Z));
+        Assert.True(Vector3.Dot(flat, -side) > 0.6f, $"the lamp fell towards {flat}, the titan stands towards {side}");
+    }
+
     [Fact]
     public void TitanWalkingThroughABin_KnocksItOver_AndItSpillsAmmunitionThePlayerCollects()
     {
