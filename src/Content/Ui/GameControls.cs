@@ -18,6 +18,11 @@ public static class GameControls
         ("N", "MonkeyToRobotButton", "Robot / monkey"),
         ("Escape", "SettingsCloseButton", "Back / close"),
         ("Escape", "ClosePopupButton", "Back / close"),
+        // The front end's dialogs: Escape takes the answer that changes nothing (ask again, later, close).
+        // They come before BackButton, which lies covered under them and would swallow the key.
+        ("Escape", "DeclineButton", "Back / close"),
+        ("Escape", "LaterButton", "Back / close"),
+        ("Escape", "CloseButton", "Back / close"),
         ("Escape", "BackButton", "Back / close"),
         ("Escape", "ResumeButton", "Pause / resume"),
         ("Escape", "PauseButton", "Pause / resume"),
