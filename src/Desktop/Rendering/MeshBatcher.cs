@@ -25,6 +25,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
     private readonly SceneShader[] programs;
     private readonly MeshMerger merger = new();
     private readonly RlMaterial[] materials;
+    private readonly PlacedPass placedPass = new();
     private Matrix4x4[] packed = new Matrix4x4[64];
     private readonly List<RendererState> states = new();
     private readonly Stack<RendererState> spare = new();
@@ -313,6 +314,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
     /// <summary>Draws the collected batches of one blend kind (opaque ones first, by the caller): opaque nearest first, blended farthest first.</summary>
     public void Draw(SurfaceBlend blend, RenderStats stats)
     {
+        EndPlaced();
         drawList.Clear();
         for (int i = 0; i < groups.Count; i++)
         {
@@ -374,6 +376,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
     public void DrawPlaced(GpuMesh gpu, in SurfaceLook look, Vector3 boundsMin, Vector3 boundsMax, RenderStats stats, int[][]? partLevels = null, int level = 0, bool shadowed = true)
     {
         int prog = Prepare(false, look, boundsMin, boundsMax, shadowed);
+        placedPass.Use(programs[prog], materials[prog], textures.Changes);
         long triangles = 0;
         for (int p = 0; p < gpu.Parts.Length; p++)
         {
@@ -383,7 +386,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
                 part.TriangleCount = partLevels[p][level];
                 if (part.TriangleCount == 0) continue;
             }
-            Raylib.DrawMesh(part, materials[prog], Matrix4x4.Identity);
+            placedPass.Draw(part, part.TriangleCount);
             triangles += part.TriangleCount;
             stats.DrawCalls++;
         }
@@ -391,10 +394,17 @@ internal sealed unsafe class MeshBatcher : IDisposable
         stats.SceneryTriangles += triangles;
     }
 
+    /// <summary>
+    /// Ends a run of <see cref="DrawPlaced"/> calls, which leave their state bound for the next one; call it
+    /// before any other drawing (this batcher's other draws do so themselves).
+    /// </summary>
+    public void EndPlaced() => placedPass.End();
+
     /// <summary>As above, for a mesh uploaded by its owner (merged scenery).</summary>
     public void DrawInstanced(GpuMesh gpu, in SurfaceLook look, Matrix4x4[] models, Color[] colours, int count, Vector3 boundsMin, Vector3 boundsMax, RenderStats stats)
     {
         if (count == 0) return;
+        EndPlaced();
         int prog = Prepare(true, look, boundsMin, boundsMax);
         if (packed.Length < count) packed = new Matrix4x4[Math.Max(count, packed.Length * 2)];
         for (int k = 0; k < count; k++)

@@ -79,6 +79,10 @@ internal sealed unsafe class SceneShader : IDisposable
     public Shader Shader { get; private set; }
 
     public bool Instanced { get; }
+
+    /// <summary>The opening of the <see cref="PlacedPass"/> that last set this program's matrix and picture units.</summary>
+    public int PassOpening;
+
     public bool Unlit { get; }
     public bool Lamps { get; }
     public bool Textured { get; }

@@ -541,8 +541,13 @@ internal sealed class StaticBatcher
             c.ViewLevel = level;
             if (occlude && Occlusion!.Skip(c, eye)) continue;
             DrawChunk(drawer, c, occlude, stats);
-            if (++drawn % FlushEveryChunks == 0) pacer.Submit();
+            if (++drawn % FlushEveryChunks == 0)
+            {
+                drawer.EndPlaced();
+                pacer.Submit();
+            }
         }
+        drawer.EndPlaced();
         if (occlude) Occlusion!.EndView(drawer, stats);
     }
 
@@ -564,6 +569,7 @@ internal sealed class StaticBatcher
         revealed.Clear();
         Occlusion.Reveal(revealed, stats);
         foreach (var c in revealed) DrawChunk(drawer, c, true, stats);
+        drawer.EndPlaced();
         revealed.Clear();
     }
 
@@ -613,6 +619,7 @@ internal sealed class StaticBatcher
             if (c.Gpu == null || c.Key.Look.Blend != blend) continue;
             drawer.DrawPlaced(c.Gpu, c.Key.Look, c.BoundsMin, c.BoundsMax, stats, shadowed: TakesShadows(c));
         }
+        drawer.EndPlaced();
     }
 
     /// <summary>Box round the near chunks that cast shadows (empty: min above max).</summary>

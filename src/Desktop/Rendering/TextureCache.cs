@@ -27,6 +27,12 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>A 1×1 white picture, drawn under plain colours.</summary>
     public Texture2D White => white;
 
+    /// <summary>
+    /// Bumped whenever a picture is uploaded or let go: uploading binds it on the active unit and unbinds it
+    /// after, so whoever keeps pictures bound from draw to draw binds them again.
+    /// </summary>
+    public int Changes { get; private set; }
+
     /// <summary>The GPU picture for <paramref name="name"/>; white for null or an unknown name.</summary>
     public Texture2D Get(string? name)
     {
@@ -36,6 +42,7 @@ internal sealed unsafe class TextureCache : IDisposable
             if (entry.version == asset.Version) return entry.tex;
             Raylib.UnloadTexture(entry.tex);
         }
+        Changes++;
         var tex = Upload(asset);
         loaded[name] = (tex, asset.Version);
         return tex;
