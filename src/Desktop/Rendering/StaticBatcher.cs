@@ -74,6 +74,7 @@ internal sealed class StaticBatcher
     private readonly List<StaticChunk> near = new(), far = new();
     private readonly List<StaticChunk> dirty = new();
     private readonly List<StaticChunk> order = new();
+    private readonly List<StaticChunk>[] byBlend = { new(), new(), new(), new() };
     private readonly List<StaticChunk> revealed = new();
     private readonly List<StaticMember> pass = new();
     private readonly Matrix4x4[] shadowModel = new Matrix4x4[1];
@@ -524,12 +525,12 @@ internal sealed class StaticBatcher
         int drawn = 0;
         bool occlude = blend == SurfaceBlend.Opaque && Occlusion != null;
         if (occlude) Occlusion!.BeginView(cam, eye);
-        SortFrom(eye);
+        var order = SortFrom(eye, blend);
         for (int i = 0; i < order.Count; i++)
         {
             var c = order[i];
             var k = c.Key;
-            if (c.Gpu == null || k.Look.Blend != blend || !cam.SeesLayer(k.Layer)) continue;
+            if (c.Gpu == null || !cam.SeesLayer(k.Layer)) continue;
             if (k.Far)
             {
                 if (!lod || !BlockIsFar(k.X, k.Z, eye, nearRange)) continue;
@@ -573,27 +574,35 @@ internal sealed class StaticBatcher
         revealed.Clear();
     }
 
-    /// <summary>Orders every chunk by distance from <paramref name="eye"/>: an insertion sort, nearly free as the order barely changes between views.</summary>
-    private void SortFrom(Vector3 eye)
+    /// <summary>
+    /// Orders the chunks of one blend kind by distance from <paramref name="eye"/>: an insertion sort, nearly
+    /// free as the order barely changes between views. Each kind keeps its own list, so the opaque, blended
+    /// and glowing passes of a view each look over their own chunks only.
+    /// </summary>
+    private List<StaticChunk> SortFrom(Vector3 eye, SurfaceBlend blend)
     {
         if (order.Count != near.Count + far.Count)
         {
             order.Clear();
             order.AddRange(near);
             order.AddRange(far);
+            foreach (var list in byBlend) list.Clear();
+            foreach (var c in order) byBlend[(int)c.Key.Look.Blend].Add(c);
         }
-        for (int i = 0; i < order.Count; i++) order[i].ViewDistance = Vector3.DistanceSquared(order[i].Centre, eye);
-        for (int i = 1; i < order.Count; i++)
+        var sorted = byBlend[(int)blend];
+        for (int i = 0; i < sorted.Count; i++) sorted[i].ViewDistance = Vector3.DistanceSquared(sorted[i].Centre, eye);
+        for (int i = 1; i < sorted.Count; i++)
         {
-            var c = order[i];
+            var c = sorted[i];
             int j = i - 1;
-            while (j >= 0 && order[j].ViewDistance > c.ViewDistance)
+            while (j >= 0 && sorted[j].ViewDistance > c.ViewDistance)
             {
-                order[j + 1] = order[j];
+                sorted[j + 1] = sorted[j];
                 j--;
             }
-            order[j + 1] = c;
+            sorted[j + 1] = c;
         }
+        return sorted;
     }
 
     /// <summary>Lays the shadows of every near chunk that casts them on the ground, flattened by <paramref name="flatten"/> (for the shadow picture made once).</summary>

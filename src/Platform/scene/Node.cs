@@ -31,7 +31,15 @@ public sealed class Node
     /// what they saw last. It is the sum of the node's own count of changes and its parent's version, so
     /// moving a car bumps one number instead of walking the dozen parts of its model.
     /// </summary>
-    public int Version => parent == null ? ownVersion : ownVersion + parent.Version;
+    public int Version
+    {
+        get
+        {
+            int v = ownVersion;
+            for (var p = parent; p != null; p = p.parent) v += p.ownVersion;
+            return v;
+        }
+    }
 
     private int ownVersion;
 
@@ -45,15 +53,42 @@ public sealed class Node
         set => LocalRotation = MathX.Euler(value);
     }
 
+    // World values of a node under a parent, kept with the version they were worked out at: a limb of a
+    // walker five nodes deep was otherwise placed again through every ancestor on each read, and the
+    // renderer, physics and behaviours read the same nodes many times a frame.
+    private Vector3 worldPosition, worldScale;
+    private Quaternion worldRotation;
+    private int positionVersion = -1, rotationVersion = -1, scaleVersion = -1;
+
     public Vector3 Position
     {
-        get => parent == null ? localPosition : parent.TransformPoint(localPosition);
+        get
+        {
+            if (parent == null) return localPosition;
+            int v = Version;
+            if (positionVersion != v)
+            {
+                worldPosition = parent.TransformPoint(localPosition);
+                positionVersion = v;
+            }
+            return worldPosition;
+        }
         set => LocalPosition = parent == null ? value : parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        get
+        {
+            if (parent == null) return localRotation;
+            int v = Version;
+            if (rotationVersion != v)
+            {
+                worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+                rotationVersion = v;
+            }
+            return worldRotation;
+        }
         set => LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 
@@ -64,7 +99,20 @@ public sealed class Node
     }
 
     /// <summary>World scale, ignoring the skew that non-uniform scale under rotation would give.</summary>
-    public Vector3 LossyScale => parent == null ? localScale : parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (parent == null) return localScale;
+            int v = Version;
+            if (scaleVersion != v)
+            {
+                worldScale = parent.LossyScale * localScale;
+                scaleVersion = v;
+            }
+            return worldScale;
+        }
+    }
 
     public Vector3 Forward
     {

@@ -54,6 +54,57 @@ public class NodeTests
         Assert.Equal(before, wheel.Node.Version);
     }
 
+    /// <summary>The world values worked out from the local ones through every ancestor, with nothing kept between reads.</summary>
+    private static (Vector3 pos, Quaternion rot, Vector3 scale) Fresh(Node n)
+    {
+        if (n.Parent == null) return (n.LocalPosition, n.LocalRotation, n.LocalScale);
+        var (pp, pr, ps) = Fresh(n.Parent);
+        return (pp + Vector3.Transform(n.LocalPosition * ps, pr), Quaternion.Normalize(pr * n.LocalRotation), ps * n.LocalScale);
+    }
+
+    [Fact]
+    public void WorldValues_ReadBetweenEdits_AlwaysMatchTheLocalValuesThroughEveryAncestor()
+    {
+        var w = new World();
+        w.Scenes.CreateEmpty("T");
+        var city = new SceneObject("City");
+        var car = new SceneObject("Car", city);
+        var body = new SceneObject("Body", car);
+        var wheel = new SceneObject("Wheel", body);
+        var hub = new SceneObject("Hub", wheel);
+        var other = new SceneObject("Other");
+        var nodes = new[] { city.Node, car.Node, body.Node, wheel.Node, hub.Node, other.Node };
+        var edits = new (string what, Action edit)[]
+        {
+            ("the root moves", () => city.Node.Position = new Vector3(5, 0, 2)),
+            ("a middle node turns", () => car.Node.LocalRotation = MathX.Euler(0, 40, 0)),
+            ("a middle node grows", () => body.Node.LocalScale = new Vector3(2, 1, 3)),
+            ("the leaf moves in world terms", () => hub.Node.Position = new Vector3(1, 2, 3)),
+            ("the wheel turns in world terms", () => wheel.Node.Rotation = MathX.Euler(10, 0, 20)),
+            ("the root turns", () => city.Node.EulerAngles = new Vector3(0, 90, 0)),
+            ("the body moves to another parent, keeping its place", () => body.Node.SetParent(other.Node, keepWorld: true)),
+            ("the new parent moves", () => other.Node.Position = new Vector3(-7, 1, 0)),
+            ("the body goes back, keeping its local values", () => body.Node.SetParent(car.Node, keepWorld: false)),
+            ("the root grows", () => city.Node.LocalScale = new Vector3(0.5f, 0.5f, 0.5f)),
+            ("the wheel is put at the root", () => wheel.Node.SetParent(null, keepWorld: true)),
+            ("the old parent moves (the wheel must not follow)", () => body.Node.LocalPosition = new Vector3(0, 9, 0)),
+        };
+        foreach (var n in nodes) _ = (n.Position, n.Rotation, n.LossyScale);
+        foreach (var (what, edit) in edits)
+        {
+            edit();
+            // Read twice: the second read comes from whatever was kept after the first.
+            for (int pass = 0; pass < 2; pass++)
+                foreach (var n in nodes)
+                {
+                    var (pos, rot, scale) = Fresh(n);
+                    Assert.True(Vector3.Distance(pos, n.Position) < 1e-4f, $"{what}: {n} is at {n.Position}, its locals say {pos}");
+                    Assert.True(MathF.Abs(Quaternion.Dot(rot, n.Rotation)) > 0.99999f, $"{what}: {n} turned {n.Rotation}, its locals say {rot}");
+                    Assert.True(Vector3.Distance(scale, n.LossyScale) < 1e-4f, $"{what}: {n} scaled {n.LossyScale}, its locals say {scale}");
+                }
+        }
+    }
+
     [Fact]
     public void SetParent_KeepsWorldPlacementOrLocalValues()
     {
