@@ -118,8 +118,9 @@ public static class MenuScene
         var consent = FrontDoorScreens.Consent(menu, mainMenuPanel);
         var splash = FrontDoorScreens.Splash(menu, consent.SceneObject, mainMenuPanel);
         // Escape asks before quitting only on the main menu itself: every other screen owns Escape.
+        var saveNotice = SaveNoticeScreen.Build(canvas, mainMenuPanel);
         QuitDialog.Build(canvas, loading, menu.levelSelectPanel, menu.colorPanel, menu.WeaponSelectPanel, menu.ratePanel,
-            settingsPanel.SceneObject, splash.SceneObject, consent.dialog, menu.notEnoughCoins);
+            settingsPanel.SceneObject, splash.SceneObject, consent.dialog, menu.notEnoughCoins, saveNotice.Panel);
     }
 
     /// <summary>

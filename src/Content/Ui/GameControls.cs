@@ -20,6 +20,7 @@ public static class GameControls
         ("Escape", "ClosePopupButton", "Back / close"),
         // The front end's dialogs: Escape takes the answer that changes nothing (ask again, later, close).
         // They come before BackButton, which lies covered under them and would swallow the key.
+        ("Escape", "NoticeOkButton", "Back / close"),
         ("Escape", "DeclineButton", "Back / close"),
         ("Escape", "LaterButton", "Back / close"),
         ("Escape", "CloseButton", "Back / close"),
@@ -29,6 +30,7 @@ public static class GameControls
         ("P", "ResumeButton", "Pause / resume"),
         ("P", "PauseButton", "Pause / resume"),
         ("Enter", "OkButton", "Confirm"),
+        ("Enter", "NoticeOkButton", "Confirm"),
         ("Enter", "NextButton", "Confirm"),
         ("Enter", "QuitYesButton", "Confirm"),
         ("Enter", "PlayButton", "Confirm"),

@@ -12,6 +12,12 @@ public sealed class QuitQuestion : Behaviour
     /// <summary>Screens that own Escape while they show (loading screen, dialogs of the menu).</summary>
     public SceneObject?[] Blockers = Array.Empty<SceneObject?>();
 
+    /// <summary>The line under the question; it must not promise a save that cannot be written.</summary>
+    public TextElement? Note;
+    public string SavedNote = "Your coins and missions are saved.";
+    public string NotSavedNote = "Progress not saved: quitting now loses it.";
+    public Color SavedColour = Color.White, NotSavedColour = Color.White;
+
     public bool Asking => Panel?.ActiveSelf ?? false;
 
     protected override void OnFrame()
@@ -21,6 +27,19 @@ public sealed class QuitQuestion : Behaviour
         if (World.Ads.IsFullScreenAdShowing) return;
         foreach (var b in Blockers)
             if (b != null && b.ActiveInHierarchy) return;
+        Ask();
+    }
+
+    /// <summary>Opens the question, its note saying truly whether progress is on disk.</summary>
+    public void Ask()
+    {
+        if (Panel == null) return;
+        if (Note != null)
+        {
+            bool saved = World.Prefs.WriteFailure == null;
+            Note.Text = saved ? SavedNote : NotSavedNote;
+            Note.Color = saved ? SavedColour : NotSavedColour;
+        }
         Panel.SetActive(true);
     }
 

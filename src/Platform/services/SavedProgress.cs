@@ -69,6 +69,23 @@ public sealed class SavedProgress
         Load();
     }
 
+    /// <summary>
+    /// Where a damaged save found at load was moved to (its problem in <see cref="SetAsideProblem"/>),
+    /// or null when the save read well. The front end tells the player, who would otherwise only see
+    /// their progress gone.
+    /// </summary>
+    public string? SetAsidePath { get; private set; }
+
+    /// <summary>What was wrong with the save that was set aside; null when none was.</summary>
+    public string? SetAsideProblem { get; private set; }
+
+    /// <summary>
+    /// Why the last write failed (a full disk, a folder without write permission), or null when the
+    /// last write succeeded or none failed yet. While set, changes live in memory only: the game must
+    /// not tell the player their progress is saved.
+    /// </summary>
+    public string? WriteFailure { get; private set; }
+
     /// <summary>The data folder the store writes to.</summary>
     public string Folder { get; }
 
@@ -275,10 +292,13 @@ public sealed class SavedProgress
         try
         {
             File.Move(FilePath, aside, overwrite: false);
+            SetAsidePath = aside;
+            SetAsideProblem = problem;
             Log.Warning($"saved progress {FilePath} {problem}; moved it to {aside} and started from defaults");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            SetAsideProblem = problem;
             Log.Warning($"saved progress {FilePath} {problem}; could not move it to {aside} ({e.Message}); started from defaults");
         }
     }
@@ -298,10 +318,13 @@ public sealed class SavedProgress
             // The rename lives in the folder: until the folder reaches the disk, a power cut can undo it.
             FolderSync.Flush(Folder);
             dirty = false;
+            WriteFailure = null;
+            reportedWriteFailure = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(TempPath);
+            WriteFailure = e.Message;
             // Stay dirty: the next tick a second later tries again (a full disk may clear up),
             // but the log hears about it once, not once a second.
             if (!reportedWriteFailure)

@@ -264,6 +264,10 @@ public sealed class SavedProgressTests : IDisposable
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains(real, warning.Text);
         Assert.Contains(aside, warning.Text);
+        // What the front end tells the player: where the old file went, and what was wrong with it.
+        Assert.Equal(aside, store.SetAsidePath);
+        Assert.False(string.IsNullOrEmpty(store.SetAsideProblem));
+        Assert.Null(store.WriteFailure);
     }
 
     private const string GoodSave = "{\"format\":1,\"values\":{\"Coins\":{\"type\":\"int\",\"value\":250},\"Color\":{\"type\":\"string\",\"value\":\"Red\"}}}";
@@ -461,6 +465,23 @@ public sealed class SavedProgressTests : IDisposable
         Assert.Equal(100, Open().GetInt("Coins"));
         Assert.False(File.Exists(store.TempPath));
         Assert.Equal(1, log.Count(LogLevel.Warning));
+        // The game must not claim the progress is saved while it is not, and says so again once it is.
+        Assert.Equal("disk full", store.WriteFailure);
+        store.TempFileWriter = static (stream, bytes) => stream.Write(bytes);
+        store.Tick(10);
+        Assert.Null(store.WriteFailure);
+        Assert.Equal(300, Open().GetInt("Coins"));
+    }
+
+    [Fact]
+    public void Open_GoodSave_ReportsNoTrouble()
+    {
+        File.WriteAllText(folder.File(SavedProgress.FileName), GoodSave);
+        var store = Open();
+        Assert.Equal(250, store.GetInt("Coins"));
+        Assert.Null(store.SetAsidePath);
+        Assert.Null(store.SetAsideProblem);
+        Assert.Null(store.WriteFailure);
     }
 
     [Fact]
