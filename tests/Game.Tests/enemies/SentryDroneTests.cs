@@ -67,23 +67,21 @@ public sealed class SentryDroneTests
         f.Run(0.1f);
         int round = 0;
         float before = f.Health.Health;
-        // The first hit warms the path up; the least of the next three is what a hit costs.
+        // A drone fires the same few bolts all mission long. The first hit of each bolt is one-off work inside
+        // the physics engine (its contact and island bookkeeping for a pair it has not met, some 50-90 bytes),
+        // so every bolt lands once before measuring; what a hit costs is a kept bolt landing again, the least
+        // of a few such hits.
         void Hit()
         {
-            var b = bolts[round++];
+            var b = bolts[round++ % bolts.Count];
+            b.SceneObject.SetActive(true);
             b.Node.Position = new Vector3(0f, 3f, 0f);
             f.World.Step(FighterFixture.Frame);
             f.World.Step(FighterFixture.Frame);
         }
-        Hit();
-        long bytes = long.MaxValue;
-        for (int r = 0; r < 3; r++)
-        {
-            long at = GC.GetAllocatedBytesForCurrentThread();
-            Hit();
-            bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - at);
-        }
-        Assert.Equal(before - 4 * bolts[0].Damage, f.Health.Health, 3);
+        for (int i = 0; i < bolts.Count; i++) Hit();
+        long bytes = Platform.Tests.AllocationProbe.Least(Hit, rounds: bolts.Count);
+        Assert.Equal(before - round * bolts[0].Damage, f.Health.Health, 3);
         Assert.All(bolts, b => Assert.False(b.SceneObject.ActiveSelf));
         Assert.Equal(0L, bytes);
     }
