@@ -23,29 +23,41 @@ internal sealed class TestDisplay : IDisposable
 
     private static string? XvfbPath => new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
 
+    // Window tests of one run open their displays side by side, all starting from the same number.
+    private static readonly object opening = new();
+
     public static TestDisplay Open()
     {
         string? existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing)) return new TestDisplay(existing, null);
         string xvfb = XvfbPath ?? throw new InvalidOperationException("no display and no Xvfb");
-        // A display number of our own, away from the usual :0 and :99.
-        for (int n = 140 + Environment.ProcessId % 50; n < 400; n++)
+        lock (opening)
         {
-            if (!Free(n)) continue;
-            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x720x24 -nolisten tcp")
+            // A display number of our own, away from the usual :0 and :99.
+            for (int n = 140 + Environment.ProcessId % 50; n < 400; n++)
             {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            })!;
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < until && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new TestDisplay($":{n}", p);
-            if (!p.HasExited) p.Kill();
-            p.Dispose();
+                if (!Free(n)) continue;
+                var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x720x24 -nolisten tcp")
+                {
+                    RedirectStandardError = true,
+                    RedirectStandardOutput = true,
+                    UseShellExecute = false,
+                })!;
+                // Ours only when the lock names our server: another run that started one on the same number a
+                // moment earlier owns the socket, and would take the display away when its test ends.
+                var until = DateTime.UtcNow.AddSeconds(10);
+                while (DateTime.UtcNow < until && !p.HasExited && !(File.Exists($"/tmp/.X11-unix/X{n}") && LockHolder(n) == p.Id)) Thread.Sleep(50);
+                if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}") && LockHolder(n) == p.Id) return new TestDisplay($":{n}", p);
+                if (!p.HasExited) p.Kill();
+                p.WaitForExit(5000);
+                p.Dispose();
+            }
         }
         throw new InvalidOperationException("Xvfb would not start on any free display number");
     }
+
+    /// <summary>The process the lock of display <paramref name="n"/> names (0 when none can be read).</summary>
+    private static int LockHolder(int n) => int.TryParse(ReadOrEmpty($"/tmp/.X{n}-lock").Trim(), out int pid) ? pid : 0;
 
     // A display is free when no server holds it. A server that was killed outright leaves its lock file and
     // socket behind; when the lock names a process that is gone, both are cleared and the number is used.
