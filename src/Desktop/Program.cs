@@ -150,8 +150,9 @@ public static class Program
             }
         }
         using var tape = writer != null || replay != null ? new TitanPatrol.Desktop.Recording.RunTape(writer, replay) : null;
-        // Loading by the clock would make the frame a load ends on differ from run to run.
-        if (tape != null) world.Scenes.BuildStepsPerFrame = 1;
+        // Loading by the clock would make the frame a load ends on differ from run to run: a recorded or replayed
+        // run, and a headless one (same seed and script, same run, however busy the machine), load a step a frame.
+        if (tape != null || options.Headless) world.Scenes.BuildStepsPerFrame = 1;
         try
         {
             world.Scenes.LoadNow(scene);
