@@ -99,7 +99,7 @@ public static class CityRenderBench
             drawAlloc += GC.GetAllocatedBytesForCurrentThread() - a;
         };
         int[] shotFrames = { 0, frames / 3, 2 * frames / 3, frames - 1 };
-        long allocStart = 0, drawAllocStart = 0;
+        long allocStart = 0, drawAllocStart = 0, benchOwn = 0;
         int gcStart = 0;
         double mainStart = 0, processStart = 0;
         var sw = new Stopwatch();
@@ -136,7 +136,9 @@ public static class CityRenderBench
                 // The bench's own memory reading is no frame's work.
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 probes.Add(("half way through the run", MemoryProbe.Take()));
-                tally.Forgive(GC.GetAllocatedBytesForCurrentThread() - before);
+                long reading = GC.GetAllocatedBytesForCurrentThread() - before;
+                tally.Forgive(reading);
+                benchOwn += reading;
             }
             if (m >= 0)
             {
@@ -152,7 +154,8 @@ public static class CityRenderBench
                 tally.EndFrame();
             }
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+        // Less the bench's own memory reading half way (some 46 KB of text from /proc), which is no frame's work.
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart - benchOwn;
         tally.End();
         long drawn = drawAlloc - drawAllocStart;
         double seconds = total.Elapsed.TotalSeconds;

@@ -95,6 +95,37 @@ internal sealed class ChunkOcclusion
         }
     }
 
+    /// <summary>
+    /// Makes room, once the scenery is built, for a view that hides every opaque chunk: a probe for each cell
+    /// (its query made on first use), each with room for the most chunks a cell holds, and the lists and
+    /// table over them sized to match. Without it the first time a view hid more cells than any before, it
+    /// made probes and grew lists in the middle of play.
+    /// </summary>
+    public void MakeRoom(IReadOnlyList<StaticChunk> near, IReadOnlyList<StaticChunk> far)
+    {
+        var perCell = new Dictionary<(int, int, bool), int>();
+        int opaque = 0;
+        for (int i = 0; i < near.Count + far.Count; i++)
+        {
+            var k = (i < near.Count ? near[i] : far[i - near.Count]).Key;
+            if (k.Look.Blend != SurfaceBlend.Opaque) continue;
+            opaque++;
+            perCell[(k.X, k.Z, k.Far)] = perCell.GetValueOrDefault((k.X, k.Z, k.Far)) + 1;
+        }
+        int most = 0;
+        foreach (int n in perCell.Values) most = Math.Max(most, n);
+        int cells = perCell.Count;
+        while (probes.Count + spare.Count < cells) spare.Add(new Probe());
+        foreach (var p in spare)
+            if (p.Chunks.Capacity < most) p.Chunks.Capacity = most;
+        foreach (var p in probes)
+            if (p.Chunks.Capacity < most) p.Chunks.Capacity = most;
+        byCell.EnsureCapacity(cells);
+        if (probes.Capacity < cells) probes.Capacity = cells;
+        if (spare.Capacity < cells) spare.Capacity = cells;
+        if (queried.Capacity < opaque) queried.Capacity = opaque;
+    }
+
     /// <summary>True when <paramref name="c"/> is left out this frame (its cell's box is tested instead).</summary>
     public bool Skip(StaticChunk c, Vector3 eye)
     {
@@ -109,7 +140,8 @@ internal sealed class ChunkOcclusion
                 p = spare[^1];
                 spare.RemoveAt(spare.Count - 1);
             }
-            else p = new Probe(DirectGl.NewQuery());
+            else p = new Probe();
+            if (p.Query == 0) p.Query = DirectGl.NewQuery();
             p.Min = c.BoundsMin;
             p.Max = c.BoundsMax;
             p.Resolved = false;
@@ -187,9 +219,8 @@ internal sealed class ChunkOcclusion
     /// <summary>The hidden chunks of one cell, tested together by one box.</summary>
     private sealed class Probe
     {
-        public Probe(uint query) { Query = query; }
-
-        public uint Query { get; }
+        /// <summary>Made the first time the probe tests a box (0 until then).</summary>
+        public uint Query;
         public Vector3 Min, Max;
 
         /// <summary>Its answer was read this frame (its chunks drawn if it showed).</summary>

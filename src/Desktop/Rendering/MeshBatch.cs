@@ -45,12 +45,17 @@ internal sealed class MeshBatch
         BoundsMax = new Vector3(float.MinValue);
     }
 
-    public void Add(in Matrix4x4 model, in Matrix4x4 normalMatrix, Color colour, float distance, Vector3 centre, float radius)
+    /// <summary>
+    /// Adds one instance; true when the batch had to grow for it, which it does only on holding more than
+    /// ever before (first-time work like a first draw, never the steady frame's).
+    /// </summary>
+    public bool Add(in Matrix4x4 model, in Matrix4x4 normalMatrix, Color colour, float distance, Vector3 centre, float radius)
     {
         if (distance < Nearest) Nearest = distance;
         BoundsMin = Vector3.Min(BoundsMin, centre - new Vector3(radius));
         BoundsMax = Vector3.Max(BoundsMax, centre + new Vector3(radius));
-        if (Count == models.Length)
+        bool grown = Count == models.Length;
+        if (grown)
         {
             Array.Resize(ref models, Count * 2);
             Array.Resize(ref normals, Count * 2);
@@ -60,5 +65,6 @@ internal sealed class MeshBatch
         normals[Count] = normalMatrix;
         colours[Count] = colour;
         Count++;
+        return grown;
     }
 }

@@ -182,14 +182,14 @@ internal sealed unsafe class MeshBatcher : IDisposable
                 level++;
             }
             var batch = st.Batches[level] ??= BatchFor(drawn, SurfaceLook.Of(mat), stats);
-            batch.Add(st.Model, st.NormalMatrix, mat.Colour, dist, e.Centre, e.Radius);
+            if (batch.Add(st.Model, st.NormalMatrix, mat.Colour, dist, e.Centre, e.Radius)) stats.FirstDraws++;
             stats.ObjectsDrawn++;
             if (dist < shadowDistance && r.CastShadow && GroundShadow.IsTallEnough(st.Height) && mat.Colour.A > 0.5f && !mat.Additive)
             {
                 // The shadow is drawn one level coarser than the object: nobody counts the segments of a shadow.
                 int sl = drawn.Simpler != null && level + 1 < st.ShadowBatches.Length ? level + 1 : level;
                 var shadowBatch = st.ShadowBatches[sl] ??= BatchFor(sl == level ? drawn : drawn.Simpler!, SurfaceLook.ShadowLook, stats);
-                shadowBatch.Add(st.World * flatten, Matrix4x4.Identity, shadowColour, dist, e.Centre, e.Radius);
+                if (shadowBatch.Add(st.World * flatten, Matrix4x4.Identity, shadowColour, dist, e.Centre, e.Radius)) stats.FirstDraws++;
             }
         }
     }

@@ -34,8 +34,9 @@ public sealed class RenderStats
     public long SceneryTriangles { get; internal set; }
     public int Particles { get; internal set; }
 
-    /// <summary>Drawing states and batches made since the window opened (never reset): a moving renderer or a
-    /// mesh at one detail level drawn for its first time, one-off work a benchmark tells from the steady frame.</summary>
+    /// <summary>Drawing states and batches made or grown since the window opened (never reset): a moving renderer
+    /// or a mesh at one detail level drawn for its first time, or a batch holding more instances than it ever
+    /// did, one-off work a benchmark tells from the steady frame.</summary>
     public long FirstDraws { get; internal set; }
 
     internal void Reset()

@@ -313,6 +313,9 @@ internal sealed class StaticBatcher
         BoundsMin = lo;
         BoundsMax = hi;
         Version++;
+        // Room for the views to come: a view that hides or reveals every chunk grows nothing mid-play.
+        if (revealed.Capacity < near.Count + far.Count) revealed.Capacity = near.Count + far.Count;
+        Occlusion?.MakeRoom(near, far);
     }
 
     /// <summary>
