@@ -166,6 +166,7 @@ public static class Program
             return 2;
         }
 
+        StopSignals.Listen();
         return options.Headless ? HeadlessRunner.Run(options, world, error, tape) : WindowRunner.Run(options, world, tape);
     }
 

@@ -86,12 +86,14 @@ public static class WindowRunner
             {
                 // A scene loading in the background met a data file with a mistake: say so where the player looks.
                 Console.Error.WriteLine("error: " + e.Message);
+                // The progress made so far is the player's: save it before the problem screen.
+                world.Prefs.Flush();
                 ShowProblem(options, window, e.Message, frameLimit - frame);
                 return 2;
             }
             window.AfterFrame(world);
             frame++;
-            if (last || world.QuitRequested || world.Clock.UnscaledTime - start >= secondsLimit) break;
+            if (last || world.QuitRequested || StopSignals.Requested || world.Clock.UnscaledTime - start >= secondsLimit) break;
         }
         if (world.FailureCount > 0)
             Log.Warning($"{world.FailureCount} handler failure{(world.FailureCount == 1 ? "" : "s")} during the run (see the log above)");

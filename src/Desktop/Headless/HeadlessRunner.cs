@@ -58,6 +58,7 @@ public static class HeadlessRunner
         var bot = options.Bot ? new TitanPatrol.Desktop.Bot.MissionBot(bindings, TitanPatrol.Desktop.Bot.BotMode.Check) : null;
         for (long frame = 0; frame < limit; frame++)
         {
+            if (StopSignals.Requested) break;
             if (tape?.Replaying == true)
             {
                 if (!tape.PlayFrame(world, out float dt)) break;
