@@ -207,6 +207,7 @@ public static class CityRenderBench
         Console.WriteLine($"  resident          {resident / (1024.0 * 1024.0),8:0} MB   ({managed / (1024.0 * 1024.0):0} MB of it the managed heap; {live / (1024.0 * 1024.0):0} MB live, {residentAfterGc / (1024.0 * 1024.0):0} MB resident after a full collection)");
         foreach (var (when, probe) in probes) Console.WriteLine($"  memory {when,-27} {probe}");
         Console.WriteLine($"  scenery           {NearFar(window.Renderer.Statics)}");
+        Console.WriteLine($"  after the load    heaps given back {MemoryAfterLoad.Times} time(s), the last in {MemoryAfterLoad.LastMilliseconds:0} ms");
         return 0;
     }
 

@@ -9,9 +9,6 @@ namespace TitanPatrol.Bench;
 /// </summary>
 internal static class MemoryCensus
 {
-    /// <summary>Bytes a vertex of <see cref="Mesh"/> takes in the managed heap: position, normal, uv (colours as the mesh stores them).</summary>
-    private const long VertexBytes = 12 + 12 + 8;
-
     public static void Print(World world)
     {
         var all = new List<MeshRenderer>();
@@ -25,14 +22,30 @@ internal static class MemoryCensus
             for (var m = r.Mesh; m != null; m = m.Simpler)
             {
                 if (!seen.Add(m)) continue;
-                long bytes = m.VertexCount * VertexBytes + m.Colors.StoredBytes + m.Indices.Length * 4L;
+                long bytes = m.StoredBytes;
                 if (!r.SceneObject.ActiveInHierarchy) offBytes += bytes;
                 else if (r.IsStatic) staticBytes += bytes;
                 else movingBytes += bytes;
-                string key = (r.IsStatic ? "static " : "moving ") + m.Name + (r.SceneObject.ActiveInHierarchy ? "" : " (off)");
+                string key = (r.IsStatic ? "static " : "moving ") + m.Name + (m.IsPacked ? " (packed)" : "") + (r.SceneObject.ActiveInHierarchy ? "" : " (off)");
                 var row = rows.GetValueOrDefault(key);
                 rows[key] = (row.n + 1, row.bytes + bytes);
             }
+        // How long the packed meshes take to read back and pack again (what a rebuild of their chunks adds).
+        var packedMeshes = seen.Where(m => m.IsPacked).ToList();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        double worstUnpack = 0, worstPack = 0;
+        string worstName = "";
+        foreach (var m in packedMeshes)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            _ = m.Positions;
+            double u = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            m.Pack();
+            double p = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (u + p > worstUnpack + worstPack) { worstUnpack = u; worstPack = p; worstName = m.Name; }
+        }
+        Console.WriteLine($"census: {packedMeshes.Count} packed meshes read back and packed again in {watch.Elapsed.TotalMilliseconds:0} ms; the slowest, {worstName}, {worstUnpack:0.0} + {worstPack:0.0} ms");
         Console.WriteLine($"census: mesh data {Mb(staticBytes)} MB static, {Mb(movingBytes)} MB moving, {Mb(offBytes)} MB switched off, in {seen.Count} meshes");
         foreach (var (key, row) in rows.OrderByDescending(kv => kv.Value.bytes).Take(12))
             Console.WriteLine($"  {row.bytes >> 10,8} KB  {row.n,4} × {key}");

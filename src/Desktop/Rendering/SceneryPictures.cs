@@ -34,6 +34,7 @@ internal sealed unsafe class SceneryPictures : IDisposable
     private Vector3 shadowSun, mapSun;
     private Vector3 mapMin, mapMax;
     private int trimIn;
+    private int settledLoad = -1;
 
     public SceneryPictures()
     {
@@ -57,8 +58,18 @@ internal sealed unsafe class SceneryPictures : IDisposable
     public void UpdateShadow(StaticBatcher statics, MeshBatcher drawer, SceneShader[] programs, RenderSettings rs, Vector3 sunDir, Color sun, RenderStats stats)
     {
         // A frame after a bake (the frame that made it is on screen, so the rasteriser is done with its
-        // scratch), the C heap gives back what the bake and the merge before it left free.
-        if (trimIn > 0 && --trimIn == 0) NativeHeap.Trim();
+        // scratch), the C heap gives back what the bake and the merge before it left free; after the first
+        // bake of a load the managed heap too, which a later rebuild's bake leaves alone (it costs the city
+        // some 50 ms, a price paid once as part of the load).
+        if (trimIn > 0 && --trimIn == 0)
+        {
+            if (settledLoad != statics.Resets)
+            {
+                settledLoad = statics.Resets;
+                MemoryAfterLoad.GiveBack();
+            }
+            else NativeHeap.Trim();
+        }
         if (!rs.Shadows || !GroundShadow.TryMake(sunDir, rs.GroundHeight, out var flatten)) { hasShadow = false; return; }
         if (hasShadow && shadowVersion == statics.Version && shadowSun == sunDir) return;
         shadowVersion = statics.Version;

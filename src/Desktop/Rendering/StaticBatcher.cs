@@ -88,6 +88,9 @@ internal sealed class StaticBatcher
     private World? builtFor;
     private Scene? builtScene;
     private int seenEdits = -1, scan, passNo;
+    private bool packedAll;
+    // The next member to pack after a rebuild (-1: none left to look at).
+    private int packFrom = -1;
 
     /// <summary>With no <paramref name="uploader"/> (tests, no GL) each chunk keeps its merged mesh instead of a GPU copy.</summary>
     public StaticBatcher(MeshUploader? uploader) { this.uploader = uploader; }
@@ -106,6 +109,9 @@ internal sealed class StaticBatcher
 
     /// <summary>Chunks rebuilt by the last <see cref="Update"/> (0 on a frame without static changes).</summary>
     public int LastRebuilt { get; private set; }
+
+    /// <summary>Bumped when the merge starts over for a new world or scene (a load).</summary>
+    public int Resets { get; private set; }
 
     /// <summary>Bumped whenever any chunk was rebuilt (pictures made from the scenery watch it).</summary>
     public int Version { get; private set; }
@@ -134,6 +140,7 @@ internal sealed class StaticBatcher
             if (m.Changed()) Replace(m);
         }
         if (dirty.Count > 0) Rebuild();
+        else if (packFrom >= 0 && !PackNext()) packFrom = -1;
     }
 
     private void Reset(World world)
@@ -156,6 +163,9 @@ internal sealed class StaticBatcher
         builtFor = world;
         builtScene = world.Scenes.ActiveScene;
         seenEdits = -1;
+        packedAll = false;
+        packFrom = -1;
+        Resets++;
     }
 
     /// <summary>Finds static renderers that joined or left since the last scan.</summary>
@@ -316,6 +326,29 @@ internal sealed class StaticBatcher
         // Room for the views to come: a view that hides or reveals every chunk grows nothing mid-play.
         if (revealed.Capacity < near.Count + far.Count) revealed.Capacity = near.Count + far.Count;
         Occlusion?.MakeRoom(near, far);
+        // The GPU holds what is drawn; the members' own vertex data is read again only when a chunk they
+        // are in is rebuilt, so it is kept packed until then (the city's some 20 MB to under 5). The first
+        // build packs all of it as part of the load; after a later rebuild the members it read are packed
+        // again one a frame, so the frame of the change does not also pay for packing them.
+        if (!packedAll)
+        {
+            foreach (var m in memberList) m.Mesh?.Pack();
+            packedAll = true;
+        }
+        else packFrom = 0;
+    }
+
+    /// <summary>Packs the next member read since the last rebuild; false once none is left.</summary>
+    private bool PackNext()
+    {
+        while (packFrom < memberList.Count)
+        {
+            var mesh = memberList[packFrom++].Mesh;
+            if (mesh == null || mesh.IsPacked || mesh.IsReadOnly || mesh.VertexCount == 0) continue;
+            mesh.Pack();
+            return true;
+        }
+        return false;
     }
 
     /// <summary>

@@ -1,3 +1,6 @@
+using System.IO.Compression;
+using System.Runtime.InteropServices;
+
 namespace TitanPatrol.Platform;
 
 /// <summary>
@@ -22,6 +25,9 @@ public sealed class Mesh
     private ushort[]? colorEntries;
     private Color[]? fullColors;
     private int[] indices = Array.Empty<int>();
+    private int vertexCount, indexCount;
+    // The vertex data squeezed without loss while nobody reads it (see Pack); null while it is in the arrays.
+    private byte[]? packed;
 
     /// <summary>An empty vertex mesh; fill it with <see cref="SetData"/>.</summary>
     public Mesh(string name = "Mesh") { Name = name; }
@@ -31,6 +37,8 @@ public sealed class Mesh
         Name = detail == 0 ? shape.ToString() : $"{shape} (detail {detail})";
         Shape = shape;
         PrimitiveGeometry.Build(shape, detail, out positions, out normals, out uvs, out indices);
+        vertexCount = positions.Length;
+        indexCount = indices.Length;
         ComputeBounds();
         Version = 1;
         // Round shapes carry coarser versions of themselves for when they are small on screen.
@@ -62,18 +70,27 @@ public sealed class Mesh
     /// <summary>Bumped by every change of the vertex data (the front re-uploads when it differs).</summary>
     public int Version { get; private set; }
 
-    public ReadOnlySpan<Vector3> Positions => positions;
-    public ReadOnlySpan<Vector3> Normals => normals;
-    public ReadOnlySpan<Vector2> Uvs => uvs;
+    // Reading any of the vertex data of a packed mesh unpacks it first.
+    public ReadOnlySpan<Vector3> Positions { get { Unpack(); return positions; } }
+    public ReadOnlySpan<Vector3> Normals { get { Unpack(); return normals; } }
+    public ReadOnlySpan<Vector2> Uvs { get { Unpack(); return uvs; } }
 
     /// <summary>Per-vertex colours, multiplied with the material colour (white when the content gave none).</summary>
-    public VertexColors Colors => new(fullColors, palette, colorEntries, positions.Length);
+    public VertexColors Colors { get { Unpack(); return new(fullColors, palette, colorEntries, positions.Length); } }
 
     /// <summary>Three entries per triangle, each an index into the vertex arrays.</summary>
-    public ReadOnlySpan<int> Indices => indices;
+    public ReadOnlySpan<int> Indices { get { Unpack(); return indices; } }
 
-    public int VertexCount => positions.Length;
-    public int TriangleCount => indices.Length / 3;
+    public int VertexCount => vertexCount;
+    public int TriangleCount => indexCount / 3;
+
+    /// <summary>True while the vertex data is packed (<see cref="Pack"/>) until something reads it again.</summary>
+    public bool IsPacked => packed != null;
+
+    /// <summary>Bytes of vertex data the mesh keeps now, packed or not (for memory accounts; reads nothing).</summary>
+    public long StoredBytes => packed != null
+        ? packed.Length + palette.Length * 16L + (fullColors?.Length ?? 0) * 16L
+        : vertexCount * (12L + 12 + 8) + indexCount * 4L + palette.Length * 16L + (colorEntries?.Length ?? 0) * 2L + (fullColors?.Length ?? 0) * 16L;
 
     /// <summary>Corner of the local bounding box with the smallest coordinates.</summary>
     public Vector3 BoundsMin { get; private set; }
@@ -120,8 +137,11 @@ public sealed class Mesh
         if (indices.Length % 3 != 0) throw new ArgumentException($"{Name}: {indices.Length} indices is not whole triangles");
         for (int i = 0; i < indices.Length; i++)
             if ((uint)indices[i] >= (uint)n) throw new ArgumentException($"{Name}: index {indices[i]} at {i} is outside the {n} vertices");
+        packed = null;
         this.positions = positions;
         this.indices = indices;
+        vertexCount = n;
+        indexCount = indices.Length;
         this.uvs = uvs ?? new Vector2[n];
         StoreColors(colors);
         this.normals = normals ?? SmoothNormals(positions, indices);
@@ -136,6 +156,8 @@ public sealed class Mesh
     public void MarkChanged()
     {
         if (IsReadOnly) throw new InvalidOperationException($"the {Name} primitive is shared and cannot be changed");
+        // Packing let go of the arrays SetData was given, so edits made to them since are not the mesh's.
+        if (packed != null) throw new InvalidOperationException($"{Name} was packed and no longer holds the arrays it was given; hand the changed data to SetData");
         ComputeBounds();
         Version++;
     }
@@ -200,6 +222,98 @@ public sealed class Mesh
         }
         palette = found.Count == 1 && found[0].Equals(Color.White) ? whiteOnly : found.ToArray();
         colorEntries = oneColour ? null : entries;
+    }
+
+    /// <summary>
+    /// Squeezes the vertex data without loss (compressed, each number's bytes laid out byte by byte so
+    /// that alike numbers line up) and lets go of the arrays, for a mesh that is kept but seldom read:
+    /// the merged scenery keeps its members this way, as the GPU holds what is drawn and only a rebuild
+    /// of a chunk reads them again. Reading the data unpacks it (a few milliseconds for a big mesh).
+    /// Nothing happens for a primitive, an empty mesh, or data that would not get smaller.
+    /// </summary>
+    public void Pack()
+    {
+        if (packed != null || IsReadOnly || vertexCount == 0) return;
+        long raw = vertexCount * (12L + 12 + 8) + indexCount * 4L + (colorEntries?.Length ?? 0) * 2L;
+        using var buffer = new MemoryStream();
+        using (var z = new DeflateStream(buffer, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            WritePlanes(z, MemoryMarshal.AsBytes(positions.AsSpan()), 4);
+            WritePlanes(z, MemoryMarshal.AsBytes(normals.AsSpan()), 4);
+            WritePlanes(z, MemoryMarshal.AsBytes(uvs.AsSpan()), 4);
+            WritePlanes(z, MemoryMarshal.AsBytes(indices.AsSpan()), 4);
+            if (colorEntries != null) WritePlanes(z, MemoryMarshal.AsBytes(colorEntries.AsSpan()), 2);
+        }
+        if (buffer.Length >= raw) return;
+        packed = buffer.ToArray();
+        positions = Array.Empty<Vector3>();
+        normals = Array.Empty<Vector3>();
+        uvs = Array.Empty<Vector2>();
+        indices = Array.Empty<int>();
+        if (colorEntries != null) colorEntries = Array.Empty<ushort>();
+    }
+
+    private void Unpack()
+    {
+        var data = packed;
+        if (data == null) return;
+        var p = new Vector3[vertexCount];
+        var n = new Vector3[vertexCount];
+        var t = new Vector2[vertexCount];
+        var ix = new int[indexCount];
+        ushort[]? entries = colorEntries != null ? new ushort[vertexCount] : null;
+        using (var z = new DeflateStream(new MemoryStream(data, writable: false), CompressionMode.Decompress))
+        {
+            ReadPlanes(z, MemoryMarshal.AsBytes(p.AsSpan()), 4);
+            ReadPlanes(z, MemoryMarshal.AsBytes(n.AsSpan()), 4);
+            ReadPlanes(z, MemoryMarshal.AsBytes(t.AsSpan()), 4);
+            ReadPlanes(z, MemoryMarshal.AsBytes(ix.AsSpan()), 4);
+            if (entries != null) ReadPlanes(z, MemoryMarshal.AsBytes(entries.AsSpan()), 2);
+        }
+        positions = p;
+        normals = n;
+        uvs = t;
+        indices = ix;
+        if (entries != null) colorEntries = entries;
+        packed = null;
+    }
+
+    // Blocks of this many bytes are laid out by byte plane, so packing needs no buffer the size of a mesh.
+    private const int PlaneBlock = 1 << 16;
+
+    [ThreadStatic] private static byte[]? planeScratch;
+
+    /// <summary>Writes each block of <paramref name="bytes"/> as its <paramref name="width"/> byte planes (all first bytes of the numbers, then all second bytes...).</summary>
+    private static void WritePlanes(Stream to, ReadOnlySpan<byte> bytes, int width)
+    {
+        var planes = planeScratch ??= new byte[PlaneBlock];
+        for (int at = 0; at < bytes.Length; at += PlaneBlock)
+        {
+            var block = bytes.Slice(at, Math.Min(PlaneBlock, bytes.Length - at));
+            int count = block.Length / width;
+            for (int b = 0; b < width; b++)
+            {
+                int o = b * count;
+                for (int i = 0; i < count; i++) planes[o + i] = block[i * width + b];
+            }
+            to.Write(planes, 0, block.Length);
+        }
+    }
+
+    private static void ReadPlanes(Stream from, Span<byte> bytes, int width)
+    {
+        var planes = planeScratch ??= new byte[PlaneBlock];
+        for (int at = 0; at < bytes.Length; at += PlaneBlock)
+        {
+            var block = bytes.Slice(at, Math.Min(PlaneBlock, bytes.Length - at));
+            from.ReadExactly(planes, 0, block.Length);
+            int count = block.Length / width;
+            for (int b = 0; b < width; b++)
+            {
+                int o = b * count;
+                for (int i = 0; i < count; i++) block[i * width + b] = planes[o + i];
+            }
+        }
     }
 
     public override string ToString() => $"Mesh({Name}, {VertexCount} vertices, {TriangleCount} triangles)";

@@ -188,4 +188,57 @@ public class StaticBatcherTests
         batcher.ShadowTop = float.NegativeInfinity; // shadows off: nothing reads the picture
         Assert.False(batcher.TakesShadows(NearOf("Slab")));
     }
+
+    /// <summary>A mesh of many small and a few big triangles spread over a few cells, so it has members' worth of detail classes and shadow-taking floors.</summary>
+    private static Mesh Block(string name, int seed)
+    {
+        var rng = new Random(seed);
+        var pos = new List<Vector3>();
+        var idx = new List<int>();
+        for (int i = 0; i < 300; i++)
+        {
+            var at = new Vector3(rng.Next(0, 400), rng.Next(0, 3) * 4f, rng.Next(0, 400));
+            float size = i % 10 == 0 ? 6f : i % 3 == 0 ? 0.7f : 0.2f;
+            int b = pos.Count;
+            pos.Add(at); pos.Add(at + new Vector3(0, 0, size)); pos.Add(at + new Vector3(size, i % 4 == 0 ? size : 0f, 0));
+            idx.Add(b); idx.Add(b + 1); idx.Add(b + 2);
+        }
+        var m = new Mesh(name);
+        m.SetData(pos.ToArray(), idx.ToArray());
+        return m;
+    }
+
+    private static string Summary(StaticBatcher b) => string.Join("\n", b.AllChunks.Where(c => c.Triangles > 0)
+        .Select(c => $"{c.Key.X},{c.Key.Z},{c.Key.Far}: {c.Triangles} tris {c.VertexCount} verts {c.BoundsMin} {c.BoundsMax} levels {string.Join("/", c.LevelTriangles)} flat {c.LowestFlat}")
+        .OrderBy(x => x, StringComparer.Ordinal));
+
+    [Fact]
+    public void MembersAreKeptPacked_AndARebuildFromPackedData_MatchesAFreshMerge()
+    {
+        var world = NewWorld();
+        var stone = new Material();
+        var members = new List<MeshRenderer>();
+        for (int i = 0; i < 4; i++) members.Add(Scenery("Block" + i, new Vector3(i * 150f, 0, 0), stone, Block("Block" + i, i)));
+        var batcher = new StaticBatcher(null);
+        batcher.Update(world);
+        Assert.All(members, r => Assert.True(r.Mesh!.IsPacked, r.Mesh.Name));
+
+        // One member moves: its chunks, and so its neighbours' data, are read back from the packed form.
+        members[1].Node.Position += new Vector3(StaticBatcher.Cell, 0, 0);
+        batcher.Update(world);
+        Assert.True(batcher.LastRebuilt > 0);
+        Assert.Contains(members, r => !r.Mesh!.IsPacked);
+        var fresh = new StaticBatcher(null);
+        fresh.Update(world);
+        Assert.Equal(Summary(fresh), Summary(batcher));
+
+        // The frames after the change pack what it read again, a member a frame, without rebuilding.
+        for (int f = 0; f < members.Count + 1; f++)
+        {
+            batcher.Update(world);
+            Assert.Equal(0, batcher.LastRebuilt);
+        }
+        Assert.All(members, r => Assert.True(r.Mesh!.IsPacked, r.Mesh.Name));
+        Assert.Equal(Summary(fresh), Summary(batcher));
+    }
 }

@@ -123,4 +123,110 @@ public class MeshTests
         m.SetData(positions, indices);
         Assert.Equal(Color.White, m.Colors[n - 1]);
     }
+
+    /// <summary>Meshes as content makes them (and a few it might): what packing must give back bit for bit.</summary>
+    public static TheoryData<string> PackCases => new() { "city block", "odd numbers", "one colour", "more colours than a palette holds", "bigger than a packing block" };
+
+    private static Mesh MakeForPacking(string kind)
+    {
+        var rng = new Random(7);
+        int n = kind == "bigger than a packing block" ? 30000 : kind == "more colours than a palette holds" ? 70000 * 3 : 600;
+        var p = new Vector3[n];
+        var nrm = new Vector3[n];
+        var uv = new Vector2[n];
+        var col = new Color[n];
+        var idx = new int[n / 3 * 3];
+        for (int i = 0; i < n; i++)
+        {
+            if (kind == "odd numbers")
+            {
+                // Values a grid never gives: signed zeros, subnormals, huge and tiny, all over the place.
+                float[] odd = { -0f, 1e-40f, -3.4e38f, 1e-7f, float.Epsilon };
+                p[i] = new Vector3(odd[i % odd.Length], (float)rng.NextDouble() * 1e6f - 5e5f, (float)(rng.NextDouble() - 0.5));
+                nrm[i] = Vector3.Normalize(new Vector3((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble(), 0.1f));
+                uv[i] = new Vector2((float)rng.NextDouble(), -0f);
+            }
+            else
+            {
+                // A street of boxes: grid corners, faces' normals, a few texture corners.
+                p[i] = new Vector3((i / 24) * 12.5f + (i % 2) * 4f, (i / 2 % 3) * 3.2f, (i / 4 % 2) * 8f);
+                nrm[i] = (i / 4 % 3) switch { 0 => Vector3.UnitY, 1 => Vector3.UnitX, _ => -Vector3.UnitZ };
+                uv[i] = new Vector2(i % 2, i / 2 % 2);
+            }
+            col[i] = kind switch
+            {
+                "one colour" => new Color(0.5f, 0.4f, 0.3f, 1f),
+                "more colours than a palette holds" => new Color((i / 3) * 1e-6f, 0.2f, 0.1f, 1f),
+                _ => (i / 6 % 5) == 0 ? Color.White : new Color(0.2f * (i / 6 % 5), 0.5f, 0.5f, 1f),
+            };
+        }
+        for (int i = 0; i < idx.Length; i++) idx[i] = i % 3 == 1 ? i + 1 : i % 3 == 2 ? i - 1 : i;
+        var m = new Mesh(kind);
+        m.SetData(p, idx, nrm, uv, col);
+        return m;
+    }
+
+    private static byte[] Bytes<T>(ReadOnlySpan<T> span) where T : struct => System.Runtime.InteropServices.MemoryMarshal.AsBytes(span).ToArray();
+
+    [Theory]
+    [MemberData(nameof(PackCases))]
+    public void Pack_KeepsEveryNumberBitForBit_AndReadingTheDataUnpacksIt(string kind)
+    {
+        var m = MakeForPacking(kind);
+        byte[] p = Bytes(m.Positions), n = Bytes(m.Normals), t = Bytes(m.Uvs), ix = Bytes(m.Indices);
+        var colours = new Color[m.VertexCount];
+        for (int i = 0; i < colours.Length; i++) colours[i] = m.Colors[i];
+        long before = m.StoredBytes;
+        int version = m.Version, vertices = m.VertexCount, triangles = m.TriangleCount;
+        Vector3 lo = m.BoundsMin, hi = m.BoundsMax;
+
+        m.Pack();
+        if (kind != "odd numbers")
+        {
+            Assert.True(m.IsPacked);
+            Assert.True(m.StoredBytes * 2 < before, $"{kind}: {m.StoredBytes} bytes packed of {before}");
+        }
+        // What the renderers look at every frame stays without unpacking.
+        Assert.Equal((vertices, triangles, version, lo, hi), (m.VertexCount, m.TriangleCount, m.Version, m.BoundsMin, m.BoundsMax));
+        if (kind != "odd numbers") Assert.True(m.IsPacked);
+
+        Assert.Equal(p, Bytes(m.Positions));
+        Assert.False(m.IsPacked);
+        Assert.Equal(n, Bytes(m.Normals));
+        Assert.Equal(t, Bytes(m.Uvs));
+        Assert.Equal(ix, Bytes(m.Indices));
+        for (int i = 0; i < colours.Length; i++) Assert.Equal(colours[i], m.Colors[i]);
+        Assert.Equal(version, m.Version);
+
+        // Packed again and read again through another door: the colours first.
+        m.Pack();
+        for (int i = 0; i < colours.Length; i++) Assert.Equal(colours[i], m.Colors[i]);
+        Assert.Equal(p, Bytes(m.Positions));
+    }
+
+    [Fact]
+    public void Pack_LeavesPrimitivesAndEmptyMeshesAlone_AndAPackedMeshTakesNewDataButNotInPlaceEdits()
+    {
+        Mesh.Box.Pack();
+        Assert.False(Mesh.Box.IsPacked);
+        var empty = new Mesh("Empty");
+        empty.Pack();
+        Assert.False(empty.IsPacked);
+
+        var m = MakeForPacking("city block");
+        m.Pack();
+        Assert.True(m.IsPacked);
+        // Its arrays were let go, so an edit to them cannot be the mesh's: said, not lost silently.
+        var e = Assert.Throws<InvalidOperationException>(() => m.MarkChanged());
+        Assert.Contains("SetData", e.Message);
+
+        int version = m.Version;
+        var tri = new[] { Vector3.Zero, Vector3.UnitZ, Vector3.UnitX };
+        m.SetData(tri, new[] { 0, 1, 2 });
+        Assert.False(m.IsPacked);
+        Assert.Equal(version + 1, m.Version);
+        Assert.Equal(3, m.VertexCount);
+        Assert.Equal(tri, m.Positions.ToArray());
+        m.MarkChanged();
+    }
 }

@@ -1,0 +1,83 @@
+using TitanPatrol.Desktop.Rendering;
+
+namespace TitanPatrol.Desktop.Tests.Rendering;
+
+/// <summary>
+/// Once a load's one-off work is done the heaps give back what it left: in a real window, the scenery's
+/// own meshes are kept packed once merged, the heaps are given back once, the frame after the load's
+/// pictures from above were made, and a later change to the scenery rebuilds from the packed meshes and
+/// draws, without another collection of the managed heap.
+/// </summary>
+[Collection("a real window")]
+public class MemoryAfterLoadTests
+{
+    private const int Width = 320, Height = 240;
+
+    [WindowFact]
+    public void AfterALoad_TheHeapsAreGivenBackOnce_AndPackedSceneryStillRebuildsAndDraws()
+    {
+        using var screen = TestWindow.Open("after-load", Width, Height);
+        var window = screen.Window;
+        var world = new World { RethrowFailures = true };
+        world.Scenes.CreateEmpty();
+        var sun = new SceneObject("Sun");
+        sun.Node.EulerAngles = new Vector3(40f, 30f, 0f);
+        sun.AddBehaviour<Light>().Kind = LightKind.Directional;
+        var cam = new SceneObject("Camera");
+        cam.Node.Position = new Vector3(0f, 2f, -8f);
+        cam.AddBehaviour<Camera>().FieldOfView = 60f;
+        var wall = new SceneObject("Wall");
+        wall.Node.Position = new Vector3(0f, 2f, 0f);
+        var mesh = Wall(6f, 6f);
+        var scenery = wall.AddBehaviour<MeshRenderer>().Set(mesh, new Material("Red", Color.Red));
+        scenery.IsStatic = true;
+
+        int before = MemoryAfterLoad.Times;
+        var first = screen.Frame(world, "loaded");
+        Assert.True(window.Renderer.Pictures.ShadowBakes > 0, "the test scene must make its shadow picture");
+        Assert.True(mesh.IsPacked);
+        Assert.Equal(before, MemoryAfterLoad.Times);
+        screen.Frame(world, "settled");
+        Assert.Equal(before + 1, MemoryAfterLoad.Times);
+        for (int f = 0; f < 3; f++) screen.Frame(world, "steady" + f);
+        Assert.Equal(before + 1, MemoryAfterLoad.Times);
+        Assert.Equal(first.Pixel(Width / 2 + 40, Height / 2), screen.Frame(world, "same").Pixel(Width / 2 + 40, Height / 2));
+
+        // A change to the scenery: rebuilt from the packed mesh, drawn, its shadow made again.
+        int bakes = window.Renderer.Pictures.ShadowBakes;
+        wall.Node.Position = new Vector3(0.5f, 2f, 0f);
+        scenery.OwnMaterial.Colour = Color.Blue;
+        var rebuilt = screen.Frame(world, "rebuilt");
+        Assert.True(window.Renderer.Stats.ChunksRebuilt > 0);
+        var px = rebuilt.Pixel(Width / 2 + 40, Height / 2);
+        Assert.True(px.B > px.R + 40 && px.B > px.G + 40, $"the rebuilt wall: pixel {px} is not blue");
+        for (int f = 0; f < 3; f++) screen.Frame(world, "after" + f);
+        Assert.True(window.Renderer.Pictures.ShadowBakes > bakes);
+        Assert.Equal(before + 1, MemoryAfterLoad.Times);
+        Assert.True(mesh.IsPacked, "packed again in the frames after the rebuild");
+    }
+
+    /// <summary>A wall of many small quads facing the camera (−z), big enough to be worth packing.</summary>
+    private static Mesh Wall(float width, float height)
+    {
+        const int n = 20;
+        var pos = new Vector3[(n + 1) * (n + 1)];
+        var nrm = new Vector3[pos.Length];
+        for (int y = 0; y <= n; y++)
+            for (int x = 0; x <= n; x++)
+            {
+                pos[y * (n + 1) + x] = new Vector3((x / (float)n - 0.5f) * width, (y / (float)n - 0.5f) * height, 0f);
+                nrm[y * (n + 1) + x] = -Vector3.UnitZ;
+            }
+        var idx = new List<int>();
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                int a = y * (n + 1) + x, b = a + n + 1;
+                idx.AddRange(new[] { a, b, b + 1, a, b + 1, a + 1 });
+            }
+        var mesh = new Mesh("Wall");
+        mesh.SetData(pos, idx.ToArray(), nrm);
+        return mesh;
+    }
+}
