@@ -39,6 +39,8 @@ public sealed class TitanFootsteps : Behaviour
         // Deeper for a bigger body; a touch apart for each foot.
         source.Pitch = MathX.Clamp(1.25f - size * 0.05f, 0.55f, 1.3f) * (leftFoot ? 1f : 0.94f);
         float speed = d.Length() / MathF.Max(1e-4f, World.Clock.DeltaTime);
-        source.PlayOneShot(step, MathX.Clamp(0.35f + speed * 0.05f, 0.35f, 1f));
+        // Heavy but under the fight: at a run the steps come five a second and overlap, and at full
+        // weight they drowned the music and the punches (the mix sat at the limiter the whole run).
+        source.PlayOneShot(step, MathX.Clamp(0.2f + speed * 0.025f, 0.2f, 0.45f));
     }
 }
