@@ -33,6 +33,18 @@ public sealed class ProgramTests : IDisposable
         world.Scenes.Register("BrokenData", _ => throw new TitanPatrol.Content.Data.DataFileException("missions.json", "missions[0].title", "is required but missing"));
         // Loads the broken scene in the background on its first frame, as the front end loads the city.
         world.Scenes.Register("LeadsToBrokenData", _ => new SceneObject("Door").AddBehaviour<LoadOnStart>().Scene = "BrokenData");
+        // Ten quick build steps loaded in the background, as the front end loads the city.
+        world.Scenes.RegisterProgressive("TenSteps", TenSteps);
+        world.Scenes.Register("LeadsToTenSteps", _ => new SceneObject("Door").AddBehaviour<LoadOnStart>().Scene = "TenSteps");
+    }
+
+    private static IEnumerable<float> TenSteps(Scene s)
+    {
+        for (int i = 0; i < 10; i++)
+        {
+            new SceneObject("Block" + i);
+            yield return (i + 1) / 10f;
+        }
     }
 
     private sealed class LoadOnStart : Behaviour
@@ -87,6 +99,25 @@ public sealed class ProgramTests : IDisposable
 
         Assert.Equal(2, code);
         Assert.Equal("error: missions.json: missions[0].title: is required but missing" + Environment.NewLine, error.ToString());
+    }
+
+    [Fact]
+    public void Main_HeadlessBackgroundLoad_TakesABuildStepAFrameWhateverTheMachinesSpeed()
+    {
+        // By the clock all ten quick steps would fit in the first frame; a step a frame makes the frame the
+        // load ends on the same on a busy machine as on an idle one.
+        string early = InFolder("early.json"), late = InFolder("late.json");
+        Assert.Equal(0, Launch("--headless", "--scene", "LeadsToTenSteps", "--frames", "5", "--dump", early));
+        Assert.Equal(0, Launch("--headless", "--scene", "LeadsToTenSteps", "--frames", "15", "--dump", late));
+
+        Assert.Equal("LeadsToTenSteps", SceneOf(early));
+        Assert.Equal("TenSteps", SceneOf(late));
+    }
+
+    private static string? SceneOf(string dump)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        return doc.RootElement.GetProperty("scene").GetString();
     }
 
     private int Launch(params string[] args)
