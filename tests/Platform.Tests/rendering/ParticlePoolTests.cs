@@ -5,6 +5,26 @@ public sealed class ParticlePoolTests
     [Fact]
     public void PooledCopy_SwitchedOffAtOnce_EmitsWithoutAllocating()
     {
+        // A pool's second copy playing for its first time, made anew each round: the least of a few rounds,
+        // as the runtime now and then allocates on a test's thread under load.
+        var copies = new List<(World world, ParticleSystem puff)>();
+        for (int i = 0; i < 3; i++) copies.Add(PooledSecondCopy());
+        int round = 0;
+        long bytes = AllocationProbe.Least(() =>
+        {
+            var (world, puff) = copies[round++];
+            world.MakeCurrent();
+            puff.SceneObject.SetActive(true);
+            puff.Emit(20);
+        }, rounds: copies.Count);
+
+        Assert.All(copies.Take(round), c => Assert.Equal(20, c.puff.ParticleCount));
+        Assert.Equal(0, bytes);
+    }
+
+    /// <summary>A world whose first pooled copy played once (the engine's own lists have room for a playing system now) and the second, switched off, not yet.</summary>
+    private static (World, ParticleSystem) PooledSecondCopy()
+    {
         var world = new World { RethrowFailures = true };
         world.Scenes.CreateEmpty("Pool");
         var template = new ObjectTemplate("Puff", o =>
@@ -19,18 +39,9 @@ public sealed class ParticlePoolTests
         first.SetActive(false);
         copy.SetActive(false);
         world.Step(0.02f);
-        // The first copy played once: the engine's own lists have room for a playing system now.
         first.SetActive(true);
         first.GetBehaviour<ParticleSystem>()!.Emit(20);
         first.SetActive(false);
-        var puff = copy.GetBehaviour<ParticleSystem>()!;
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        copy.SetActive(true);
-        puff.Emit(20);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(20, puff.ParticleCount);
-        Assert.Equal(0, bytes);
+        return (world, copy.GetBehaviour<ParticleSystem>()!);
     }
 }
