@@ -52,7 +52,9 @@ public static class MissionHud
         // Top bar.
         var top = new SceneObject("TopBar", canvas);
         top.AddBehaviour<UiRect>().Place(UiKit.TopCenter, new Vector2(0, 12), new Vector2(1000, 64));
-        var healthCard = UiKit.Card(top, "HealthCard", UiKit.TopLeft, new Vector2(0, 0), new Vector2(300, 58), UiPalette.Control);
+        // The health card keeps to the screen's left edge, over the hint card, however wide the window: in
+        // the centred bar it drifted inwards on a wide screen while the hint stayed at the edge.
+        var healthCard = UiKit.Card(canvas, "HealthCard", UiKit.TopLeft, new Vector2(12, 12), new Vector2(300, 58), UiPalette.Control);
         UiKit.Text(healthCard, "Label", "TITAN", UiKit.MiddleLeft, new Vector2(16, 0), new Vector2(80, 30), 18, TextAlign.MiddleLeft, UiPalette.TextDim, bold: true);
         var health = UiKit.Bar(healthCard, "Health", UiKit.MiddleLeft, new Vector2(92, 0), new Vector2(190, 20), UiPalette.Good);
 
