@@ -126,71 +126,118 @@ internal sealed unsafe class MeshBatcher : IDisposable
         if (++collects % SweepEvery == 0) Sweep();
         var seen = CandidatesFor(world, cam, stats);
         var entries = seen.Entries;
-        for (int i = 0; i < seen.Count; i++)
+        // A mesh reshaped in place changes the bounds of every renderer of it: no model is left out unseen then.
+        int meshVersions = 0;
+        foreach (var m in seen.Meshes) meshVersions += m.Version;
+        bool meshesKept = meshVersions == seen.MeshVersions;
+        seen.MeshVersions = meshVersions;
+        var runs = seen.Runs;
+        for (int g = 0; g < seen.RunCount; g++)
         {
-            ref var e = ref entries[i];
-            var st = e.State;
-            var mesh = e.Mesh;
-            int nv = e.Node.Version;
-            if (e.NodeVersion != nv || e.MeshVersion != mesh.Version)
+            ref var run = ref runs[g];
+            int tree = run.Top.SubtreeVersion;
+            // A model none of whose nodes moved since it was last looked at is where it was: left out whole
+            // when it is out of view, or when every part of it would be too small on screen or a prop in
+            // the fog (each part is at least as far as the model's nearest point; a margin keeps rounding on
+            // the side of drawing).
+            if (meshesKept && tree == run.Tree && (!frustum.Sees(run.Centre, run.Radius) || (!ortho && AllTooFar(in run, camPos, pixelScale, smallest, propRange2))))
             {
-                var w = e.Node.WorldMatrix;
-                st.World = w;
-                st.Centre = Vector3.Transform(mesh.BoundsCenter, w);
-                float sx = new Vector3(w.M11, w.M12, w.M13).Length();
-                float sy = new Vector3(w.M21, w.M22, w.M23).Length();
-                float sz = new Vector3(w.M31, w.M32, w.M33).Length();
-                Vector3 ex = mesh.BoundsExtents;
-                st.Radius = new Vector3(ex.X * sx, ex.Y * sy, ex.Z * sz).Length();
-                st.Height = 2f * (MathF.Abs(w.M12) * ex.X + MathF.Abs(w.M22) * ex.Y + MathF.Abs(w.M32) * ex.Z);
-                st.NodeVersion = e.NodeVersion = nv;
-                st.Mesh = mesh;
-                st.MeshVersion = e.MeshVersion = mesh.Version;
-                e.Centre = st.Centre;
-                e.Radius = st.Radius;
+                stats.ObjectsCulled += run.Count;
+                continue;
             }
-            if (!frustum.Sees(e.Centre, e.Radius)) { stats.ObjectsCulled++; continue; }
-            float dist = Vector3.Distance(e.Centre, camPos);
-            float pixels = e.Radius * pixelScale / (ortho ? 1f : MathF.Max(dist, 1e-3f));
-            if (pixels < smallest) { stats.ObjectsCulled++; continue; }
-            // Props (bulbs, bins, bollards, passers-by) are left out deep in the fog, where they would be a
-            // speck of haze anyway.
-            if (e.Radius < PropRadius && dist * dist > propRange2) { stats.ObjectsCulled++; continue; }
-            // Most moving things in the city are out of view: their placement in Raylib's frame is only
-            // worked out once one is drawn.
-            if (st.ModelVersion != st.NodeVersion)
+            // Parts of a model that did not move need not look at their own nodes.
+            bool still = meshesKept && tree == run.Tree;
+            run.Tree = tree;
+            Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+            float largest = 0f;
+            for (int i = run.Start; i < run.Start + run.Count; i++)
             {
-                st.Model = RightHanded.Model(st.World);
-                st.NormalMatrix = RightHanded.NormalMatrix(st.Model);
-                st.ModelVersion = st.NodeVersion;
+                ref var e = ref entries[i];
+                CollectOne(ref e, still, in frustum, camPos, ortho, pixelScale, smallest, propRange2, shadowDistance, flatten, shadowColour, stats);
+                lo = Vector3.Min(lo, e.Centre - new Vector3(e.Radius));
+                hi = Vector3.Max(hi, e.Centre + new Vector3(e.Radius));
+                largest = MathF.Max(largest, e.Radius);
             }
-            var r = e.Renderer;
-            var mat = r.Material;
-            if (st.Material != mat || st.MaterialVersion != mat.Version || st.BatchMesh != mesh)
-            {
-                Array.Clear(st.Batches);
-                Array.Clear(st.ShadowBatches);
-                st.Material = mat;
-                st.MaterialVersion = mat.Version;
-                st.BatchMesh = mesh;
-            }
-            var drawn = mesh;
-            int level = 0;
-            while (drawn.Simpler != null && pixels < drawn.SimplerBelowPixels && level + 1 < st.Batches.Length)
-            {
-                drawn = drawn.Simpler;
-                level++;
-            }
-            var batch = st.Batches[level] ??= BatchFor(drawn, SurfaceLook.Of(mat), stats);
-            if (batch.Add(st.Model, st.NormalMatrix, mat.Colour, dist, e.Centre, e.Radius)) stats.FirstDraws++;
-            stats.ObjectsDrawn++;
-            if (dist < shadowDistance && r.CastShadow && GroundShadow.IsTallEnough(st.Height) && mat.Colour.A > 0.5f && !mat.Additive)
-            {
-                // The shadow is drawn one level coarser than the object: nobody counts the segments of a shadow.
-                int sl = drawn.Simpler != null && level + 1 < st.ShadowBatches.Length ? level + 1 : level;
-                var shadowBatch = st.ShadowBatches[sl] ??= BatchFor(sl == level ? drawn : drawn.Simpler!, SurfaceLook.ShadowLook, stats);
-                if (shadowBatch.Add(st.World * flatten, Matrix4x4.Identity, shadowColour, dist, e.Centre, e.Radius)) stats.FirstDraws++;
-            }
+            run.Centre = (lo + hi) * 0.5f;
+            run.Radius = (hi - lo).Length() * 0.5f;
+            run.Largest = largest;
+        }
+    }
+
+    /// <summary>Whether every part of a still model would be dropped as too small on screen, or every part is a prop past the prop range.</summary>
+    private static bool AllTooFar(in Run run, Vector3 camPos, float pixelScale, float smallest, float propRange2)
+    {
+        float nearest = (Vector3.Distance(run.Centre, camPos) - run.Radius) * 0.999f - 1e-3f;
+        if (nearest <= 1e-3f) return false;
+        if (run.Largest * pixelScale / nearest < smallest * 0.999f) return true;
+        return run.Largest < PropRadius && nearest * nearest > propRange2 * 1.001f;
+    }
+
+    /// <summary>Places one renderer when it moved, culls it, and adds what is seen of it to its batches.</summary>
+    private void CollectOne(ref Entry e, bool still, in Frustum frustum, Vector3 camPos, bool ortho, float pixelScale, float smallest, float propRange2,
+        float shadowDistance, in Matrix4x4 flatten, Color shadowColour, RenderStats stats)
+    {
+        var st = e.State;
+        var mesh = e.Mesh;
+        int nv = still ? e.NodeVersion : e.Node.Version;
+        if (!still && (e.NodeVersion != nv || e.MeshVersion != mesh.Version))
+        {
+            var w = e.Node.WorldMatrix;
+            st.World = w;
+            st.Centre = Vector3.Transform(mesh.BoundsCenter, w);
+            float sx = new Vector3(w.M11, w.M12, w.M13).Length();
+            float sy = new Vector3(w.M21, w.M22, w.M23).Length();
+            float sz = new Vector3(w.M31, w.M32, w.M33).Length();
+            Vector3 ex = mesh.BoundsExtents;
+            st.Radius = new Vector3(ex.X * sx, ex.Y * sy, ex.Z * sz).Length();
+            st.Height = 2f * (MathF.Abs(w.M12) * ex.X + MathF.Abs(w.M22) * ex.Y + MathF.Abs(w.M32) * ex.Z);
+            st.NodeVersion = e.NodeVersion = nv;
+            st.Mesh = mesh;
+            st.MeshVersion = e.MeshVersion = mesh.Version;
+            e.Centre = st.Centre;
+            e.Radius = st.Radius;
+        }
+        if (!frustum.Sees(e.Centre, e.Radius)) { stats.ObjectsCulled++; return; }
+        float dist = Vector3.Distance(e.Centre, camPos);
+        float pixels = e.Radius * pixelScale / (ortho ? 1f : MathF.Max(dist, 1e-3f));
+        if (pixels < smallest) { stats.ObjectsCulled++; return; }
+        // Props (bulbs, bins, bollards, passers-by) are left out deep in the fog, where they would be a
+        // speck of haze anyway.
+        if (e.Radius < PropRadius && dist * dist > propRange2) { stats.ObjectsCulled++; return; }
+        // Most moving things in the city are out of view: their placement in Raylib's frame is only
+        // worked out once one is drawn.
+        if (st.ModelVersion != st.NodeVersion)
+        {
+            st.Model = RightHanded.Model(st.World);
+            st.NormalMatrix = RightHanded.NormalMatrix(st.Model);
+            st.ModelVersion = st.NodeVersion;
+        }
+        var r = e.Renderer;
+        var mat = r.Material;
+        if (st.Material != mat || st.MaterialVersion != mat.Version || st.BatchMesh != mesh)
+        {
+            Array.Clear(st.Batches);
+            Array.Clear(st.ShadowBatches);
+            st.Material = mat;
+            st.MaterialVersion = mat.Version;
+            st.BatchMesh = mesh;
+        }
+        var drawn = mesh;
+        int level = 0;
+        while (drawn.Simpler != null && pixels < drawn.SimplerBelowPixels && level + 1 < st.Batches.Length)
+        {
+            drawn = drawn.Simpler;
+            level++;
+        }
+        var batch = st.Batches[level] ??= BatchFor(drawn, SurfaceLook.Of(mat), stats);
+        if (batch.Add(st.Model, st.NormalMatrix, mat.Colour, dist, e.Centre, e.Radius)) stats.FirstDraws++;
+        stats.ObjectsDrawn++;
+        if (dist < shadowDistance && r.CastShadow && GroundShadow.IsTallEnough(st.Height) && mat.Colour.A > 0.5f && !mat.Additive)
+        {
+            // The shadow is drawn one level coarser than the object: nobody counts the segments of a shadow.
+            int sl = drawn.Simpler != null && level + 1 < st.ShadowBatches.Length ? level + 1 : level;
+            var shadowBatch = st.ShadowBatches[sl] ??= BatchFor(sl == level ? drawn : drawn.Simpler!, SurfaceLook.ShadowLook, stats);
+            if (shadowBatch.Add(st.World * flatten, Matrix4x4.Identity, shadowColour, dist, e.Centre, e.Radius)) stats.FirstDraws++;
         }
     }
 
@@ -213,10 +260,11 @@ internal sealed unsafe class MeshBatcher : IDisposable
             seen = new Candidates { Mask = mask, SkipStatic = SkipStatic, World = world };
             candidates.Add(seen);
         }
-        if (seen.Changes == list.Changes && seen.Edits == reg.RendererEdits && seen.LayerEdits == reg.LayerEdits) return seen;
+        if (seen.Changes == list.Changes && seen.Edits == reg.RendererEdits && seen.LayerEdits == reg.LayerEdits && seen.HierarchyEdits == reg.HierarchyEdits) return seen;
         seen.Changes = list.Changes;
         seen.Edits = reg.RendererEdits;
         seen.LayerEdits = reg.LayerEdits;
+        seen.HierarchyEdits = reg.HierarchyEdits;
         seen.Count = 0;
         for (int i = 0; i < list.Count; i++)
         {
@@ -249,10 +297,58 @@ internal sealed unsafe class MeshBatcher : IDisposable
         }
         // Entries past the count keep no renderer alive.
         Array.Clear(seen.Entries, seen.Count, seen.Entries.Length - seen.Count);
+        // Runs of entries of one model (a signal post, a car, a passer-by: the node two below a root, which
+        // holds the city's pools and lists), in the registry's order so the batches fill as before.
+        seen.RunCount = 0;
+        seen.Meshes.Clear();
+        seen.MeshSet.Clear();
+        seen.MeshVersions = 0;
+        for (int i = 0; i < seen.Count; i++)
+        {
+            ref var e = ref seen.Entries[i];
+            var top = ModelTop(e.Node);
+            if (seen.RunCount == 0 || seen.Runs[seen.RunCount - 1].Top != top)
+            {
+                if (seen.RunCount == seen.Runs.Length) Array.Resize(ref seen.Runs, seen.Runs.Length * 2);
+                seen.Runs[seen.RunCount++] = new Run { Top = top, Start = i, Tree = -1 };
+            }
+            seen.Runs[seen.RunCount - 1].Count++;
+            if (seen.MeshSet.Add(e.Mesh))
+            {
+                seen.Meshes.Add(e.Mesh);
+                seen.MeshVersions += e.Mesh.Version;
+            }
+        }
+        Array.Clear(seen.Runs, seen.RunCount, seen.Runs.Length - seen.RunCount);
         return seen;
     }
 
     private readonly List<Candidates> candidates = new();
+
+    /// <summary>The node a renderer's model hangs from: two below its root, or the renderer's own node when it is higher.</summary>
+    private static Node ModelTop(Node n)
+    {
+        var top = n;
+        while (top.Parent?.Parent != null) top = top.Parent;
+        // top is now a child of a root (or a root): one step back down toward n gives the model.
+        if (top == n || top.Parent == null) return n;
+        var below = n;
+        while (below.Parent != top) below = below.Parent!;
+        return below;
+    }
+
+    /// <summary>Entries side by side that belong to one model, with a sphere round them all as last placed.</summary>
+    private struct Run
+    {
+        public Node Top;
+        public int Start, Count;
+        public int Tree;
+        public Vector3 Centre;
+        public float Radius;
+
+        /// <summary>The biggest bounding radius of its parts.</summary>
+        public float Largest;
+    }
 
     /// <summary>What <see cref="Collect"/> reads of one renderer, side by side with the others so the walk is a straight read.</summary>
     private struct Entry
@@ -272,9 +368,16 @@ internal sealed unsafe class MeshBatcher : IDisposable
         public int Mask;
         public bool SkipStatic;
         public World? World;
-        public int Changes = -1, Edits = -1, LayerEdits = -1;
+        public int Changes = -1, Edits = -1, LayerEdits = -1, HierarchyEdits = -1;
         public Entry[] Entries = new Entry[64];
         public int Count;
+        public Run[] Runs = new Run[64];
+        public int RunCount;
+
+        /// <summary>The meshes of the entries, and the sum of their versions when last looked at.</summary>
+        public readonly List<Mesh> Meshes = new();
+        public readonly HashSet<Mesh> MeshSet = new(ReferenceEqualityComparer.Instance);
+        public int MeshVersions;
     }
 
     /// <summary>Takes back the states of renderers that were destroyed (a swap-remove pass, nothing allocated once the pool has grown).</summary>

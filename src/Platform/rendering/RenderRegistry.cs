@@ -18,6 +18,9 @@ public sealed class RenderRegistry
     /// <summary>Bumped when a live renderer's mesh, material, static or visible flag changes.</summary>
     public int RendererEdits { get; internal set; }
 
+    /// <summary>Bumped when any node of the world is put under another parent (or made under one).</summary>
+    public int HierarchyEdits { get; internal set; }
+
     /// <summary>Bumped when any scene object of the world changes its layer (cameras choose what they draw by layer).</summary>
     public int LayerEdits { get; internal set; }
 

@@ -58,19 +58,44 @@ public sealed class Node
     // renderer, physics and behaviours read the same nodes many times a frame.
     private Vector3 worldPosition, worldScale;
     private Quaternion worldRotation;
-    private int positionVersion = -1, rotationVersion = -1, scaleVersion = -1;
+    private int worldVersion = -1;
+
+    /// <summary>
+    /// Brings the kept world values up to <paramref name="version"/> (this node's <see cref="Version"/>, read
+    /// by the caller; the parent's is this less the node's own count). Only for a node with a parent. The sums
+    /// are the ones <see cref="TransformPoint"/> makes, in the same order, so kept values equal fresh ones.
+    /// </summary>
+    private void EnsureWorld(int version)
+    {
+        if (worldVersion == version) return;
+        var p = parent!;
+        Vector3 pp, ps;
+        Quaternion pr;
+        if (p.parent == null)
+        {
+            pp = p.localPosition;
+            pr = p.localRotation;
+            ps = p.localScale;
+        }
+        else
+        {
+            p.EnsureWorld(version - ownVersion);
+            pp = p.worldPosition;
+            pr = p.worldRotation;
+            ps = p.worldScale;
+        }
+        worldPosition = pp + Vector3.Transform(localPosition * ps, pr);
+        worldRotation = Quaternion.Normalize(pr * localRotation);
+        worldScale = ps * localScale;
+        worldVersion = version;
+    }
 
     public Vector3 Position
     {
         get
         {
             if (parent == null) return localPosition;
-            int v = Version;
-            if (positionVersion != v)
-            {
-                worldPosition = parent.TransformPoint(localPosition);
-                positionVersion = v;
-            }
+            EnsureWorld(Version);
             return worldPosition;
         }
         set => LocalPosition = parent == null ? value : parent.InverseTransformPoint(value);
@@ -81,12 +106,7 @@ public sealed class Node
         get
         {
             if (parent == null) return localRotation;
-            int v = Version;
-            if (rotationVersion != v)
-            {
-                worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
-                rotationVersion = v;
-            }
+            EnsureWorld(Version);
             return worldRotation;
         }
         set => LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
@@ -104,12 +124,7 @@ public sealed class Node
         get
         {
             if (parent == null) return localScale;
-            int v = Version;
-            if (scaleVersion != v)
-            {
-                worldScale = parent.LossyScale * localScale;
-                scaleVersion = v;
-            }
+            EnsureWorld(Version);
             return worldScale;
         }
     }
@@ -123,7 +138,12 @@ public sealed class Node
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    public Vector3 TransformPoint(Vector3 local) => Position + Vector3.Transform(local * LossyScale, Rotation);
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        if (parent == null) return localPosition + Vector3.Transform(local * localScale, localRotation);
+        EnsureWorld(Version);
+        return worldPosition + Vector3.Transform(local * worldScale, worldRotation);
+    }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
@@ -136,8 +156,15 @@ public sealed class Node
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>World matrix (row-vector convention of System.Numerics: scale, then rotation, then translation).</summary>
-    public Matrix4x4 WorldMatrix =>
-        Matrix4x4.CreateScale(LossyScale) * Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Position);
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            if (parent == null) return Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+            EnsureWorld(Version);
+            return Matrix4x4.CreateScale(worldScale) * Matrix4x4.CreateFromQuaternion(worldRotation) * Matrix4x4.CreateTranslation(worldPosition);
+        }
+    }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -184,6 +211,9 @@ public sealed class Node
     internal void AttachRaw(Node? newParent, bool keepWorld)
     {
         int before = Version;
+        // The old ancestors lose this node from below them: that reads as a change of theirs.
+        for (var n = parent; n != null; n = n.parent) n.treeVersion++;
+        SceneObject.World.Renderables.HierarchyEdits++;
         Vector3 wp = Position;
         Quaternion wr = Rotation;
         Vector3 ws = LossyScale;
@@ -259,7 +289,21 @@ public sealed class Node
         Touch();
     }
 
-    private void Touch() => ownVersion++;
+    private void Touch()
+    {
+        ownVersion++;
+        for (var n = this; n != null; n = n.parent) n.treeVersion++;
+    }
+
+    /// <summary>Moves of this node and of every node below it, counted here as they happen.</summary>
+    private int treeVersion;
+
+    /// <summary>
+    /// Changes whenever this node, an ancestor or any node below it may have moved, or a node joined or
+    /// left the nodes below it: the renderer leaves a whole still model out of view without looking at
+    /// each of its parts.
+    /// </summary>
+    public int SubtreeVersion => Version + treeVersion;
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 

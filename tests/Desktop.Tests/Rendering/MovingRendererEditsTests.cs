@@ -73,6 +73,81 @@ public class MovingRendererEditsTests
         Assert.NotNull(cartBox);
     }
 
+    /// <summary>
+    /// Models hung two below a root (as the city hangs signal posts and cars from its lists) are left out
+    /// whole while none of their nodes moves and they stay out of view or too small to see; each way a
+    /// model or the view can change must bring it back the frame it shows.
+    /// </summary>
+    [WindowFact]
+    public void AModelLeftOutWhole_ComesBackTheFrameItOrTheViewChanges()
+    {
+        using var screen = TestWindow.Open("still-models", Width, Height);
+        var window = screen.Window;
+        var world = new World { RethrowFailures = true };
+        world.Scenes.CreateEmpty();
+        var cam = new SceneObject("Camera");
+        cam.Node.Position = new Vector3(0f, 0f, -6f);
+        var camera = cam.AddBehaviour<Camera>();
+        camera.FieldOfView = 60f;
+        camera.Clear = CameraClear.SolidColour;
+        camera.ClearColour = new Color(0.5f, 0.5f, 0.5f, 1f);
+
+        var street = new SceneObject("Street");
+        var signals = new SceneObject("Signals", street);
+        var post = new SceneObject("Post", signals);
+        var pole = new SceneObject("Pole", post);
+        pole.Node.LocalPosition = new Vector3(-1.5f, 0f, 0f);
+        pole.AddBehaviour<MeshRenderer>().Set(Mesh.Box, new Material("Green", Color.Green));
+        var head = new SceneObject("Head", post);
+        head.Node.LocalPosition = new Vector3(1.5f, 0f, 0f);
+        head.AddBehaviour<MeshRenderer>().Set(Mesh.Box, new Material("Blue", Color.Blue));
+        // The lamp has a mesh of its own, so it can be reshaped in place.
+        var lampMesh = Cube(Vector3.Zero);
+        var lamp = new SceneObject("Lamp", head);
+        lamp.Node.LocalPosition = new Vector3(-1.5f, 0f, 0f);
+        lamp.AddBehaviour<MeshRenderer>().Set(lampMesh, new Material("Red", Color.Red));
+        var other = new SceneObject("Other Post", signals);
+        other.Node.Position = new Vector3(0f, 60f, 0f);
+
+        var steps = new (string what, Action edit, int drawn, bool lampInMiddle)[]
+        {
+            ("first frame", () => { }, 3, true),
+            ("the view turns away", () => cam.Node.EulerAngles = new Vector3(0f, 180f, 0f), 0, false),
+            ("a part moves while out of view", () => lamp.Node.LocalPosition = new Vector3(-1.5f, 30f, 0f), 0, false),
+            ("the view turns back", () => cam.Node.EulerAngles = Vector3.Zero, 2, false),
+            ("the part comes back", () => lamp.Node.LocalPosition = new Vector3(-1.5f, 0f, 0f), 3, true),
+            ("the view goes far off, where all of it is under a pixel", () => cam.Node.Position = new Vector3(0f, 0f, -600f), 0, false),
+            ("a part grows there", () => pole.Node.LocalScale = new Vector3(40f, 40f, 1f), 1, false),
+            ("the view comes back", () => { cam.Node.Position = new Vector3(0f, 0f, -6f); pole.Node.LocalScale = Vector3.One; }, 3, true),
+            ("the lamp is put under a post out of view", () => lamp.SetParent(other, keepWorld: false), 2, false),
+            ("that post comes into view", () => other.Node.Position = new Vector3(1.5f, 0f, 0f), 3, true),
+            ("and the lamp goes back", () => { other.Node.Position = new Vector3(0f, 60f, 0f); lamp.SetParent(head, keepWorld: false); }, 3, true),
+            ("the view turns away again", () => cam.Node.EulerAngles = new Vector3(0f, 180f, 0f), 0, false),
+            ("the lamp's mesh is reshaped to lie behind the view", () => { var moved = Cube(new Vector3(1.5f, 0f, -12f)); lampMesh.SetData(moved.Positions.ToArray(), moved.Indices.ToArray(), moved.Normals.ToArray()); }, 1, false),
+        };
+        for (int i = 0; i < steps.Length; i++)
+        {
+            var (what, edit, drawn, lampInMiddle) = steps[i];
+            edit();
+            var frame = screen.Frame(world, "still" + i);
+            Assert.True(drawn == window.Renderer.Stats.ObjectsDrawn, $"{what}: {window.Renderer.Stats.ObjectsDrawn} objects drawn, expected {drawn}");
+            var px = frame.Pixel(Width / 2, Height / 2);
+            if (lampInMiddle) AssertHue(px, 0, what);
+            else Assert.False(IsPlain(px) && px.R > px.G + 40, $"{what}: the lamp still shows in the middle ({px})");
+        }
+    }
+
+    /// <summary>The shape of the unit box, moved by <paramref name="offset"/>, as a mesh of its own.</summary>
+    private static Mesh Cube(Vector3 offset)
+    {
+        var box = Mesh.Box;
+        var pos = box.Positions.ToArray();
+        for (int i = 0; i < pos.Length; i++) pos[i] += offset;
+        var mesh = new Mesh("Cube");
+        mesh.SetData(pos, box.Indices.ToArray(), box.Normals.ToArray());
+        return mesh;
+    }
+
     /// <summary>A pixel clearly of one channel, as the crate's plain colours light up.</summary>
     private static bool IsPlain((byte R, byte G, byte B) px)
     {

@@ -106,6 +106,37 @@ public class NodeTests
     }
 
     [Fact]
+    public void SubtreeVersion_ChangesWithTheNodeAnAncestorOrAnythingBelow_AndNotWithOthers()
+    {
+        var w = new World();
+        w.Scenes.CreateEmpty("T");
+        var list = new SceneObject("List");
+        var post = new SceneObject("Post", list);
+        var head = new SceneObject("Head", post);
+        var lamp = new SceneObject("Lamp", head);
+        var neighbour = new SceneObject("Neighbour", list);
+        var stranger = new SceneObject("Stranger");
+        var cases = new (string what, Action edit, bool changes)[]
+        {
+            ("a part two below moves", () => lamp.Node.LocalPosition = new Vector3(0, 1, 0), true),
+            ("the node itself turns", () => post.Node.LocalRotation = MathX.Euler(0, 20, 0), true),
+            ("the list above it moves", () => list.Node.Position = new Vector3(3, 0, 0), true),
+            ("a neighbour under the same list moves", () => neighbour.Node.Position = new Vector3(9, 0, 0), false),
+            ("an object elsewhere moves", () => stranger.Node.Position = Vector3.One, false),
+            ("the lamp leaves for the neighbour", () => lamp.SetParent(neighbour, keepWorld: true), true),
+            ("the lamp, gone, moves", () => lamp.Node.LocalPosition = new Vector3(0, 2, 0), false),
+            ("a new part is made below", () => _ = new SceneObject("Visor", head), true),
+            ("the stranger comes below", () => stranger.SetParent(head, keepWorld: false), true),
+        };
+        foreach (var (what, edit, changes) in cases)
+        {
+            int before = post.Node.SubtreeVersion;
+            edit();
+            Assert.True(changes == (post.Node.SubtreeVersion != before), $"{what}: the post's subtree version {(changes ? "stayed" : "changed")}");
+        }
+    }
+
+    [Fact]
     public void SetParent_KeepsWorldPlacementOrLocalValues()
     {
         var w = new World();
