@@ -24,11 +24,12 @@ public static class SettingsScreen
         panel.displayLabel = display.Label;
 
         UiKit.Text(card, "ControlsTitle", "CONTROLS", UiKit.TopRight, new Vector2(-40, 84), new Vector2(360, 30), 18, TextAlign.MiddleLeft, UiPalette.Cool, bold: true);
-        // The list runs down the whole right side; DONE sits in the left column under the display switch, out of its way.
-        panel.controlsText = UiKit.Text(card, "Controls", "", UiKit.TopRight, new Vector2(-40, 118), new Vector2(360, 326), 14, TextAlign.UpperLeft, UiPalette.TextDim);
+        // The list runs down the whole right side, so DONE sits in the top corner, clear of it and of the
+        // main menu's ad in the bottom-left corner.
+        panel.controlsText = UiKit.Text(card, "Controls", "", UiKit.TopRight, new Vector2(-40, 118), new Vector2(360, 330), 14, TextAlign.UpperLeft, UiPalette.TextDim);
         panel.controls = GameControls.Describe(includeMenu: true);
 
-        UiKit.Button(card, "SettingsCloseButton", "DONE", UiKit.TopLeft, new Vector2(40, 378), new Vector2(320, 58), panel.Close, UiPalette.Accent, 22);
+        UiKit.Button(card, "SettingsCloseButton", "DONE", UiKit.TopRight, new Vector2(-24, 20), new Vector2(160, 50), panel.Close, UiPalette.Accent, 22);
         return panel;
     }
 }

@@ -84,4 +84,31 @@ public sealed class ScreenTextFitTests
         var faults = Faults(FrontEnd());
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    /// <summary>
+    /// The house ads beside the main menu (the icon at the top left, the native card at the bottom left)
+    /// stay up under the screens opened over it, and an ad swallows the presses that land on it: none of
+    /// those screens may put a button there.
+    /// </summary>
+    [Theory]
+    [InlineData("SettingsPanel")]
+    [InlineData("QuitPanel")]
+    [InlineData("SaveNoticePanel")]
+    public void ScreensOverTheMainMenu_KeepTheirButtonsClearOfItsAds(string screen)
+    {
+        var w = FrontEnd();
+        var ads = w.FindAllByType<UiRect>(includeInactive: true)
+            .Where(r => r.SceneObject.GetBehaviour<NativeAdSlot>() != null || r.SceneObject.GetBehaviour<IconAdSlot>() != null)
+            .Select(r => (r.SceneObject.Name, Rect: r.ComputeRect(Screen))).ToList();
+        Assert.Equal(2, ads.Count);
+        var root = w.FindAllByType<UiRect>(includeInactive: true).First(r => r.SceneObject.Name == screen).SceneObject;
+        var faults = new List<string>();
+        foreach (var button in root.GetBehavioursInChildren<Button>(includeInactive: true))
+        {
+            var b = button.SceneObject.GetBehaviour<UiRect>()!.ComputeRect(Screen);
+            foreach (var (name, a) in ads)
+                if (b.X < a.XMax && a.X < b.XMax && b.Y < a.YMax && a.Y < b.YMax) faults.Add($"{button.SceneObject.Name} lies under the {name}");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 }
