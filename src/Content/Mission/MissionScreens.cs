@@ -13,6 +13,10 @@ public static class MissionScreens
     public static readonly Vector2 BriefTitleSize = new(590, 44);
     public const int BriefTitleFont = 30;
 
+    /// <summary>The pause screen's line of the mission's hint, above the look sliders.</summary>
+    public static readonly Vector2 PauseHintSize = new(680, 52);
+    public const int PauseHintFont = 18;
+
     public sealed record Built(UIController Screens, TextElement BriefTitle, TextElement Controls, ImageElement LoadingBar, TextElement CompleteReward);
 
     public static Built Build(IReadOnlyList<MissionInfo> missions, string controlsHelp)
@@ -36,7 +40,7 @@ public static class MissionScreens
         var pause = UiKit.Backdrop(canvas, "PausePanel");
         var pauseCard = UiKit.Card(pause, "Card", UiKit.Center, Vector2.Zero, new Vector2(760, 440));
         UiKit.Text(pauseCard, "Title", "PAUSED", UiKit.TopCenter, new Vector2(0, 22), new Vector2(400, 44), 34, TextAlign.MiddleCenter, UiPalette.Accent, bold: true);
-        screens.hintText2 = UiKit.Text(pauseCard, "Objective", "", UiKit.TopCenter, new Vector2(0, 74), new Vector2(680, 52), 18, TextAlign.MiddleCenter, UiPalette.TextDim);
+        screens.hintText2 = UiKit.Text(pauseCard, "Objective", "", UiKit.TopCenter, new Vector2(0, 74), PauseHintSize, PauseHintFont, TextAlign.MiddleCenter, UiPalette.TextDim);
         // The two look sliders side by side, and under them the controls list in two columns: a single
         // column of every key is taller than the room above the buttons.
         UiKit.Text(pauseCard, "LookXLabel", "Look speed, sideways", UiKit.TopLeft, new Vector2(40, 134), new Vector2(320, 28), 17, TextAlign.MiddleLeft);

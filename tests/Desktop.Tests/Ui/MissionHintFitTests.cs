@@ -55,4 +55,19 @@ public sealed class MissionHintFitTests
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    [Fact]
+    public void EveryMissionHint_FitsThePauseScreensObjectiveLine()
+    {
+        var measure = ShippedFont(Missions.Select(m => m.Hint));
+        var faults = new List<string>();
+        for (int i = 0; i < Missions.Count; i++)
+        {
+            // The pause screen repeats the hint above its sliders: two lines at most, or it runs into them.
+            int n = Lines(measure, Missions[i].Hint, MissionScreens.PauseHintSize.X, MissionScreens.PauseHintFont);
+            if (n * MissionScreens.PauseHintFont * TextLayout.LineSpacing > MissionScreens.PauseHintSize.Y + 2f)
+                faults.Add($"mission {i + 1}'s hint takes {n} lines on the pause screen");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 }
