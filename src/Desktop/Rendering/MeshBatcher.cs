@@ -135,19 +135,28 @@ internal sealed unsafe class MeshBatcher : IDisposable
         for (int g = 0; g < seen.RunCount; g++)
         {
             ref var run = ref runs[g];
-            int tree = run.Top.SubtreeVersion;
-            // A model none of whose nodes moved since it was last looked at is where it was: left out whole
-            // when it is out of view, or when every part of it would be too small on screen or a prop in
-            // the fog (each part is at least as far as the model's nearest point; a margin keeps rounding on
-            // the side of drawing).
-            if (meshesKept && tree == run.Tree && (!frustum.Sees(run.Centre, run.Radius) || (!ortho && AllTooFar(in run, camPos, pixelScale, smallest, propRange2))))
+            var top = run.Top;
+            int below = top.BelowVersion, topVersion = top.Version;
+            if (meshesKept && below == run.Below)
             {
-                stats.ObjectsCulled += run.Count;
-                continue;
+                // None of the model's parts moved on it since it was last looked at. Where it did not move at
+                // all it is left out whole when out of view, or when every part of it would be too small on
+                // screen or a prop in the fog (each part is at least as far as the model's nearest point; a
+                // margin keeps rounding on the side of drawing). A car driving out of view moved whole: its
+                // sphere goes with it, and it is left out when that is out of view.
+                bool skip = topVersion == run.TopVersion
+                    ? !frustum.Sees(run.Centre, run.Radius) || (!ortho && AllTooFar(in run, camPos, pixelScale, smallest, propRange2))
+                    : !frustum.Sees(top.TransformPoint(run.LocalCentre), run.LocalRadius * MaxScale(top.LossyScale) * 1.001f + 0.05f);
+                if (skip)
+                {
+                    stats.ObjectsCulled += run.Count;
+                    continue;
+                }
             }
             // Parts of a model that did not move need not look at their own nodes.
-            bool still = meshesKept && tree == run.Tree;
-            run.Tree = tree;
+            bool still = meshesKept && below == run.Below && topVersion == run.TopVersion;
+            run.Below = below;
+            run.TopVersion = topVersion;
             Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
             float largest = 0f;
             for (int i = run.Start; i < run.Start + run.Count; i++)
@@ -161,8 +170,15 @@ internal sealed unsafe class MeshBatcher : IDisposable
             run.Centre = (lo + hi) * 0.5f;
             run.Radius = (hi - lo).Length() * 0.5f;
             run.Largest = largest;
+            // The same sphere on the model's own node, to follow it when it moves whole.
+            Vector3 ts = top.LossyScale;
+            float least = MathF.Min(MathF.Abs(ts.X), MathF.Min(MathF.Abs(ts.Y), MathF.Abs(ts.Z)));
+            run.LocalCentre = top.InverseTransformPoint(run.Centre);
+            run.LocalRadius = least > 1e-4f ? run.Radius / least : float.PositiveInfinity;
         }
     }
+
+    private static float MaxScale(Vector3 s) => MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
 
     /// <summary>Whether every part of a still model would be dropped as too small on screen, or every part is a prop past the prop range.</summary>
     private static bool AllTooFar(in Run run, Vector3 camPos, float pixelScale, float smallest, float propRange2)
@@ -310,7 +326,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
             if (seen.RunCount == 0 || seen.Runs[seen.RunCount - 1].Top != top)
             {
                 if (seen.RunCount == seen.Runs.Length) Array.Resize(ref seen.Runs, seen.Runs.Length * 2);
-                seen.Runs[seen.RunCount++] = new Run { Top = top, Start = i, Tree = -1 };
+                seen.Runs[seen.RunCount++] = new Run { Top = top, Start = i, Below = -1, TopVersion = -1 };
             }
             seen.Runs[seen.RunCount - 1].Count++;
             if (seen.MeshSet.Add(e.Mesh))
@@ -342,9 +358,13 @@ internal sealed unsafe class MeshBatcher : IDisposable
     {
         public Node Top;
         public int Start, Count;
-        public int Tree;
+        public int Below, TopVersion;
         public Vector3 Centre;
         public float Radius;
+
+        /// <summary>The sphere in the frame of the model's own node.</summary>
+        public Vector3 LocalCentre;
+        public float LocalRadius;
 
         /// <summary>The biggest bounding radius of its parts.</summary>
         public float Largest;

@@ -212,7 +212,7 @@ public sealed class Node
     {
         int before = Version;
         // The old ancestors lose this node from below them: that reads as a change of theirs.
-        for (var n = parent; n != null; n = n.parent) n.treeVersion++;
+        for (var n = parent; n != null; n = n.parent) n.belowVersion++;
         SceneObject.World.Renderables.HierarchyEdits++;
         Vector3 wp = Position;
         Quaternion wr = Rotation;
@@ -292,18 +292,24 @@ public sealed class Node
     private void Touch()
     {
         ownVersion++;
-        for (var n = this; n != null; n = n.parent) n.treeVersion++;
+        for (var n = parent; n != null; n = n.parent) n.belowVersion++;
     }
 
-    /// <summary>Moves of this node and of every node below it, counted here as they happen.</summary>
-    private int treeVersion;
+    private int belowVersion;
+
+    /// <summary>
+    /// Changes whenever any node below this one moves, or a node joins or leaves the nodes below it (this
+    /// node's own moves and its ancestors' are in <see cref="Version"/>): with it the renderer can tell a
+    /// model that moved whole, its parts still in place on it, from one whose parts moved.
+    /// </summary>
+    public int BelowVersion => belowVersion;
 
     /// <summary>
     /// Changes whenever this node, an ancestor or any node below it may have moved, or a node joined or
     /// left the nodes below it: the renderer leaves a whole still model out of view without looking at
     /// each of its parts.
     /// </summary>
-    public int SubtreeVersion => Version + treeVersion;
+    public int SubtreeVersion => Version + belowVersion;
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 

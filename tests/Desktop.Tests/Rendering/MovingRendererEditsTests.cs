@@ -122,7 +122,14 @@ public class MovingRendererEditsTests
             ("the lamp is put under a post out of view", () => lamp.SetParent(other, keepWorld: false), 2, false),
             ("that post comes into view", () => other.Node.Position = new Vector3(1.5f, 0f, 0f), 3, true),
             ("and the lamp goes back", () => { other.Node.Position = new Vector3(0f, 60f, 0f); lamp.SetParent(head, keepWorld: false); }, 3, true),
+            ("the whole post drives off, out of view", () => post.Node.Position = new Vector3(0f, 0f, -40f), 0, false),
+            ("and on, out of view still", () => post.Node.Position = new Vector3(0f, 0f, -80f), 0, false),
+            ("and back into view", () => post.Node.Position = Vector3.Zero, 3, true),
+            ("the list it hangs from carries it off", () => signals.Node.Position = new Vector3(0f, -50f, 0f), 0, false),
+            ("and back", () => signals.Node.Position = Vector3.Zero, 3, true),
             ("the view turns away again", () => cam.Node.EulerAngles = new Vector3(0f, 180f, 0f), 0, false),
+            ("the post comes round behind the view", () => post.Node.Position = new Vector3(0f, 0f, -12f), 3, true),
+            ("and goes back", () => post.Node.Position = Vector3.Zero, 0, false),
             ("the lamp's mesh is reshaped to lie behind the view", () => { var moved = Cube(new Vector3(1.5f, 0f, -12f)); lampMesh.SetData(moved.Positions.ToArray(), moved.Indices.ToArray(), moved.Normals.ToArray()); }, 1, false),
         };
         for (int i = 0; i < steps.Length; i++)

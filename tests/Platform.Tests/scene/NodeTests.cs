@@ -106,7 +106,7 @@ public class NodeTests
     }
 
     [Fact]
-    public void SubtreeVersion_ChangesWithTheNodeAnAncestorOrAnythingBelow_AndNotWithOthers()
+    public void SubtreeAndBelowVersions_TellMovesBelowFromMovesOfTheNodeOrAbove_AndIgnoreOthers()
     {
         var w = new World();
         w.Scenes.CreateEmpty("T");
@@ -116,23 +116,24 @@ public class NodeTests
         var lamp = new SceneObject("Lamp", head);
         var neighbour = new SceneObject("Neighbour", list);
         var stranger = new SceneObject("Stranger");
-        var cases = new (string what, Action edit, bool changes)[]
+        var cases = new (string what, Action edit, bool subtree, bool below)[]
         {
-            ("a part two below moves", () => lamp.Node.LocalPosition = new Vector3(0, 1, 0), true),
-            ("the node itself turns", () => post.Node.LocalRotation = MathX.Euler(0, 20, 0), true),
-            ("the list above it moves", () => list.Node.Position = new Vector3(3, 0, 0), true),
-            ("a neighbour under the same list moves", () => neighbour.Node.Position = new Vector3(9, 0, 0), false),
-            ("an object elsewhere moves", () => stranger.Node.Position = Vector3.One, false),
-            ("the lamp leaves for the neighbour", () => lamp.SetParent(neighbour, keepWorld: true), true),
-            ("the lamp, gone, moves", () => lamp.Node.LocalPosition = new Vector3(0, 2, 0), false),
-            ("a new part is made below", () => _ = new SceneObject("Visor", head), true),
-            ("the stranger comes below", () => stranger.SetParent(head, keepWorld: false), true),
+            ("a part two below moves", () => lamp.Node.LocalPosition = new Vector3(0, 1, 0), true, true),
+            ("the node itself turns", () => post.Node.LocalRotation = MathX.Euler(0, 20, 0), true, false),
+            ("the list above it moves", () => list.Node.Position = new Vector3(3, 0, 0), true, false),
+            ("a neighbour under the same list moves", () => neighbour.Node.Position = new Vector3(9, 0, 0), false, false),
+            ("an object elsewhere moves", () => stranger.Node.Position = Vector3.One, false, false),
+            ("the lamp leaves for the neighbour", () => lamp.SetParent(neighbour, keepWorld: true), true, true),
+            ("the lamp, gone, moves", () => lamp.Node.LocalPosition = new Vector3(0, 2, 0), false, false),
+            ("a new part is made below", () => _ = new SceneObject("Visor", head), true, true),
+            ("the stranger comes below", () => stranger.SetParent(head, keepWorld: false), true, true),
         };
-        foreach (var (what, edit, changes) in cases)
+        foreach (var (what, edit, subtree, below) in cases)
         {
-            int before = post.Node.SubtreeVersion;
+            int subtreeBefore = post.Node.SubtreeVersion, belowBefore = post.Node.BelowVersion;
             edit();
-            Assert.True(changes == (post.Node.SubtreeVersion != before), $"{what}: the post's subtree version {(changes ? "stayed" : "changed")}");
+            Assert.True(subtree == (post.Node.SubtreeVersion != subtreeBefore), $"{what}: the post's subtree version {(subtree ? "stayed" : "changed")}");
+            Assert.True(below == (post.Node.BelowVersion != belowBefore), $"{what}: the post's version below {(below ? "stayed" : "changed")}");
         }
     }
 
