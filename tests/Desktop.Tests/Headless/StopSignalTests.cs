@@ -13,6 +13,33 @@ public sealed partial class StopSignalTests : IDisposable
     [LibraryImport("libc", EntryPoint = "kill")]
     private static partial int Kill(int pid, int signal);
 
+    [LibraryImport("libc", EntryPoint = "signal")]
+    private static partial nint SetSignal(int signal, nint handler);
+
+    /// <summary>
+    /// Starts the program with <paramref name="signal"/> as a terminal gives it. Tests run from a background job (a
+    /// script's <c>&amp;</c>) inherit Ctrl+C ignored, and a program started so rightly keeps ignoring it; the test
+    /// wants what a player's Ctrl+C does, so the program starts with the default instead.
+    /// </summary>
+    private static Process StartAsFromATerminal(string[] args, int signal)
+    {
+        if (!Ignored(signal)) return ProgramProcess.Start(args);
+        const nint Default = 0, Ignore = 1;
+        SetSignal(signal, Default);
+        try { return ProgramProcess.Start(args); }
+        finally { SetSignal(signal, Ignore); }
+    }
+
+    /// <summary>Whether this process ignores <paramref name="signal"/> (Linux; elsewhere taken as not).</summary>
+    private static bool Ignored(int signal)
+    {
+        if (!File.Exists("/proc/self/status")) return false;
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                return (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) >> (signal - 1) & 1) == 1;
+        return false;
+    }
+
     [Theory]
     [InlineData(15)] // SIGTERM: the system shutting down
     [InlineData(2)]  // SIGINT: Ctrl+C in the terminal
@@ -22,7 +49,7 @@ public sealed partial class StopSignalTests : IDisposable
         string script = Path.Combine(folder, "long.txt");
         File.WriteAllText(script, "set Coins 4321\nwait 100000\n");
         string dump = Path.Combine(folder, "end.json"), save = Path.Combine(folder, "progress.json");
-        using var p = ProgramProcess.Start(new[] { "--headless", "--scene", "Menu", "--data-dir", folder, "--script", script, "--dump", dump });
+        using var p = StartAsFromATerminal(new[] { "--headless", "--scene", "Menu", "--data-dir", folder, "--script", script, "--dump", dump }, signal);
         var output = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEndAsync();
         // The first change is written at once: once the save is there, the run is well under way.
