@@ -19,6 +19,7 @@ public static class MenuScene
         var world = scene.World;
         UiTextures.EnsureRegistered();
         var missions = MissionsFile.Load();
+        SavedProgressRepair.Apply(world.Prefs, missions.Count);
         var settings = world.RenderSettings;
         settings.SkyTop = Color.FromHex("#1B2A4A");
         settings.SkyHorizon = Color.FromHex("#F29E5C");

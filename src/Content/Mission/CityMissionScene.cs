@@ -23,6 +23,7 @@ public static class CityMissionScene
         Traffic.CityTraffic.Build(scene, layout);
         yield return 0.6f;
         var missions = MissionsFile.Load();
+        SavedProgressRepair.Apply(world.Prefs, missions.Count);
         yield return 0.65f;
 
         new SceneObject("Ads").AddBehaviour<AdsManager>();
