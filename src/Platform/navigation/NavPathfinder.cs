@@ -7,7 +7,8 @@ namespace TitanPatrol.Platform;
 /// which gives the same path lengths as plain A* at a fraction of the cost on city grids; the cell
 /// path is then pulled straight into corners by line of sight. A reachability map, rebuilt only when
 /// the grid's flags change, tells at once whether the goal can be reached and, when not, which
-/// reachable cell is nearest to it. All working memory is sized to the grid once, so a query
+/// reachable cell is nearest to it. All working memory is sized to the grid once (the scratch of a query
+/// shared by the grids of one size on a thread), so a query
 /// allocates nothing beyond growing the caller's corner list. Not re-entrant; main thread only.
 /// </summary>
 public sealed class NavPathfinder
@@ -20,23 +21,22 @@ public sealed class NavPathfinder
     private readonly NavGrid grid;
     private readonly int stride;
     private readonly bool[] open;
-    private readonly float[] costSoFar;
-    private readonly float[] total;
-    private readonly int[] parent;
-    private readonly int[] heapSlot;
-    private readonly int[] seenIn;
-    private readonly int[] closedIn;
-    private readonly int[] heap;
-    private readonly int[] route;
+    private float[] costSoFar;
+    private float[] total;
+    private int[] parent;
+    private int[] heapSlot;
+    private int[] seenIn;
+    private int[] closedIn;
+    private int[] heap;
+    private int[] route;
     private readonly int[] region;
     // Per region label: the cell box it spans (min x, min z, max x, max z), so the nearest reachable
     // cell to an unreachable goal is looked for only where the start's region is.
     private int[] regionBox = new int[64];
-    // Column and row of each padded cell, looked up instead of divided out in the inner loops.
-    private readonly int[] columnOf;
-    private readonly int[] rowOf;
+    private int[] columnOf;
+    private int[] rowOf;
     private int regionVersion = -1;
-    private int generation;
+    private Scratch shared;
     private int heapCount;
     private int goalCell, goalX, goalZ;
 
@@ -48,26 +48,29 @@ public sealed class NavPathfinder
         stride = grid.Stride;
         open = grid.PaddedFlags;
         int n = grid.PaddedCount;
-        costSoFar = new float[n];
-        total = new float[n];
-        parent = new int[n];
-        heapSlot = new int[n];
-        seenIn = new int[n];
-        closedIn = new int[n];
-        heap = new int[n];
-        route = new int[n];
+        Bind(Scratch.For(n, stride));
         region = new int[n];
-        columnOf = new int[n];
-        rowOf = new int[n];
-        for (int i = 0; i < n; i++)
-        {
-            columnOf[i] = i % stride - 1;
-            rowOf[i] = i / stride - 1;
-        }
         SnapDistance = MathF.Max(2f, 2f * grid.CellSize);
     }
 
     public NavGrid Grid => grid;
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(shared), nameof(costSoFar), nameof(total), nameof(parent), nameof(heapSlot),
+        nameof(seenIn), nameof(closedIn), nameof(heap), nameof(route), nameof(columnOf), nameof(rowOf))]
+    private void Bind(Scratch s)
+    {
+        shared = s;
+        costSoFar = s.CostSoFar;
+        total = s.Total;
+        parent = s.Parent;
+        heapSlot = s.HeapSlot;
+        seenIn = s.SeenIn;
+        closedIn = s.ClosedIn;
+        heap = s.Heap;
+        route = s.Route;
+        columnOf = s.ColumnOf;
+        rowOf = s.RowOf;
+    }
 
     /// <summary>Length of the last query's cell path (centre to centre, before pulling it straight), metres.</summary>
     internal float LastRouteCost { get; private set; }
@@ -97,6 +100,8 @@ public sealed class NavPathfinder
         if (corners.Capacity < CornerRoom) corners.Capacity = CornerRoom;
         if (!grid.SamplePosition(start, SnapDistance, out Vector3 from)) return NavPathStatus.Invalid;
         bool goalOnGround = grid.SamplePosition(goal, SnapDistance, out Vector3 to);
+        // The scratch is the querying thread's own (a grid made on a loading thread is asked on the main one).
+        if (shared.Owner != Environment.CurrentManagedThreadId) Bind(Scratch.For(grid.PaddedCount, stride));
         if (regionVersion != grid.Version) MapRegions();
 
         grid.WorldToCell(from, out int sx, out int sz);
@@ -128,7 +133,7 @@ public sealed class NavPathfinder
     private void Search(int startCell)
     {
         NextGeneration();
-        int gen = generation;
+        int gen = shared.Generation;
         heapCount = 0;
         Open(startCell, -1, 0f);
         while (heapCount > 0)
@@ -183,10 +188,10 @@ public sealed class NavPathfinder
         int jump = dx != 0 && dz != 0 ? JumpDiagonal(cell, dx, dz)
             : dx != 0 ? JumpStraight(cell, dx, stride)
             : JumpStraight(cell, dz * stride, 1);
-        if (jump < 0 || closedIn[jump] == generation) return;
+        if (jump < 0 || closedIn[jump] == shared.Generation) return;
         int ax = Math.Abs(columnOf[jump] - columnOf[cell]), az = Math.Abs(rowOf[jump] - rowOf[cell]);
         float g = costSoFar[cell] + Octile(ax, az);
-        if (seenIn[jump] != generation)
+        if (seenIn[jump] != shared.Generation)
         {
             Open(jump, cell, g);
         }
@@ -319,20 +324,64 @@ public sealed class NavPathfinder
     private void NextGeneration()
     {
         // Stamps instead of clearing: a cell counts as seen only when its stamp is this query's.
-        if (generation == int.MaxValue)
+        if (shared.Generation == int.MaxValue)
         {
             Array.Clear(seenIn);
             Array.Clear(closedIn);
-            generation = 0;
+            shared.Generation = 0;
         }
-        generation++;
+        shared.Generation++;
+    }
+
+    /// <summary>
+    /// A query's working memory, shared by every pathfinder of one grid size on a thread: a query runs
+    /// start to end inside one call, so grids of a size (the city's walking and driving grids, 4 MB of
+    /// tables each) need only one set. The reachability map stays each grid's own.
+    /// </summary>
+    private sealed class Scratch
+    {
+        [ThreadStatic] private static Dictionary<(int count, int stride), Scratch>? byShape;
+
+        public readonly float[] CostSoFar, Total;
+        public readonly int[] Parent, HeapSlot, SeenIn, ClosedIn, Heap, Route;
+        // Column and row of each padded cell, looked up instead of divided out in the inner loops.
+        public readonly int[] ColumnOf, RowOf;
+        // The stamp of the query under way (seen and closed cells carry it).
+        public int Generation;
+        public readonly int Owner = Environment.CurrentManagedThreadId;
+
+        private Scratch(int n, int stride)
+        {
+            CostSoFar = new float[n];
+            Total = new float[n];
+            Parent = new int[n];
+            HeapSlot = new int[n];
+            SeenIn = new int[n];
+            ClosedIn = new int[n];
+            Heap = new int[n];
+            Route = new int[n];
+            ColumnOf = new int[n];
+            RowOf = new int[n];
+            for (int i = 0; i < n; i++)
+            {
+                ColumnOf[i] = i % stride - 1;
+                RowOf[i] = i / stride - 1;
+            }
+        }
+
+        public static Scratch For(int n, int stride)
+        {
+            var map = byShape ??= new();
+            if (!map.TryGetValue((n, stride), out var s)) map[(n, stride)] = s = new Scratch(n, stride);
+            return s;
+        }
     }
 
     // ---- binary heap of cells ordered by total cost, ties to the one that got farther ----
 
     private void Open(int cell, int from, float g)
     {
-        seenIn[cell] = generation;
+        seenIn[cell] = shared.Generation;
         costSoFar[cell] = g;
         total[cell] = g + Estimate(cell);
         parent[cell] = from;

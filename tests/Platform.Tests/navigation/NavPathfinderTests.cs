@@ -295,4 +295,61 @@ public class NavPathfinderTests
             }
         }, iter: 3000);
     }
+
+    /// <summary>A maze of walls with gaps, different for each seed: paths on it turn a lot and leave many cells seen.</summary>
+    private static NavGrid Maze(int seed)
+    {
+        var rng = new Random(seed);
+        var rows = new string[24];
+        for (int z = 0; z < rows.Length; z++)
+        {
+            var row = new char[30];
+            for (int x = 0; x < row.Length; x++) row[x] = z % 4 == 2 && rng.Next(6) != 0 ? '#' : x % 7 == 3 && rng.Next(3) == 0 ? '#' : '.';
+            rows[z] = new string(row);
+        }
+        return NavGrid.FromRows(Vector3.Zero, 1f, rows);
+    }
+
+    private static string Route(NavPathfinder finder, Vector3 from, Vector3 to)
+    {
+        var corners = new List<Vector3>();
+        var status = finder.FindPath(from, to, corners);
+        return status + ": " + string.Join(" ", corners.Select(c => $"({c.X:0.###},{c.Z:0.###})"));
+    }
+
+    [Fact]
+    public void GridsOfOneSize_AskedInTurn_FindThePathsEachFindsAlone()
+    {
+        // Grids of one size share a query's working memory: what one query leaves in it must never
+        // mislead the other grid's next query, nor a query from another thread.
+        var queries = new (Vector3 from, Vector3 to)[8];
+        var rng = new Random(3);
+        for (int i = 0; i < queries.Length; i++)
+            queries[i] = (new Vector3(rng.Next(30) + 0.5f, 0, rng.Next(24) + 0.5f), new Vector3(rng.Next(30) + 0.5f, 0, rng.Next(24) + 0.5f));
+        var alone = new List<string>();
+        foreach (int seed in new[] { 1, 2 })
+        {
+            var finder = new NavPathfinder(Maze(seed));
+            foreach (var (from, to) in queries) alone.Add(Route(finder, from, to));
+        }
+
+        var a = new NavPathfinder(Maze(1));
+        var b = new NavPathfinder(Maze(2));
+        var inTurn = new string[alone.Count];
+        for (int i = 0; i < queries.Length; i++)
+        {
+            inTurn[i] = Route(a, queries[i].from, queries[i].to);
+            inTurn[queries.Length + i] = Route(b, queries[i].from, queries[i].to);
+        }
+        Assert.Equal(alone, inTurn);
+        Assert.Contains(alone, r => r.StartsWith("Complete", StringComparison.Ordinal) && r.Split(' ').Length > 4);
+
+        // Made here, asked from another thread while this one asks the other grid.
+        var other = new string[queries.Length];
+        var thread = new Thread(() => { for (int i = 0; i < queries.Length; i++) other[i] = Route(a, queries[i].from, queries[i].to); });
+        thread.Start();
+        for (int i = 0; i < queries.Length; i++) Assert.Equal(alone[queries.Length + i], Route(b, queries[i].from, queries[i].to));
+        thread.Join();
+        Assert.Equal(alone.Take(queries.Length), other);
+    }
 }
