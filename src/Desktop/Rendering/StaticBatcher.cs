@@ -74,7 +74,7 @@ internal sealed class StaticBatcher
     private readonly List<StaticChunk> near = new(), far = new();
     private readonly List<StaticChunk> dirty = new();
     private readonly List<StaticChunk> order = new();
-    private readonly List<StaticChunk>[] byBlend = { new(), new(), new(), new() };
+    private readonly SortedChunks[] byBlend = { new(), new(), new(), new() };
     private readonly List<StaticChunk> revealed = new();
     private readonly List<StaticMember> pass = new();
     private readonly Matrix4x4[] shadowModel = new Matrix4x4[1];
@@ -561,18 +561,20 @@ internal sealed class StaticBatcher
         int drawn = 0;
         bool occlude = blend == SurfaceBlend.Opaque && Occlusion != null;
         if (occlude) Occlusion!.BeginView(cam, eye);
-        var order = SortFrom(eye, blend);
-        for (int i = 0; i < order.Count; i++)
+        var sorted = SortFrom(eye, blend);
+        var order = sorted.Items;
+        for (int i = 0; i < sorted.Count; i++)
         {
-            var c = order[i];
-            var k = c.Key;
-            if (c.Gpu == null || !cam.SeesLayer(k.Layer)) continue;
-            if (k.Far)
+            ref readonly var o = ref order[i];
+            if (!o.Drawable || !cam.SeesLayer(o.Layer)) continue;
+            if (o.Far)
             {
-                if (!lod || !BlockIsFar(k.X, k.Z, eye, nearRange)) continue;
+                if (!lod || !BlockIsFar(o.X, o.Z, eye, nearRange)) continue;
             }
-            else if (lod && BlockIsFar(FloorDiv(k.X, FarBlock), FloorDiv(k.Z, FarBlock), eye, nearRange)) continue;
-            if (!frustum.Sees(c.Centre, c.Radius)) { stats.ChunksCulled++; continue; }
+            else if (lod && BlockIsFar(o.BlockX, o.BlockZ, eye, nearRange)) continue;
+            if (!frustum.Sees(o.Centre, o.Radius)) { stats.ChunksCulled++; continue; }
+            var c = o.Chunk;
+            var k = c.Key;
             // A near chunk leaves out its smaller classes of triangles as its nearest point draws away.
             int level = k.Far || !lod ? Levels - 1 : LevelAt(Vector3.Distance(Vector3.Clamp(eye, c.BoundsMin, c.BoundsMax), eye), nearRange);
             c.ViewLevel = level;
@@ -613,32 +615,70 @@ internal sealed class StaticBatcher
     /// <summary>
     /// Orders the chunks of one blend kind by distance from <paramref name="eye"/>: an insertion sort, nearly
     /// free as the order barely changes between views. Each kind keeps its own list, so the opaque, blended
-    /// and glowing passes of a view each look over their own chunks only.
+    /// and glowing passes of a view each look over their own chunks only, and the list holds what the
+    /// first tests read (place, size, square, layer), so the two thousand chunks a view passes over are
+    /// read in one straight run instead of one object each.
     /// </summary>
-    private List<StaticChunk> SortFrom(Vector3 eye, SurfaceBlend blend)
+    private SortedChunks SortFrom(Vector3 eye, SurfaceBlend blend)
     {
         if (order.Count != near.Count + far.Count)
         {
             order.Clear();
             order.AddRange(near);
             order.AddRange(far);
-            foreach (var list in byBlend) list.Clear();
+            foreach (var list in byBlend) list.Count = 0;
             foreach (var c in order) byBlend[(int)c.Key.Look.Blend].Add(c);
         }
         var sorted = byBlend[(int)blend];
-        for (int i = 0; i < sorted.Count; i++) sorted[i].ViewDistance = Vector3.DistanceSquared(sorted[i].Centre, eye);
+        var items = sorted.Items;
+        for (int i = 0; i < sorted.Count; i++) items[i].Distance = Vector3.DistanceSquared(items[i].Centre, eye);
         for (int i = 1; i < sorted.Count; i++)
         {
-            var c = sorted[i];
+            var c = items[i];
             int j = i - 1;
-            while (j >= 0 && sorted[j].ViewDistance > c.ViewDistance)
+            while (j >= 0 && items[j].Distance > c.Distance)
             {
-                sorted[j + 1] = sorted[j];
+                items[j + 1] = items[j];
                 j--;
             }
-            sorted[j + 1] = c;
+            items[j + 1] = c;
         }
         return sorted;
+    }
+
+    /// <summary>One blend kind's chunks in drawing order, each with what the view's first tests read of it.</summary>
+    private sealed class SortedChunks
+    {
+        public SortedChunk[] Items = new SortedChunk[16];
+        public int Count;
+
+        public void Add(StaticChunk c)
+        {
+            if (Count == Items.Length) Array.Resize(ref Items, Items.Length * 2);
+            var k = c.Key;
+            Items[Count++] = new SortedChunk
+            {
+                Chunk = c,
+                Centre = c.Centre,
+                Radius = c.Radius,
+                Drawable = c.Gpu != null,
+                Layer = k.Layer,
+                Far = k.Far,
+                X = k.X,
+                Z = k.Z,
+                BlockX = FloorDiv(k.X, FarBlock),
+                BlockZ = FloorDiv(k.Z, FarBlock),
+            };
+        }
+    }
+
+    private struct SortedChunk
+    {
+        public StaticChunk Chunk;
+        public Vector3 Centre;
+        public float Radius, Distance;
+        public bool Drawable, Far;
+        public int Layer, X, Z, BlockX, BlockZ;
     }
 
     /// <summary>Lays the shadows of every near chunk that casts them on the ground, flattened by <paramref name="flatten"/> (for the shadow picture made once).</summary>
