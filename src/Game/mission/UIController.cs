@@ -90,8 +90,15 @@ public sealed class UIController : Behaviour
         AdsManager.Instance?.CallInterstitialAd(5);
     }
 
+    // The speed the game ran at when the pause screen opened: the winning slow motion (or a frozen
+    // tutorial step) must carry on where it was, not jump to full speed and end early.
+    private float scaleBeforePause = 1f;
+    private bool paused;
+
     public void gamePaused()
     {
+        if (!paused) scaleBeforePause = GameTime.TimeScale;
+        paused = true;
         GameTime.TimeScale = 0f;
         pausePanel?.SetActive(true);
         AdsManager.Instance?.CallBannerAd(6);
@@ -100,7 +107,8 @@ public sealed class UIController : Behaviour
 
     public void Resume()
     {
-        GameTime.TimeScale = 1f;
+        GameTime.TimeScale = paused ? scaleBeforePause : 1f;
+        paused = false;
         pausePanel?.SetActive(false);
         AdsManager.Instance?.HIDE_BANNER();
     }

@@ -28,6 +28,43 @@ public class TallyTests
         Assert.Equal(1f, f.World.Clock.TimeScale);
     }
 
+    [Theory]
+    [InlineData(0.05f)] // before the slow motion starts
+    [InlineData(1.0f)]  // in its middle
+    [InlineData(6.6f)]  // just before it ends
+    public void PauseDuringTheFinalKillSlowMotion_ResumesItWhereItWas(float pauseAfter)
+    {
+        var f = new MissionFixture(p => p.SetInt("Level", 1));
+        f.Tally.setTotalEnemies();
+        f.Tally.setEnemiesKilled();
+        f.Step(pauseAfter);
+        float scaleAtPause = f.World.Clock.TimeScale;
+        f.Screens.gamePaused();
+        f.Screens.gamePaused(); // a second press while paused must not lose the speed kept
+        f.Step(3f);
+        Assert.Equal(0f, f.World.Clock.TimeScale);
+        f.Screens.Resume();
+        Assert.Equal(scaleAtPause, f.World.Clock.TimeScale);
+
+        // The whole slow motion is 0.1 s, then 2 s of game time at 0.3 (6.67 s of play): paused time
+        // does not count, and none of it is cut short by the pause.
+        float left = 0.1f + 2f / 0.3f - pauseAfter;
+        f.Step(left - 0.1f);
+        Assert.Equal(0.3f, f.World.Clock.TimeScale);
+        f.Step(0.2f);
+        Assert.Equal(1f, f.World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Resume_AfterAPauseAtNormalSpeed_IsNormalSpeed()
+    {
+        var f = new MissionFixture(p => p.SetInt("Level", 1));
+        f.Screens.gamePaused();
+        f.Step(0.5f);
+        f.Screens.Resume();
+        Assert.Equal(1f, f.World.Clock.TimeScale);
+    }
+
     [Fact]
     public void ExtraDefeats_ShowNegativeAndCompleteAgain()
     {
