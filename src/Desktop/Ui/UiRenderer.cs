@@ -196,18 +196,34 @@ public sealed class UiRenderer
 
     private void DrawKeyCap(in Badge b)
     {
-        float size = Math.Clamp(11f * b.Scale, 10f, 16f);
-        float h = size + 8f;
-        float w = MathF.Max(h, text.Width(b.Label, size) + 10f);
+        float size = CapTextSize(b.Scale);
+        var r = CapRect(b.Rect, size, text.Width(b.Label, size));
+        float k = size / 11f;
+        float alpha = b.Dim ? 0.45f : 1f;
+        float radius = 5f * k;
+        UiDraw.Rounded(new RectF(r.X, r.Y + 2f * k, r.W, r.H), radius, UiPalette.Fade(UiPalette.Shadow, alpha));
+        UiDraw.Rounded(r, radius, UiPalette.Fade(UiPalette.Ink, 0.9f * alpha));
+        UiDraw.RoundedOutline(r, radius, 1f, UiPalette.Fade(UiPalette.Line, alpha));
+        text.DrawBox(b.Label, r, size, TextAlign.MiddleCenter, false, UiPalette.Fade(UiPalette.Text, alpha), true);
+    }
+
+    /// <summary>
+    /// The key cap's text size for a control drawn at <paramref name="scale"/> of the reference canvas. The cap shrinks with the window like the rest of the UI (a floor of 10 px
+    /// kept it full size on a 320x180 window, where it covered half a button and the view behind it);
+    /// below 6 px a label no longer reads, so that is as small as it goes.
+    /// </summary>
+    internal static float CapTextSize(float scale) => Math.Clamp(11f * scale, 6f, 16f);
+
+    /// <summary>The cap's box for a label <paramref name="labelWidth"/> wide at <see cref="CapTextSize"/>: its padding follows its text.</summary>
+    internal static RectF CapRect(RectF control, float size, float labelWidth)
+    {
+        float k = size / 11f;
+        float h = size + 8f * k;
+        float w = MathF.Max(h, labelWidth + 10f * k);
         // Centre the cap where a round control's rim meets its top-right diagonal: on the edge of a
         // circle and just inside the corner of a rectangle, so it reads as belonging to the control.
-        var corner = new Vector2(b.Rect.XMax - 0.146f * b.Rect.W, b.Rect.Y + 0.146f * b.Rect.H);
-        var r = new RectF(corner.X - w * 0.5f, corner.Y - h * 0.5f, w, h);
-        float alpha = b.Dim ? 0.45f : 1f;
-        UiDraw.Rounded(new RectF(r.X, r.Y + 2f, r.W, r.H), 5f, UiPalette.Fade(UiPalette.Shadow, alpha));
-        UiDraw.Rounded(r, 5f, UiPalette.Fade(UiPalette.Ink, 0.9f * alpha));
-        UiDraw.RoundedOutline(r, 5f, 1f, UiPalette.Fade(UiPalette.Line, alpha));
-        text.DrawBox(b.Label, r, size, TextAlign.MiddleCenter, false, UiPalette.Fade(UiPalette.Text, alpha), true);
+        var corner = new Vector2(control.XMax - 0.146f * control.W, control.Y + 0.146f * control.H);
+        return new RectF(corner.X - w * 0.5f, corner.Y - h * 0.5f, w, h);
     }
 
     // ---- overlay ----
