@@ -165,6 +165,7 @@ public sealed partial class PhysicsWorld
         c.physicsRegistered = true;
         c.listIndex = colliders.Count;
         colliders.Add(c);
+        colliderChanges++;
         MarkDirty(c);
     }
 
@@ -173,6 +174,7 @@ public sealed partial class PhysicsWorld
         if (!c.physicsRegistered) return;
         c.physicsRegistered = false;
         SwapRemove(colliders, c, ref c.listIndex);
+        colliderChanges++;
         contactPairs.EndAll(c, events);
         triggerPairs.EndAll(c, events);
         DetachShape(c);
@@ -502,7 +504,57 @@ public sealed partial class PhysicsWorld
     /// their body follow, shapes that changed size or moved under another body are rebuilt.</summary>
     private void SyncMovedColliders()
     {
+        ListColliderGroups();
+        for (int g = 0; g < colliderGroupCount; g++)
+        {
+            ref var group = ref colliderGroups[g];
+            // Nothing under a still list (the traffic network's hundreds of volumes) moved: none of its
+            // colliders needs a look.
+            int seen = group.Top.SubtreeVersion;
+            if (seen == group.Seen) continue;
+            group.Seen = seen;
+            SyncMovedColliders(group.Start, group.Start + group.Count);
+        }
+        if (dirtyColliders.Count > 0) Sync();
+    }
+
+    /// <summary>
+    /// Colliders side by side in the list under one child of a root (a list of the scene, the robot's parts),
+    /// redone when a collider comes or goes or any node changes parent.
+    /// </summary>
+    private void ListColliderGroups()
+    {
+        int hierarchy = world.Renderables.HierarchyEdits;
+        if (collidersListed == colliderChanges && hierarchyListed == hierarchy) return;
+        collidersListed = colliderChanges;
+        hierarchyListed = hierarchy;
+        colliderGroupCount = 0;
         for (int i = 0; i < colliders.Count; i++)
+        {
+            var top = colliders[i].Node;
+            while (top.Parent?.Parent != null) top = top.Parent;
+            if (colliderGroupCount == 0 || colliderGroups[colliderGroupCount - 1].Top != top)
+            {
+                if (colliderGroupCount == colliderGroups.Length) Array.Resize(ref colliderGroups, colliderGroups.Length * 2);
+                colliderGroups[colliderGroupCount++] = new ColliderGroup { Top = top, Start = i, Seen = -1 };
+            }
+            colliderGroups[colliderGroupCount - 1].Count++;
+        }
+        Array.Clear(colliderGroups, colliderGroupCount, colliderGroups.Length - colliderGroupCount);
+    }
+
+    private struct ColliderGroup
+    {
+        public Node Top;
+        public int Start, Count, Seen;
+    }
+
+    private ColliderGroup[] colliderGroups = new ColliderGroup[64];
+    private int colliderGroupCount, colliderChanges, collidersListed = -1, hierarchyListed = -1;
+
+    private void SyncMovedColliders(int from, int to)
+    {
+        for (int i = from; i < to; i++)
         {
             var c = colliders[i];
             var node = c.Node;
@@ -540,7 +592,6 @@ public sealed partial class PhysicsWorld
                 MarkMassDirty(c.attachedBody);
             }
         }
-        if (dirtyColliders.Count > 0) Sync();
     }
 
     /// <summary>Before the Jitter step: poses from moved nodes and Move calls, kinematic drive, forces, drag.</summary>

@@ -233,6 +233,46 @@ public class TriggerTests
         Assert.Equal(new[] { "TriggerEnter:Ball", "TriggerStay:Ball", "TriggerStay:Ball", "TriggerExit:Ball" }, zoneLog.Lines);
     }
 
+    [Theory]
+    // The traffic network hangs its hundreds of zones from still lists, which the collider sync passes over
+    // whole while nothing under them moves: a zone moved any way must still be seen at its new place.
+    [InlineData("the zone itself")]
+    [InlineData("the list it hangs from")]
+    [InlineData("the network above the list")]
+    [InlineData("another list it was moved to")]
+    public void Trigger_StaticZoneUnderAStillList_MovedOntoABody_Enters(string moved)
+    {
+        var world = PhysicsScene.NewWorld();
+        var network = new SceneObject("Network");
+        var zones = new SceneObject("Zones", network);
+        var others = new SceneObject("Others", network);
+        for (int i = 0; i < 5; i++)
+        {
+            var still = PhysicsScene.StaticBox("Still " + i, new Vector3(20f + 3f * i, 0f, 0f), new Vector3(1f), trigger: true);
+            still.SceneObject.SetParent(zones);
+        }
+        var zone = PhysicsScene.StaticBox("Zone", new Vector3(0f, 8f, 0f), new Vector3(2f), trigger: true);
+        zone.SceneObject.SetParent(zones);
+        var zoneLog = zone.SceneObject.AddBehaviour<EventLog>();
+        PhysicsScene.Ball("Ball", Vector3.Zero, kinematic: true);
+        PhysicsScene.Run(world, 3);
+        Assert.Empty(zoneLog.Lines);
+
+        switch (moved)
+        {
+            case "the zone itself": zone.Node.Position = Vector3.Zero; break;
+            case "the list it hangs from": zones.Node.Position = new Vector3(0f, -8f, 0f); break;
+            case "the network above the list": network.Node.Position = new Vector3(0f, -8f, 0f); break;
+            default:
+                zone.SceneObject.SetParent(others);
+                PhysicsScene.Run(world, 2);
+                others.Node.Position = new Vector3(0f, -8f, 0f);
+                break;
+        }
+        PhysicsScene.Run(world, 2);
+        Assert.Equal(new[] { "TriggerEnter:Ball", "TriggerStay:Ball" }, zoneLog.Lines);
+    }
+
     [Fact]
     public void Trigger_StaticZone_SeesAChildColliderAndAnotherZoneTogether()
     {
