@@ -72,6 +72,8 @@ public class AirCombatBench
 
     public static int Quick(string[] args)
     {
+        string? scene = BenchArgs.Text(args, "--scene");
+        if (scene != null) return QuickScene(scene, BenchArgs.Number(args, "--frames", 6000), BenchArgs.Number(args, "--settle", Settle));
         int frames = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 3000;
         var world = BuildScene();
         // Long enough for every pooled round, missile and blast to have flown once and the physics' pair
@@ -114,6 +116,43 @@ public class AirCombatBench
         Console.WriteLine($"  {volleys} volleys fired ({missileVolleys} of them missiles) in the timed frames; {attacking} pilots attacking at the end; {pool.TargetTypeCount} target lists refreshed a frame");
         Console.WriteLine($"  scene objects: {objectsBefore} before the timed frames, {world.Scenes.ActiveScene!.Objects.Count} after");
         Console.WriteLine($"  target finder: 1000 rounds of every pilot's questions allocated {finderBytes} bytes");
+        return 0;
+    }
+
+    /// <summary>
+    /// One of the mode's own battles, headless, as a player meets it: the scene built by the game, the
+    /// raiders coming in and dying, the spawner topping them up, the player flying on (held whole so that
+    /// the battle never ends). Prints the bytes a frame once settled and the scene's size before and after.
+    /// </summary>
+    private static int QuickScene(string scene, int frames, int settle)
+    {
+        var world = new World(Path.Combine(Path.GetTempPath(), "titan-air-bench-" + Environment.ProcessId)) { Seed = 3 };
+        TitanPatrol.Content.GameScenes.RegisterAll(world);
+        if (!world.Scenes.Exists(scene)) { Console.Error.WriteLine($"air bench: no scene \"{scene}\""); return 2; }
+        world.Scenes.LoadNow(scene);
+        world.Clock.TargetFrameRate = 0;
+        for (int i = 0; i < 3; i++) world.Step(Frame);
+        var player = world.FindWithTag("Player")?.GetBehaviour<FlightSystem>();
+        if (player != null) player.Invulnerable = true;
+        for (int i = 0; i < settle; i++) world.Step(Frame);
+        using var sampler = Environment.GetEnvironmentVariable("SAMPLE") != null ? new AllocationSampler() : null;
+        if (sampler != null) sampler.On = true;
+        int objectsBefore = world.Scenes.ActiveScene!.Objects.Count;
+        var spawner = world.FindAllByType<EnemySpawner>().FirstOrDefault();
+        int spawnedBefore = spawner?.Spawned ?? 0;
+        long copiesBefore = world.CopiesMade;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) world.Step(Frame);
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (sampler != null)
+        {
+            sampler.On = false;
+            foreach (var kv in sampler.ByType.OrderByDescending(k => k.Value).Take(15)) Console.WriteLine($"  {kv.Value,5} {kv.Key}");
+        }
+        Console.WriteLine($"air bench: {scene} headless, {frames} frames of {Frame} s after {settle}: {sw.Elapsed.TotalMilliseconds / frames:0.000} ms/frame, {bytes / (double)frames:0.0} bytes/frame");
+        Console.WriteLine($"  {(spawner?.Spawned ?? 0) - spawnedBefore} raiders sent in, {world.CopiesMade - copiesBefore} objects copied; scene objects {objectsBefore} before, {world.Scenes.ActiveScene!.Objects.Count} after; load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
         return 0;
     }
 }

@@ -55,6 +55,22 @@ public sealed class AIController : Behaviour
         CenterOfBattle ??= World.FindByType<BattleCenter>();
     }
 
+    /// <summary>Back on patrol with no target and no lock, as a newly made pilot starts (a reused aircraft).</summary>
+    public void Respawn()
+    {
+        Target = null;
+        AIstate = AIState.Patrol;
+        WeaponSelected = 0;
+        timestatetemp = 0f;
+        timetolockcount = Now;
+        attacking = false;
+        directionTurn = Vector3.Zero;
+        targetHavior = TargetBehavior.Static;
+        targetpositionTemp = Vector3.Zero;
+        dot = 0f;
+        if (flight != null) flight.AutoPilot = true;
+    }
+
     protected override void OnFrame()
     {
         if (flight == null) return;

@@ -13,6 +13,18 @@ public sealed class DamageDecay : Behaviour
 
     protected override void OnStart() => damage = GetBehaviour<Damageable>();
 
+    /// <summary>Every stage hidden and its smoke gone (a reused aircraft comes back whole).</summary>
+    public void Respawn()
+    {
+        for (int i = 0; i < DecayObject.Length; i++)
+        {
+            var o = DecayObject[i];
+            if (o == null) continue;
+            o.SetActive(false);
+            o.GetBehaviour<ParticleSystem>()?.Clear();
+        }
+    }
+
     protected override void OnFrame()
     {
         if (damage == null || DecayObject.Length == 0 || DecayObject.Length != DamageLowerThan.Length) return;

@@ -83,6 +83,32 @@ public class FlightSystem : Damageable
         if (body != null) body.Velocity = Vector3.Zero;
     }
 
+    /// <summary>
+    /// Whole, level and at rest again at <paramref name="at"/>, as a newly made aircraft starts its first
+    /// step: how a spawner puts a shot-down aircraft back into the battle instead of building another.
+    /// </summary>
+    public void Respawn(Vector3 at, Quaternion rotation)
+    {
+        Revive();
+        LatestHit = null;
+        IsLanding = false;
+        roll = pitch = yaw = 0f;
+        gravityVelocity = 0f;
+        speedDelta = 0f;
+        VelocitySpeed = 0f;
+        normalFlySpeed = 0f;
+        PositionTarget = Vector3.Zero;
+        Node.SetPositionAndRotation(at, rotation);
+        mainRot = rotation;
+        positionTarget = at + Node.Forward * 100f;
+        MoveSpeed = Speed;
+        if (body != null)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+    }
+
     /// <summary>Roll input <c>axis.x</c> and pitch input <c>axis.y</c>, every frame from the controls.</summary>
     public void AxisControl(Vector2 axis)
     {

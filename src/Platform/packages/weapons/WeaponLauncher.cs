@@ -119,6 +119,19 @@ public sealed class WeaponLauncher : Behaviour
         Reload();
     }
 
+    /// <summary>
+    /// Full, cool and aiming as when first started (a reused aircraft's guns); the pool and the rounds
+    /// still in flight are kept.
+    /// </summary>
+    public void Rearm()
+    {
+        if (Ammo >= 0) Ammo = MaxAmmo;
+        lastShot = double.NegativeInfinity;
+        nextMuzzle = 0;
+        reloadClock = 0f;
+        rng = RandomSeed == 0 ? 1u : RandomSeed;
+    }
+
     private void EnsurePool()
     {
         if (pool != null || ProjectileTemplate == null) return;
