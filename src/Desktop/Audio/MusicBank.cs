@@ -31,6 +31,25 @@ public sealed class MusicBank
         return task.IsCompletedSuccessfully ? task.Result : null;
     }
 
+    /// <summary>True when the track is written and kept (tests and the memory census watch it).</summary>
+    public bool Holds(string name) => tracks.TryGetValue(name, out var t) && t.IsCompletedSuccessfully;
+
+    /// <summary>
+    /// Lets go of the written loops other than <paramref name="loop"/> and its fight layer (each some 2 MB of
+    /// samples): the menu's theme is not kept through a mission, and is written again, on the worker where
+    /// there is one, when the menu comes back. The stings stay, written ahead for the end of a mission;
+    /// a loop still being written is left to finish.
+    /// </summary>
+    public void KeepOnly(string? loop)
+    {
+        foreach (var (name, task) in tracks)
+        {
+            if (!task.IsCompleted || !IsLoop(name)) continue;
+            if (loop != null && (name.Equals(loop, StringComparison.OrdinalIgnoreCase) || name.Equals(loop + FightSuffix, StringComparison.OrdinalIgnoreCase))) continue;
+            tracks.Remove(name);
+        }
+    }
+
     /// <summary>True for a name the bank can write.</summary>
     public static bool Knows(string name) => Recipe(name) != null;
 

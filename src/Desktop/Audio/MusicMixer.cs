@@ -19,6 +19,8 @@ public sealed class MusicMixer
     private string? wanted;
     private int seenChanges = -1;
     private bool wantLayer;
+    // Set once the loops left behind by the last change of track have been let go.
+    private bool pruned = true;
     private float volume;
 
     private struct Slot
@@ -48,6 +50,13 @@ public sealed class MusicMixer
             if (current.Clip != null) { fading = current; fading.Target = 0f; }
             current = default;
             layer = default;
+            pruned = false;
+        }
+        // Once the old loop has faded out, the bank keeps only the one playing (and its fight layer).
+        if (!pruned && current.Clip != null && fading.Clip == null)
+        {
+            bank.KeepOnly(current.Clip.Name);
+            pruned = true;
         }
         // A loop still being written starts as soon as it is there, from its top.
         if (current.Clip == null && wanted != null)

@@ -107,4 +107,31 @@ public sealed class MusicMixerTests
         state.Volume = 7f;
         Assert.Equal(1f, state.Volume);
     }
+
+    [Fact]
+    public void ALoopLeftBehind_IsLetGoOnceFadedOut_AndWrittenTheSameWhenItComesBack()
+    {
+        var bank = new MusicBank(background: false);
+        var mixer = new MusicMixer(bank);
+        var state = new MusicState { Volume = 1f };
+        state.Play("theme");
+        Play(mixer, state, 1f);
+        var theme = bank.Get("theme")!.Pcm.ToArray();
+
+        state.Play("patrol");
+        state.FightLayer = true;
+        Play(mixer, state, MusicMixer.CrossfadeSeconds * 0.5f);
+        Assert.True(bank.Holds("theme"), "still fading out");
+        Play(mixer, state, MusicMixer.CrossfadeSeconds);
+        Assert.False(bank.Holds("theme"));
+        Assert.True(bank.Holds("patrol") && bank.Holds("patrol-fight") && bank.Holds("victory") && bank.Holds("defeat"),
+            "the loop playing, its fight layer and the stings stay");
+
+        state.FightLayer = false;
+        state.Play("theme");
+        double back = Rms(Play(mixer, state, MusicMixer.CrossfadeSeconds + 1f));
+        Assert.True(back > 0.05, "the theme plays again");
+        Assert.Equal(theme, bank.Get("theme")!.Pcm.ToArray());
+        Assert.False(bank.Holds("patrol") || bank.Holds("patrol-fight"));
+    }
 }
