@@ -21,6 +21,12 @@ public sealed class EnemySpawner : Behaviour
     private readonly List<SceneObject> counted = new();
     private readonly List<SpawnerSpare> made = new();
 
+    /// <summary>
+    /// Aircraft made (switched off) as the battle starts, so that the first waves copy nothing either: for
+    /// each template its share of <see cref="enemyCount"/>, rounded up. Off: made as they are first needed.
+    /// </summary>
+    public bool SparesAtStart = true;
+
     /// <summary>How many spawned so far (for tests, the dump and the wave read-out).</summary>
     public int Spawned;
 
@@ -28,6 +34,29 @@ public sealed class EnemySpawner : Behaviour
     {
         indexSpawn = AirRandom.Range(0, Objectman.Length);
         timetemp = GameTime.Time;
+        if (SparesAtStart) MakeSpares();
+    }
+
+    private void MakeSpares()
+    {
+        for (int i = 0; i < Objectman.Length; i++)
+        {
+            var t = Objectman[i];
+            if (t == null || Array.IndexOf(Objectman, t) != i) continue;
+            int share = 0;
+            foreach (var o in Objectman) if (o == t) share++;
+            int want = (enemyCount * share + Objectman.Length - 1) / Objectman.Length;
+            for (int k = 0; k < want; k++)
+            {
+                var copy = World.InstantiateInactive(t);
+                if (Mark(copy, t) is not { } spare) { SceneObject.Destroy(copy); break; }
+                spare.Flown = false;
+                // Its rounds too: the guns would otherwise copy them at the first take-off.
+                var list = copy.GetBehaviour<WeaponList>();
+                if (list != null)
+                    foreach (var w in list.Weapons) w?.PreparePool();
+            }
+        }
     }
 
     protected override void OnFrame()
@@ -57,16 +86,21 @@ public sealed class EnemySpawner : Behaviour
     private SceneObject Make(ObjectTemplate template, Vector3 at)
     {
         var copy = World.Instantiate(template, at, Quaternion.Identity);
-        var flight = copy.GetBehaviour<FlightSystem>();
-        if (flight != null && flight.DestroyDelay >= 0f)
-        {
-            // Kept when shot down (switched off by the spare's mark) instead of destroyed.
-            flight.DestroyDelay = -1f;
-            var spare = copy.AddBehaviour<SpawnerSpare>();
-            spare.Template = template;
-            made.Add(spare);
-        }
+        Mark(copy, template);
         return copy;
+    }
+
+    // Kept when shot down (switched off by the spare's mark) instead of destroyed; null for what is no aircraft.
+    private SpawnerSpare? Mark(SceneObject copy, ObjectTemplate template)
+    {
+        var flight = copy.GetBehaviour<FlightSystem>();
+        if (flight == null || flight.DestroyDelay < 0f) return null;
+        flight.DestroyDelay = -1f;
+        var spare = copy.AddBehaviour<SpawnerSpare>();
+        spare.Template = template;
+        spare.Flown = true;
+        made.Add(spare);
+        return spare;
     }
 
     private SceneObject? Reuse(ObjectTemplate template, Vector3 at)
@@ -78,7 +112,8 @@ public sealed class EnemySpawner : Behaviour
             var o = spare.SceneObject;
             if (!o.IsAlive || o.ActiveSelf) continue;
             var flight = o.GetBehaviour<FlightSystem>();
-            if (flight == null || !flight.IsDead) continue;
+            if (flight == null || (spare.Flown && !flight.IsDead)) continue;
+            spare.Flown = true;
             flight.Respawn(at, Quaternion.Identity);
             o.GetBehaviour<AIController>()?.Respawn();
             o.GetBehaviour<DamageDecay>()?.Respawn();

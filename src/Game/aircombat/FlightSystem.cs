@@ -57,6 +57,10 @@ public class FlightSystem : Damageable
         set => DeathEffect = value;
     }
 
+    // Aircraft fall all through a battle: their blasts come from the battle's ring of explosions rather than
+    // being copied (and freed) one by one.
+    protected override void PlaceDeathEffect(ObjectTemplate effect) => AirBlastPool.Of(World).PlayAt(effect, Node.Position);
+
     protected override void OnDamaged(in DamageHit hit)
     {
         if (hit.Source != null) LatestHit = hit.Source;

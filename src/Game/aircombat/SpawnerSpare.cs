@@ -11,6 +11,9 @@ public sealed class SpawnerSpare : Behaviour
     /// <summary>The template this aircraft was copied from.</summary>
     public ObjectTemplate? Template;
 
+    /// <summary>False for a spare made ahead of the battle that has not flown yet.</summary>
+    public bool Flown;
+
     /// <summary>Receiver of the "OnDead" message.</summary>
     public void OnDead() => SceneObject.SetActive(false);
 }

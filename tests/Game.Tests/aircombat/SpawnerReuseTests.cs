@@ -24,8 +24,14 @@ public class SpawnerReuseTests
     public void ShotDownRaider_IsFlownAgainWhole_InsteadOfANewCopy()
     {
         var (f, spawner) = OneRaiderSky();
+        f.Frames(1);
+        // The raider and its rounds are made as the battle starts, switched off.
+        Assert.Equal(1, spawner.Made);
+        Assert.Empty(f.World.FindAllWithTag("Enemy"));
+        long copies = f.World.CopiesMade;
         f.Run(1.5f);
         Assert.Equal(1, spawner.Spawned);
+        Assert.Equal(copies, f.World.CopiesMade);
         var first = f.World.FindWithTag("Enemy")!;
         var flight = first.GetBehaviour<FlightSystem>()!;
         var missiles = first.GetBehaviour<WeaponList>()!.Weapons.Last()!;
@@ -50,6 +56,7 @@ public class SpawnerReuseTests
         Assert.True(Vector3.Distance(first.Node.Position, new Vector3(0f, 400f, 0f)) < 200f);
 
         // And it dies and comes back as often as it is shot down, switched off in between.
+        f.Run(4.5f); // the first blast burns out
         spawner.timeSpawn = 100f;
         flight.ApplyDamage(10000f);
         f.Frames(1);
@@ -61,5 +68,12 @@ public class SpawnerReuseTests
         Assert.Equal(3, spawner.Spawned);
         Assert.Equal(1, spawner.Made);
         Assert.True(first.ActiveSelf);
+        // Three takeoffs, two falls: the one copy made in all that is the first fall's blast, played again at the second.
+        Assert.Equal(copies + 1, f.World.CopiesMade);
+        var blasts = f.World.FindByType<AirBlastPool>()!.SceneObject.Node.Children;
+        Assert.Single(blasts);
+        f.Run(4.5f);
+        Assert.False(blasts[0].SceneObject.ActiveSelf);
+        Assert.True(blasts[0].SceneObject.IsAlive);
     }
 }

@@ -73,9 +73,12 @@ public class Damageable : Behaviour, IDamageTaker
         OnDeath();
         Died?.Invoke(this);
         SceneObject.SendMessage("OnDead");
-        if (DeathEffect != null) World.Instantiate(DeathEffect, Node.Position, Quaternion.Identity);
+        if (DeathEffect != null) PlaceDeathEffect(DeathEffect);
         if (DestroyDelay >= 0f) SceneObject.Destroy(SceneObject, DestroyDelay);
     }
+
+    /// <summary>Puts the death effect where this object died (a copy of it, unless a subclass plays a pooled one).</summary>
+    protected virtual void PlaceDeathEffect(ObjectTemplate effect) => World.Instantiate(effect, Node.Position, Quaternion.Identity);
 
     /// <summary>Whole again: full health (or <paramref name="toHealth"/>), alive.</summary>
     public void Revive(float toHealth = float.NaN)

@@ -132,6 +132,9 @@ public sealed class WeaponLauncher : Behaviour
         rng = RandomSeed == 0 ? 1u : RandomSeed;
     }
 
+    /// <summary>Makes the rounds' pool now rather than at the first start (a spare aircraft made switched off).</summary>
+    public void PreparePool() => EnsurePool();
+
     private void EnsurePool()
     {
         if (pool != null || ProjectileTemplate == null) return;
