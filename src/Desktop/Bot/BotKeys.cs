@@ -85,6 +85,19 @@ internal sealed class BotKeys
         else if (angle < -4f) Hold("A");
     }
 
+    /// <summary>
+    /// On the bike, backing off a wall: S with the bars turned so the nose swings toward
+    /// <paramref name="heading"/> (in reverse the bike turns the other way). Head-on, the nose swings to
+    /// <paramref name="sideWhenAhead"/> (+1 right, -1 left), which the caller alternates between tries.
+    /// </summary>
+    public void Reverse(Vector3 bikeForward, Vector3 heading, int sideWhenAhead)
+    {
+        Hold("S");
+        float angle = heading == Vector3.Zero ? 0f : SignedAngle(MathX.Flat(bikeForward), heading);
+        int side = angle > 4f ? 1 : angle < -4f ? -1 : sideWhenAhead;
+        Hold(side > 0 ? "A" : "D");
+    }
+
     /// <summary>Holds the movement keys that walk along <paramref name="heading"/> (flat, world frame) as seen from the main camera.</summary>
     public void Steer(World world, Vector3 heading, bool run)
     {

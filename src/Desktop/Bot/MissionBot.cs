@@ -300,11 +300,23 @@ public sealed class MissionBot
 
     private Vector3 carLast;
     private double carLastAt = double.NegativeInfinity;
+    private double reverseUntil = double.NegativeInfinity;
+    private Vector3 reverseHeading;
+    private int reverseSide = 1;
+
+    /// <summary>Seconds a rider backs off after the bike stopped against a wall: a tap of the brake with the
+    /// throttle still held left the bike nosed into a building's corner for the rest of the run.</summary>
+    public const double BackOffSeconds = 1.2;
 
     // On the bike: throttle held, steered at where the car will be when the bike gets there.
     private void RideAt(World world, SceneObject bike, SceneObject car, double now)
     {
         Vector3 at = car.Node.Position, me = bike.Node.Position;
+        if (now < reverseUntil)
+        {
+            keys.Reverse(bike.Node.Forward, reverseHeading, reverseSide);
+            return;
+        }
         Vector3 carVelocity = Vector3.Zero;
         if (now > carLastAt && now - carLastAt < 0.5) carVelocity = MathX.Flat(at - carLast) / (float)(now - carLastAt);
         carLast = at;
@@ -315,7 +327,12 @@ public sealed class MissionBot
         Vector3 heading = steering.Toward(nav.Grid(world), me, aim, now);
         keys.Look(world, heading, 240f);
         keys.Ride(bike.Node.Forward, heading);
-        if (steering.Stuck(me, now)) keys.Press("S");
+        if (steering.Stuck(me, now))
+        {
+            reverseUntil = now + BackOffSeconds;
+            reverseHeading = heading;
+            reverseSide = -reverseSide;
+        }
     }
 
     private static SceneObject? ActiveBody(GameManagerRobot gm)
