@@ -46,9 +46,6 @@ internal sealed class StaticChunk
     public Vector3 Centre;
     public float Radius;
 
-    /// <summary>Squared distance from the eye of the view being drawn (chunks draw nearest first).</summary>
-    public float ViewDistance;
-
     /// <summary>The street view's occlusion query of this chunk (0 until first drawn there).</summary>
     public uint Query;
 
