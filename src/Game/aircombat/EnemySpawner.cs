@@ -105,28 +105,39 @@ public sealed class EnemySpawner : Behaviour
 
     private SceneObject? Reuse(ObjectTemplate template, Vector3 at)
     {
+        // One that has flown before comes back first: a spare's first take-off still starts its parts (its
+        // body's shapes, its pilot) for the first time, and those are better spent only once the fight needs it.
+        var spare = Free(template, flown: true) ?? Free(template, flown: false);
+        if (spare == null) return null;
+        var o = spare.SceneObject;
+        var flight = o.GetBehaviour<FlightSystem>()!;
+        spare.Flown = true;
+        flight.Respawn(at, Quaternion.Identity);
+        o.GetBehaviour<AIController>()?.Respawn();
+        o.GetBehaviour<DamageDecay>()?.Respawn();
+        var list = o.GetBehaviour<WeaponList>();
+        if (list != null)
+            foreach (var w in list.Weapons) w?.Rearm();
+        o.SetActive(true);
+        if (o.GetBehaviour<RigidBody>() is { } body)
+        {
+            body.Position = at;
+            body.Rotation = Quaternion.Identity;
+        }
+        return o;
+    }
+
+    private SpawnerSpare? Free(ObjectTemplate template, bool flown)
+    {
         for (int i = 0; i < made.Count; i++)
         {
             var spare = made[i];
-            if (spare.Template != template) continue;
+            if (spare.Template != template || spare.Flown != flown) continue;
             var o = spare.SceneObject;
             if (!o.IsAlive || o.ActiveSelf) continue;
             var flight = o.GetBehaviour<FlightSystem>();
-            if (flight == null || (spare.Flown && !flight.IsDead)) continue;
-            spare.Flown = true;
-            flight.Respawn(at, Quaternion.Identity);
-            o.GetBehaviour<AIController>()?.Respawn();
-            o.GetBehaviour<DamageDecay>()?.Respawn();
-            var list = o.GetBehaviour<WeaponList>();
-            if (list != null)
-                foreach (var w in list.Weapons) w?.Rearm();
-            o.SetActive(true);
-            if (o.GetBehaviour<RigidBody>() is { } body)
-            {
-                body.Position = at;
-                body.Rotation = Quaternion.Identity;
-            }
-            return o;
+            if (flight == null || (flown && !flight.IsDead)) continue;
+            return spare;
         }
         return null;
     }
