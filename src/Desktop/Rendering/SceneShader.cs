@@ -128,7 +128,9 @@ internal sealed unsafe class SceneShader : IDisposable
         Rgb(ambientGround, ambGround);
         Rgb(fogColor, fog);
         Rgb(fogSunColor, fogSun);
-        Raylib.SetShaderValue(Shader, fogRange, &fogStartEnd, ShaderUniformDataType.Vec2);
+        // The programs take the fog's start and one over its length: a multiply per pixel instead of a divide.
+        var fogStartScale = new Vector2(fogStartEnd.X, 1f / MathF.Max(fogStartEnd.Y - fogStartEnd.X, 1e-3f));
+        Raylib.SetShaderValue(Shader, fogRange, &fogStartScale, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>

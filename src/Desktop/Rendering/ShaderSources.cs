@@ -91,35 +91,39 @@ internal static class ShaderSources
             vec4 base = //BASE;
             vec3 toEye = viewPos - fragPos;
             float dist = length(toEye);
-            vec3 v = toEye / max(dist, 1e-4);
+            // One reciprocal for the three axes: the software rasteriser pays a full divide for each.
+            vec3 v = toEye * (1.0 / max(dist, 1e-4));
+            float vs = dot(v, sunDir);
             vec3 c;
             {
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
-                vec3 l = -sunDir;
-                float ndl = dot(n, l);
-                // A little wrap keeps the shadow side from going flat.
-                float diffuse = clamp((ndl + 0.15) / 1.15, 0.0, 1.0);
+                float ndl = -dot(n, sunDir);
+                // A little wrap keeps the shadow side from going flat: (ndl + 0.15) / 1.15.
+                float diffuse = clamp(ndl * 0.86956522 + 0.13043478, 0.0, 1.0);
                 vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * diffuse;
                 //LAMPS
+                // The half vector's cosine from the dots we have anyway: the light and the eye directions
+                // are unit, so |l + v|^2 = 2 - 2 v.sunDir, and no third vector is normalised per pixel.
+                float ndv = dot(n, v);
+                float s1 = max((ndl + ndv) * inversesqrt(max(2.0 - 2.0 * vs, 1e-8)), 0.0);
                 // Powers by repeated squaring: the software rasteriser pays for every pow().
-                vec3 h = normalize(l + v);
-                float s1 = max(dot(n, h), 0.0);
                 float s2 = s1 * s1; float s4 = s2 * s2; float s8 = s4 * s4; float s16 = s8 * s8;
                 float shine = s16 * s16 * s16 * step(0.0, ndl) * 0.18;
                 c = base.rgb * light + sunColor * shine;
                 //SHADE
                 // A soft rim toward the sky reads shapes against the fog.
-                float r1 = 1.0 - max(dot(n, v), 0.0);
+                float r1 = 1.0 - max(ndv, 0.0);
                 c += ambientSky * (r1 * r1 * r1 * 0.12) * base.rgb;
-                // A filmic curve (a fit of ACES) rolls bright sunlit surfaces off instead of clipping them to white.
-                c *= 0.85;
-                c = clamp((c * (2.51 * c + 0.03)) / (c * (2.43 * c + 0.59) + 0.14), 0.0, 1.0);
+                // A filmic curve (a fit of ACES, taken at 0.85 of the light) rolls bright sunlit surfaces off
+                // instead of clipping them to white; the 0.85 is folded into its constants.
+                c = clamp((c * (1.813475 * c + 0.0255)) / (c * (1.755675 * c + 0.5015) + 0.14), 0.0, 1.0);
             }
             c += emission;
-            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            // fogRange holds the start and one over the length (worked out once a frame, not per pixel).
+            float fog = clamp((dist - fogRange.x) * fogRange.y, 0.0, 1.0);
             fog = fog * fog * (3.0 - 2.0 * fog);
-            float g1 = max(dot(v, sunDir), 0.0); float g2 = g1 * g1; float g4 = g2 * g2;
+            float g1 = max(vs, 0.0); float g2 = g1 * g1; float g4 = g2 * g2;
             vec3 fc = fogColor + fogSunColor * (g4 * g4);
             finalColor = vec4(mix(c, fc, fog), base.a);
         }
@@ -182,7 +186,7 @@ internal static class ShaderSources
         {
             vec4 base = //BASE;
             float dist = length(viewPos - fragPos);
-            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            float fog = clamp((dist - fogRange.x) * fogRange.y, 0.0, 1.0);
             fog = fog * fog * (3.0 - 2.0 * fog);
             finalColor = vec4(mix(base.rgb + emission, fogColor, fog), base.a);
         }
