@@ -19,10 +19,12 @@ internal static class ShaderSources
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 uvTransform;
+        uniform mat4 shadowVP;
         out vec3 fragPos;
         out vec2 fragUv;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec2 fragShadowUv;
         void main()
         {
             mat4 m = instanceTransform;
@@ -37,6 +39,7 @@ internal static class ShaderSources
             fragNormal = cof * vertexNormal * sign(dot(a[0], cof[0]));
             fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor * tint;
+            fragShadowUv = (shadowVP * world).xy * 0.5 + 0.5;
             gl_Position = mvp * world;
         }
         """;
@@ -50,16 +53,19 @@ internal static class ShaderSources
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform vec4 uvTransform;
+        uniform mat4 shadowVP;
         out vec3 fragPos;
         out vec2 fragUv;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec2 fragShadowUv;
         void main()
         {
             fragPos = vertexPosition;
             fragNormal = vertexNormal;
             fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
+            fragShadowUv = (shadowVP * vec4(vertexPosition, 1.0)).xy * 0.5 + 0.5;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -70,9 +76,9 @@ internal static class ShaderSources
         in vec2 fragUv;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec2 fragShadowUv;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
-        uniform mat4 shadowVP;
         uniform vec4 shadowColor;
         uniform float shadowTop;
         uniform vec3 viewPos;
@@ -150,8 +156,9 @@ internal static class ShaderSources
     private const string Shade = """
         // The scenery's shadows, laid once into a picture seen from above: ground-level surfaces
                         // facing up take them (walls do not, or every building would stand in a dark ring).
-                        vec2 shadowUv = (shadowVP * vec4(fragPos, 1.0)).xy * 0.5 + 0.5;
-                        float shade = texture(texture1, shadowUv).r * step(0.7, n.y) * step(fragPos.y, shadowTop);
+                        // The picture's coordinates are straight-line in the position, so the vertex stage's
+                        // interpolated ones are the same as working them out here.
+                        float shade = texture(texture1, fragShadowUv).r * step(0.7, n.y) * step(fragPos.y, shadowTop);
                         c = mix(c, shadowColor.rgb, shadowColor.a * shade);
         """;
 
