@@ -19,14 +19,7 @@ public class GpuOnlyMeshTests
         using var screen = TestWindow.Open("gpu-only", Width, Height);
         var window = screen.Window;
         {
-            var world = new World { RethrowFailures = true };
-            world.Scenes.CreateEmpty();
-            var sun = new SceneObject("Sun");
-            sun.Node.EulerAngles = new Vector3(40f, 30f, 0f);
-            sun.AddBehaviour<Light>().Kind = LightKind.Directional;
-            var cam = new SceneObject("Camera");
-            cam.Node.Position = new Vector3(0f, 2f, -8f);
-            cam.AddBehaviour<Camera>().FieldOfView = 60f;
+            var (world, cam) = SunlitWorld.Create(new Vector3(0f, 2f, -8f));
 
             var wall = new SceneObject("Wall");
             wall.Node.Position = new Vector3(0f, 2f, 0f);

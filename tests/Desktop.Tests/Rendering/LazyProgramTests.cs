@@ -19,17 +19,10 @@ public class LazyProgramTests
         using var screen = TestWindow.Open("lazy-programs", Width, Height);
         var window = screen.Window;
         {
-            var world = new World { RethrowFailures = true };
-            world.Scenes.CreateEmpty();
+            var (world, _) = SunlitWorld.Create(new Vector3(0f, 2f, -8f));
             // Fog close in, so a program that missed the frame's values would show it at once.
             world.RenderSettings.FogStart = 2f;
             world.RenderSettings.FogEnd = 30f;
-            var sun = new SceneObject("Sun");
-            sun.Node.EulerAngles = new Vector3(40f, 30f, 0f);
-            sun.AddBehaviour<Light>().Kind = LightKind.Directional;
-            var cam = new SceneObject("Camera");
-            cam.Node.Position = new Vector3(0f, 2f, -8f);
-            cam.AddBehaviour<Camera>().FieldOfView = 60f;
 
             var wall = new SceneObject("Wall");
             wall.Node.Position = new Vector3(0f, 2f, 4f);

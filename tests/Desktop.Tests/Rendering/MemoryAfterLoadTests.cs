@@ -18,14 +18,7 @@ public class MemoryAfterLoadTests
     {
         using var screen = TestWindow.Open("after-load", Width, Height);
         var window = screen.Window;
-        var world = new World { RethrowFailures = true };
-        world.Scenes.CreateEmpty();
-        var sun = new SceneObject("Sun");
-        sun.Node.EulerAngles = new Vector3(40f, 30f, 0f);
-        sun.AddBehaviour<Light>().Kind = LightKind.Directional;
-        var cam = new SceneObject("Camera");
-        cam.Node.Position = new Vector3(0f, 2f, -8f);
-        cam.AddBehaviour<Camera>().FieldOfView = 60f;
+        var (world, _) = SunlitWorld.Create(new Vector3(0f, 2f, -8f));
         var wall = new SceneObject("Wall");
         wall.Node.Position = new Vector3(0f, 2f, 0f);
         var mesh = Wall(6f, 6f);

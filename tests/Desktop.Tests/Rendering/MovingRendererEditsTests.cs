@@ -18,15 +18,8 @@ public class MovingRendererEditsTests
     {
         using var screen = TestWindow.Open("moving-edits", Width, Height);
         var window = screen.Window;
-        var world = new World { RethrowFailures = true };
-        world.Scenes.CreateEmpty();
-        var sun = new SceneObject("Sun");
-        sun.Node.EulerAngles = new Vector3(40f, 30f, 0f);
-        sun.AddBehaviour<Light>().Kind = LightKind.Directional;
-        var cam = new SceneObject("Camera");
-        cam.Node.Position = new Vector3(0f, 0f, -6f);
-        var camera = cam.AddBehaviour<Camera>();
-        camera.FieldOfView = 60f;
+        var (world, cam) = SunlitWorld.Create(new Vector3(0f, 0f, -6f));
+        var camera = cam.GetBehaviour<Camera>()!;
         camera.CullingMask = ~(1 << HiddenLayer);
         // A grey backdrop, so an empty middle of the view is told from a coloured crate.
         camera.Clear = CameraClear.SolidColour;

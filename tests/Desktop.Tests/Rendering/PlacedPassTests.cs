@@ -19,16 +19,8 @@ public class PlacedPassTests
     public void PicturesFirstUploadedBetweenChunkDraws_LeaveTheShadowsOfTheChunksAfter()
     {
         using var screen = TestWindow.Open("placed-pass", Width, Height);
-        var world = new World { RethrowFailures = true };
-        world.Scenes.CreateEmpty();
+        var (world, _) = SunlitWorld.Create(new Vector3(0f, 8f, -20f), new Vector3(20f, 0f, 0f), new Vector3(45f, 60f, 0f));
         world.RenderSettings.Shadows = true;
-        var sun = new SceneObject("Sun");
-        sun.Node.EulerAngles = new Vector3(45f, 60f, 0f);
-        sun.AddBehaviour<Light>().Kind = LightKind.Directional;
-        var cam = new SceneObject("Camera");
-        cam.Node.Position = new Vector3(0f, 8f, -20f);
-        cam.Node.EulerAngles = new Vector3(20f, 0f, 0f);
-        cam.AddBehaviour<Camera>().FieldOfView = 60f;
 
         // Two grounds of their own pictures (so two chunks, the nearer drawn first) and a tower whose
         // shadow falls on the farther one.

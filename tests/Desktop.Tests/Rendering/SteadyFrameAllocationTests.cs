@@ -20,16 +20,8 @@ public class SteadyFrameAllocationTests
     {
         using var screen = TestWindow.Open("steady-frames", Width, Height);
         var window = screen.Window;
-        var world = new World { RethrowFailures = true };
-        world.Scenes.CreateEmpty();
+        var (world, _) = SunlitWorld.Create(new Vector3(0f, 3f, -14f), new Vector3(8f, 0f, 0f), new Vector3(50f, 30f, 0f));
         world.ScreenSize = new Vector2(Width, Height);
-        var sun = new SceneObject("Sun");
-        sun.Node.EulerAngles = new Vector3(50f, 30f, 0f);
-        sun.AddBehaviour<Light>().Kind = LightKind.Directional;
-        var cam = new SceneObject("Camera");
-        cam.Node.Position = new Vector3(0f, 3f, -14f);
-        cam.Node.EulerAngles = new Vector3(8f, 0f, 0f);
-        cam.AddBehaviour<Camera>().FieldOfView = 60f;
 
         // Blocks over a few scenery cells, a wall in front hiding some of them (their chunks then tested by box).
         var grey = new Material("Grey", new Color(0.6f, 0.6f, 0.6f));
