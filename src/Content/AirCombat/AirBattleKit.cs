@@ -24,6 +24,7 @@ public static class AirBattleKit
         l.Intensity = sky.SunIntensity;
 
         new SceneObject("AIManager").AddBehaviour<AIFinderPool>();
+        new SceneObject("Blasts").AddBehaviour<AirBlastPool>();
         new SceneObject("Music").AddBehaviour<MusicCue>().Track = "air";
         if (!screens) { Centre(battleCentre, fixedFloor); return; }
         new SceneObject("GameManager").AddBehaviour<GameManager>();
