@@ -79,8 +79,7 @@ public class AirCombatBench
         // Long enough for every pooled round, missile and blast to have flown once and the physics' pair
         // tables to have grown to the battle's size.
         for (int i = 0; i < Settle; i++) world.Step(Frame);
-        using var sampler = Environment.GetEnvironmentVariable("SAMPLE") != null ? new AllocationSampler() : null;
-        if (sampler != null) sampler.On = true;
+        using var sampler = AllocationSampler.FromEnvironment();
         var launchers = world.FindAllByType<WeaponLauncher>();
         long volleys = 0;
         foreach (var l in launchers) volleys -= l.VolleyCount;
@@ -90,11 +89,7 @@ public class AirCombatBench
         for (int i = 0; i < frames; i++) world.Step(Frame);
         sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        if (sampler != null)
-        {
-            sampler.On = false;
-            foreach (var kv in sampler.ByType.OrderByDescending(k => k.Value).Take(15)) Console.WriteLine($"  {kv.Value,5} {kv.Key}");
-        }
+        sampler?.Report();
         int missileVolleys = 0;
         foreach (var l in launchers)
         {
@@ -135,8 +130,7 @@ public class AirCombatBench
         var player = world.FindWithTag("Player")?.GetBehaviour<FlightSystem>();
         if (player != null) player.Invulnerable = true;
         for (int i = 0; i < settle; i++) world.Step(Frame);
-        using var sampler = Environment.GetEnvironmentVariable("SAMPLE") != null ? new AllocationSampler() : null;
-        if (sampler != null) sampler.On = true;
+        using var sampler = AllocationSampler.FromEnvironment();
         int objectsBefore = world.Scenes.ActiveScene!.Objects.Count;
         var spawner = world.FindAllByType<EnemySpawner>().FirstOrDefault();
         int spawnedBefore = spawner?.Spawned ?? 0;
@@ -146,11 +140,7 @@ public class AirCombatBench
         for (int i = 0; i < frames; i++) world.Step(Frame);
         sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        if (sampler != null)
-        {
-            sampler.On = false;
-            foreach (var kv in sampler.ByType.OrderByDescending(k => k.Value).Take(15)) Console.WriteLine($"  {kv.Value,5} {kv.Key}");
-        }
+        sampler?.Report();
         Console.WriteLine($"air bench: {scene} headless, {frames} frames of {Frame} s after {settle}: {sw.Elapsed.TotalMilliseconds / frames:0.000} ms/frame, {bytes / (double)frames:0.0} bytes/frame");
         Console.WriteLine($"  {(spawner?.Spawned ?? 0) - spawnedBefore} raiders sent in, {world.CopiesMade - copiesBefore} objects copied; scene objects {objectsBefore} before, {world.Scenes.ActiveScene!.Objects.Count} after; load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
         return 0;

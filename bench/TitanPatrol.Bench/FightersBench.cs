@@ -114,18 +114,13 @@ public class FightersBench
         int frames = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 2000;
         var world = BuildScene();
         for (int i = 0; i < 1500; i++) world.Step(Frame);
-        using var sampler = Environment.GetEnvironmentVariable("SAMPLE") != null ? new AllocationSampler() : null;
-        if (sampler != null) sampler.On = true;
+        using var sampler = AllocationSampler.FromEnvironment();
         long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) world.Step(Frame);
         sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        if (sampler != null)
-        {
-            sampler.On = false;
-            foreach (var kv in sampler.ByType.OrderByDescending(k => k.Value).Take(15)) Console.WriteLine($"  {kv.Value,5} {kv.Key}");
-        }
+        sampler?.Report();
         int stance = 0, aiming = 0;
         foreach (var f in world.FindAllByType<EnemyAI_Alternate>())
         {

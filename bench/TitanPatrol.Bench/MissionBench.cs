@@ -50,8 +50,7 @@ public static class MissionBench
         BusiestMission.Wake(world, content);
         for (int i = 0; i < 200; i++) world.Step(Frame);
 
-        using var sampler = Environment.GetEnvironmentVariable("SAMPLE") != null ? new AllocationSampler() : null;
-        if (sampler != null) sampler.On = true;
+        using var sampler = AllocationSampler.FromEnvironment();
         var tally = new FrameAllocations(world);
         var sw = Stopwatch.StartNew();
         tally.Begin();
@@ -62,11 +61,7 @@ public static class MissionBench
         }
         sw.Stop();
         tally.End();
-        if (sampler != null)
-        {
-            sampler.On = false;
-            foreach (var kv in sampler.ByType.OrderByDescending(k => k.Value).Take(15)) Console.WriteLine($"  {kv.Value,5} {kv.Key}");
-        }
+        sampler?.Report();
         int tanks = 0, firing = 0, helis = 0, down = 0, fighters = 0, awake = 0;
         foreach (var t in world.FindAllByType<TankAI>()) { tanks++; if (t.isInRange) firing++; }
         foreach (var h in world.FindAllByType<HelicopterFlight>()) { helis++; if (h.Engaging) down++; }
