@@ -25,22 +25,9 @@ public sealed class CityKeysTests
         Run(0.3f);
     }
 
-    private void Run(float seconds)
-    {
-        for (int i = 0; i < (int)MathF.Round(seconds / 0.01f); i++)
-        {
-            keys.Apply(world);
-            world.Step(0.01f);
-        }
-    }
+    private void Run(float seconds) => KeyedSteps.Run(world, keys, seconds);
 
-    private void Press(string key)
-    {
-        world.Input.KeyDown(key);
-        Run(0.02f);
-        world.Input.KeyUp(key);
-        Run(0.05f);
-    }
+    private void Press(string key) => KeyedSteps.Press(world, keys, key, 0.05f);
 
     private bool Shown(string name) => world.FindByName(name)?.ActiveInHierarchy ?? false;
 

@@ -17,22 +17,9 @@ public sealed class MenuKeysTests
         world.Scenes.LoadNow(MenuScene.Name);
     }
 
-    private void Run(float seconds)
-    {
-        for (int i = 0; i < (int)MathF.Round(seconds / 0.01f); i++)
-        {
-            keys.Apply(world);
-            world.Step(0.01f);
-        }
-    }
+    private void Run(float seconds) => KeyedSteps.Run(world, keys, seconds);
 
-    private void Press(string key)
-    {
-        world.Input.KeyDown(key);
-        Run(0.02f);
-        world.Input.KeyUp(key);
-        Run(0.1f);
-    }
+    private void Press(string key) => KeyedSteps.Press(world, keys, key, 0.1f);
 
     private SceneObject Find(string path) =>
         world.FindAllByType<UiRect>(includeInactive: true).Select(r => r.SceneObject).First(o => Path(o).EndsWith(path, StringComparison.Ordinal));
