@@ -110,7 +110,7 @@ internal sealed class ChunkOcclusion
             var k = (i < near.Count ? near[i] : far[i - near.Count]).Key;
             if (k.Look.Blend != SurfaceBlend.Opaque) continue;
             opaque++;
-            perCell[(k.X, k.Z, k.Far)] = perCell.GetValueOrDefault((k.X, k.Z, k.Far)) + 1;
+            perCell[k.Square] = perCell.GetValueOrDefault(k.Square) + 1;
         }
         int most = 0;
         foreach (int n in perCell.Values) most = Math.Max(most, n);
@@ -132,7 +132,7 @@ internal sealed class ChunkOcclusion
         if (!active) return false;
         if (!StaysHidden(c.Hidden, c.SeenFrame, frame, eye, c.BoundsMin, c.BoundsMax)) return false;
         c.SeenFrame = frame;
-        var key = (c.Key.X, c.Key.Z, c.Key.Far);
+        var key = c.Key.Square;
         if (!byCell.TryGetValue(key, out var p))
         {
             if (spare.Count > 0)

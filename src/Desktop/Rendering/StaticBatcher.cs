@@ -10,7 +10,11 @@ namespace TitanPatrol.Desktop.Rendering;
 /// Triangles go to the chunk of the cell under their centre, so one renderer that spans a district (the
 /// city merges its roofs that way) is still cut into pieces the view can drop. Each cell has a near chunk
 /// with every triangle; each block of <see cref="FarBlock"/>² cells also has a far chunk without the small
-/// triangles, drawn instead of the block's near chunks once the whole block is deep in the fog.
+/// triangles, drawn instead of the block's near chunks once the whole block is deep in the fog. A look with
+/// few triangles a cell (the ground, road paint, the facades' pictures) is merged a block at a time instead,
+/// into one chunk with every triangle that is drawn near and far: its cells held some twenty vertices each,
+/// so cutting it finer bought nothing to cull and cost the software renderer a draw, a vertex array and
+/// two buffers a cell.
 /// Only a change of the static set looks the members over (<see cref="RenderRegistry.StaticEdits"/>; a
 /// moving renderer never does), and a change to one member rebuilds only the chunks its triangles were in
 /// and go to. Nothing is allocated in a frame without such a change.
@@ -39,6 +43,12 @@ internal sealed class StaticBatcher
     /// the k-th, the last class the rest. A near chunk drawn at level k draws classes 0 to k.
     /// </summary>
     public static readonly float[] DetailEdges = { FarTriangle, 1f, 0.4f };
+
+    /// <summary>
+    /// A look with fewer vertices than this a cell (over the cells its members cover) is merged a block at a
+    /// time (<see cref="StaticChunkKey.Block"/>); 0: every look by cells.
+    /// </summary>
+    public float SparseVertices { get; set; } = 1024f;
 
     /// <summary>A vertex normal with at least this much up or down in it makes its triangle able to take shadows.</summary>
     private const float FlatNormal = 0.05f;
@@ -77,6 +87,10 @@ internal sealed class StaticBatcher
     private readonly SortedChunks[] byBlend = { new(), new(), new(), new() };
     private readonly List<StaticChunk> revealed = new();
     private readonly List<StaticMember> pass = new();
+    private readonly List<StaticMember> joined = new(), newcomers = new();
+    // Whether each look seen so far is merged by blocks (decided from the members it first came with).
+    private readonly Dictionary<SurfaceLook, bool> byBlocks = new();
+    private readonly Dictionary<SurfaceLook, (double Vertices, double Cells)> density = new();
     private readonly Matrix4x4[] shadowModel = new Matrix4x4[1];
     private readonly Color[] shadowColour = new Color[1];
     private Vector3[] placed = new Vector3[1024];
@@ -120,7 +134,7 @@ internal sealed class StaticBatcher
     public Vector3 BoundsMin { get; private set; } = new(float.MaxValue);
     public Vector3 BoundsMax { get; private set; } = new(float.MinValue);
 
-    /// <summary>The near chunks (every triangle), for pictures made from above.</summary>
+    /// <summary>The chunks with every triangle (by cells and by blocks), for pictures made from above.</summary>
     public IReadOnlyList<StaticChunk> NearChunks => near;
 
     /// <summary>Brings the chunks up to date with the static set of <paramref name="world"/>.</summary>
@@ -158,6 +172,7 @@ internal sealed class StaticBatcher
         dirty.Clear();
         members.Clear();
         memberList.Clear();
+        byBlocks.Clear();
         ChunkCount = 0;
         Version++;
         builtFor = world;
@@ -181,9 +196,17 @@ internal sealed class StaticBatcher
                 m = new StaticMember(r);
                 members[r] = m;
                 memberList.Add(m);
-                Replace(m);
+                joined.Add(m);
             }
             m.Seen = scan;
+        }
+        if (joined.Count > 0)
+        {
+            DecideLooks(joined);
+            foreach (var m in joined) newcomers.Add(m);
+            joined.Clear();
+            foreach (var m in newcomers) Replace(m);
+            newcomers.Clear();
         }
         for (int i = memberList.Count - 1; i >= 0; i--)
         {
@@ -194,6 +217,31 @@ internal sealed class StaticBatcher
             memberList[i] = memberList[^1];
             memberList.RemoveAt(memberList.Count - 1);
         }
+    }
+
+    /// <summary>
+    /// Settles, for each look new among <paramref name="newcomers"/>, whether it is merged by blocks: by its
+    /// vertices over the cells its members' boxes cover. A look keeps its way for the rest of the scene, so
+    /// a member changing never moves other members between chunks of another kind.
+    /// </summary>
+    private void DecideLooks(List<StaticMember> newcomers)
+    {
+        density.Clear();
+        foreach (var m in newcomers)
+        {
+            var r = m.Renderer;
+            var mesh = r.Mesh;
+            if (mesh == null || mesh.VertexCount == 0) continue;
+            var look = SurfaceLook.Of(r.Material);
+            if (byBlocks.ContainsKey(look)) continue;
+            var w = r.Node.WorldMatrix;
+            Vector3 e = mesh.BoundsExtents;
+            float dx = 2f * (MathF.Abs(w.M11) * e.X + MathF.Abs(w.M21) * e.Y + MathF.Abs(w.M31) * e.Z);
+            float dz = 2f * (MathF.Abs(w.M13) * e.X + MathF.Abs(w.M23) * e.Y + MathF.Abs(w.M33) * e.Z);
+            var d = density.GetValueOrDefault(look);
+            density[look] = (d.Vertices + mesh.VertexCount, d.Cells + MathF.Max(1f, dx * dz / (Cell * Cell)));
+        }
+        foreach (var (look, d) in density) byBlocks[look] = d.Vertices < SparseVertices * d.Cells;
     }
 
     /// <summary>Takes a member out of its old chunks and places it in the chunks its triangles fall in now; all of them are rebuilt.</summary>
@@ -211,6 +259,15 @@ internal sealed class StaticBatcher
         bool casts = r.CastShadow && GroundShadow.IsTallEnough(height) && mat.Colour.A > 0.5f && !mat.Additive;
         var look = SurfaceLook.Of(mat);
         int layer = r.SceneObject.Layer;
+        if (!byBlocks.ContainsKey(look))
+        {
+            // A look first met through a change (a repaint) is settled by this member alone.
+            joined.Clear();
+            joined.Add(m);
+            DecideLooks(joined);
+            joined.Clear();
+        }
+        bool blocks = byBlocks[look];
         Place(mesh, w);
         var si = mesh.Indices;
         StaticChunk? lastNear = null, lastFar = null;
@@ -218,6 +275,12 @@ internal sealed class StaticBatcher
         {
             var (cx, cz) = CellOf(si, i);
             var before = lastNear;
+            if (blocks)
+            {
+                var bc = ChunkAt(new StaticChunkKey(look, layer, casts, FloorDiv(cx, FarBlock), FloorDiv(cz, FarBlock), false, true), ref lastNear);
+                if (bc != before) Join(m, bc);
+                continue;
+            }
             var n = ChunkAt(new StaticChunkKey(look, layer, casts, cx, cz, false), ref lastNear);
             if (n != before) Join(m, n);
             before = lastFar;
@@ -291,7 +354,7 @@ internal sealed class StaticBatcher
         foreach (var c in dirty)
         {
             var k = c.Key;
-            var block = k.Far ? (k.X, k.Z) : (FloorDiv(k.X, FarBlock), FloorDiv(k.Z, FarBlock));
+            var block = k.Far || k.Block ? (k.X, k.Z) : (FloorDiv(k.X, FarBlock), FloorDiv(k.Z, FarBlock));
             if (!byBlock.TryGetValue(block, out var list)) byBlock[block] = list = new List<StaticChunk>();
             list.Add(c);
         }
@@ -433,6 +496,12 @@ internal sealed class StaticBatcher
             Vector3 pa = placed[a], pb = placed[b], pc = placed[c];
             float longest = MathF.Max(Vector3.DistanceSquared(pa, pb), MathF.Max(Vector3.DistanceSquared(pb, pc), Vector3.DistanceSquared(pc, pa)));
             int cls = ClassOf(longest);
+            if (key.Block)
+            {
+                var bc = Find(key with { X = FloorDiv(cx, FarBlock), Z = FloorDiv(cz, FarBlock), Far = false }, ref lastNear);
+                if (bc?.Builder != null) Emit(bc.Builder, remapNear, remapNearToken, mesh, normal, tint, a, b, c, cls);
+                continue;
+            }
             var n = Find(key with { X = cx, Z = cz, Far = false }, ref lastNear);
             if (n?.Builder != null) Emit(n.Builder, remapNear, remapNearToken, mesh, normal, tint, a, b, c, cls);
             if (longest < farEdge) continue;
@@ -536,6 +605,22 @@ internal sealed class StaticBatcher
     }
 
     /// <summary>
+    /// Whether a chunk (<paramref name="far"/>, <paramref name="block"/>: its kind) is drawn by a view, and at which detail level (-1: not
+    /// drawn). With <paramref name="lod"/> off (no fog, or a camera from above) every chunk with every
+    /// triangle is drawn whole and no far one; otherwise a cell's chunk is drawn while its block is near,
+    /// dropping its small classes as its nearest point (<paramref name="distance"/> away) draws off, a far
+    /// chunk once its block is far, and a block chunk always: as a near chunk while near, and with only the
+    /// biggest triangles, just those a far chunk would hold, once far.
+    /// </summary>
+    public static int ViewLevel(bool far, bool block, bool lod, bool blockFar, float distance, float nearRange)
+    {
+        if (far) return lod && blockFar ? Levels - 1 : -1;
+        if (!lod) return Levels - 1;
+        if (blockFar) return block ? 0 : -1;
+        return LevelAt(distance, nearRange);
+    }
+
+    /// <summary>
     /// Whether a block of cells is drawn by its far chunk from <paramref name="eye"/>: its whole square lies
     /// farther than <paramref name="nearRange"/> (the same answer for the block's near and far chunks, so
     /// a block is always drawn once).
@@ -552,7 +637,8 @@ internal sealed class StaticBatcher
     /// <summary>
     /// Draws the chunks of one blend kind that <paramref name="cam"/> can see, nearest first (the depth test
     /// then spares the pixels behind): near chunks within <paramref name="nearRange"/> of the eye (by block),
-    /// far chunks beyond it. An infinite range, or an orthographic camera, draws every near chunk.
+    /// far chunks beyond it, block chunks at any distance (<see cref="ViewLevel"/>). An infinite range, or
+    /// an orthographic camera, draws every chunk with every triangle.
     /// </summary>
     public void Draw(MeshBatcher drawer, Camera cam, in Frustum frustum, SurfaceBlend blend, float nearRange, RenderStats stats)
     {
@@ -567,17 +653,11 @@ internal sealed class StaticBatcher
         {
             ref readonly var o = ref order[i];
             if (!o.Drawable || !cam.SeesLayer(o.Layer)) continue;
-            if (o.Far)
-            {
-                if (!lod || !BlockIsFar(o.X, o.Z, eye, nearRange)) continue;
-            }
-            else if (lod && BlockIsFar(o.BlockX, o.BlockZ, eye, nearRange)) continue;
+            bool blockFar = lod && BlockIsFar(o.BlockX, o.BlockZ, eye, nearRange);
+            if (ViewLevel(o.Far, o.Block, lod, blockFar, 0f, nearRange) < 0) continue;
             if (!frustum.Sees(o.Centre, o.Radius)) { stats.ChunksCulled++; continue; }
             var c = o.Chunk;
-            var k = c.Key;
-            // A near chunk leaves out its smaller classes of triangles as its nearest point draws away.
-            int level = k.Far || !lod ? Levels - 1 : LevelAt(Vector3.Distance(Vector3.Clamp(eye, c.BoundsMin, c.BoundsMax), eye), nearRange);
-            c.ViewLevel = level;
+            c.ViewLevel = ViewLevel(o.Far, o.Block, lod, blockFar, Vector3.Distance(Vector3.Clamp(eye, c.BoundsMin, c.BoundsMax), eye), nearRange);
             if (occlude && Occlusion!.Skip(c, eye)) continue;
             DrawChunk(drawer, c, occlude, stats);
             if (++drawn % FlushEveryChunks == 0)
@@ -664,10 +744,9 @@ internal sealed class StaticBatcher
                 Drawable = c.Gpu != null,
                 Layer = k.Layer,
                 Far = k.Far,
-                X = k.X,
-                Z = k.Z,
-                BlockX = FloorDiv(k.X, FarBlock),
-                BlockZ = FloorDiv(k.Z, FarBlock),
+                Block = k.Block,
+                BlockX = k.Far || k.Block ? k.X : FloorDiv(k.X, FarBlock),
+                BlockZ = k.Far || k.Block ? k.Z : FloorDiv(k.Z, FarBlock),
             };
         }
     }
@@ -677,8 +756,8 @@ internal sealed class StaticBatcher
         public StaticChunk Chunk;
         public Vector3 Centre;
         public float Radius, Distance;
-        public bool Drawable, Far;
-        public int Layer, X, Z, BlockX, BlockZ;
+        public bool Drawable, Far, Block;
+        public int Layer, BlockX, BlockZ;
     }
 
     /// <summary>Lays the shadows of every near chunk that casts them on the ground, flattened by <paramref name="flatten"/> (for the shadow picture made once).</summary>

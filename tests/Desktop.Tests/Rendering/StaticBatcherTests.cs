@@ -20,6 +20,9 @@ public class StaticBatcherTests
         return r;
     }
 
+    /// <summary>A batcher that cuts every look by cells, however few its triangles (what most tests here look at).</summary>
+    private static StaticBatcher ByCells() => new(null) { SparseVertices = 0f };
+
     private static long Triangles(StaticBatcher b, bool far) => b.AllChunks.Where(c => c.Key.Far == far).Sum(c => (long)c.Triangles);
 
     [Fact]
@@ -28,7 +31,7 @@ public class StaticBatcherTests
         var world = NewWorld();
         var stone = new Material();
         for (int i = 0; i < 4; i++) Scenery("House" + i, new Vector3(i * 300f, 0, 0), stone);
-        var batcher = new StaticBatcher(null);
+        var batcher = ByCells();
         batcher.Update(world);
         Assert.True(batcher.LastRebuilt > 0);
 
@@ -52,7 +55,7 @@ public class StaticBatcherTests
         var far = new MeshRenderer[4];
         for (int i = 0; i < 4; i++) far[i] = Scenery("House" + i, new Vector3(i * 1000f, 0, 0), stone);
         var kiosk = Scenery("Kiosk", new Vector3(10, 0, 10), stone);
-        var batcher = new StaticBatcher(null);
+        var batcher = ByCells();
         batcher.Update(world);
         var rebuilds = batcher.AllChunks.ToDictionary(c => c, c => c.Rebuilds);
 
@@ -93,7 +96,7 @@ public class StaticBatcherTests
         }
         strip.SetData(pos.ToArray(), idx.ToArray());
         Scenery("Paint", Vector3.Zero, road.Material, strip);
-        var batcher = new StaticBatcher(null);
+        var batcher = ByCells();
         batcher.Update(world);
 
         var stripChunks = batcher.AllChunks.Where(c => !c.Key.Far && c.Members.Any(m => m.Renderer.SceneObject.Name == "Paint")).ToList();
@@ -110,7 +113,7 @@ public class StaticBatcherTests
         var stone = new Material();
         var a = Scenery("A", Vector3.Zero, stone);
         var b = Scenery("B", new Vector3(5, 0, 0), stone);
-        var batcher = new StaticBatcher(null);
+        var batcher = ByCells();
         batcher.Update(world);
         Assert.Equal(24, Triangles(batcher, far: false));
 
@@ -139,7 +142,7 @@ public class StaticBatcherTests
             box.Node.LocalScale = new Vector3(sizes[i]);
             box.CastShadow = false; // one chunk for all (a short box lays no shadow, a tall one would)
         }
-        var batcher = new StaticBatcher(null);
+        var batcher = ByCells();
         batcher.Update(world);
 
         var chunk = Assert.Single(batcher.AllChunks, c => !c.Key.Far);
@@ -178,7 +181,7 @@ public class StaticBatcherTests
         board.Node.LocalScale = new Vector3(4, 6, 4);
         var slab = Scenery("Slab", new Vector3(10 + StaticBatcher.Cell, 0.1f, 10), new Material());
         slab.Node.LocalScale = new Vector3(4, 0.2f, 4);
-        var batcher = new StaticBatcher(null) { ShadowTop = 0.6f };
+        var batcher = new StaticBatcher(null) { ShadowTop = 0.6f, SparseVertices = 0f };
         batcher.Update(world);
 
         StaticChunk NearOf(string name) => batcher.AllChunks.Single(c => !c.Key.Far && c.Members.Any(m => m.Renderer.SceneObject.Name == name));
@@ -219,7 +222,7 @@ public class StaticBatcherTests
         var stone = new Material();
         var members = new List<MeshRenderer>();
         for (int i = 0; i < 4; i++) members.Add(Scenery("Block" + i, new Vector3(i * 150f, 0, 0), stone, Block("Block" + i, i)));
-        var batcher = new StaticBatcher(null);
+        var batcher = ByCells();
         batcher.Update(world);
         Assert.All(members, r => Assert.True(r.Mesh!.IsPacked, r.Mesh.Name));
 
@@ -228,7 +231,7 @@ public class StaticBatcherTests
         batcher.Update(world);
         Assert.True(batcher.LastRebuilt > 0);
         Assert.Contains(members, r => !r.Mesh!.IsPacked);
-        var fresh = new StaticBatcher(null);
+        var fresh = ByCells();
         fresh.Update(world);
         Assert.Equal(Summary(fresh), Summary(batcher));
 
@@ -240,5 +243,98 @@ public class StaticBatcherTests
         }
         Assert.All(members, r => Assert.True(r.Mesh!.IsPacked, r.Mesh.Name));
         Assert.Equal(Summary(fresh), Summary(batcher));
+    }
+    /// <summary>Sparse paint boxes over cells of two blocks and two dense meshes, merged with a threshold between the two.</summary>
+    private static (World World, Material Paint, MeshRenderer[] Boxes) SparseAndDense()
+    {
+        var world = NewWorld();
+        var paint = new Material { MainTexture = "paint" };
+        var stone = new Material();
+        var boxes = new MeshRenderer[6];
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            // Sizes in every detail class, one box a cell along x: cells 0 to 5, so blocks 0 and 1.
+            boxes[i] = Scenery("Paint" + i, new Vector3(20 + i * StaticBatcher.Cell, 0, 20), paint);
+            boxes[i].Node.LocalScale = new Vector3(i % 2 == 0 ? 5f : 0.3f);
+        }
+        Scenery("Tower0", Vector3.Zero, stone, Block("Tower0", 1));
+        Scenery("Tower1", new Vector3(StaticBatcher.Cell * 4, 0, 0), stone, Block("Tower1", 2));
+        return (world, paint, boxes);
+    }
+
+    // A box has 24 vertices in one cell; a Block mesh 900 over some six cells.
+    private const float Between = 100f;
+
+    [Fact]
+    public void ALookWithFewVerticesACell_IsMergedABlockAtATime_WithTheTrianglesItsCellsAndFarChunkHeld()
+    {
+        var (world, paint, _) = SparseAndDense();
+        var batcher = new StaticBatcher(null) { SparseVertices = Between };
+        batcher.Update(world);
+        var cells = ByCells();
+        cells.Update(world);
+
+        var painted = batcher.AllChunks.Where(c => c.Key.Look.Texture == "paint" && c.Triangles > 0).ToList();
+        Assert.Equal(2, painted.Count);
+        Assert.All(painted, c => Assert.True(c.Key.Block && !c.Key.Far));
+        Assert.Contains(painted, c => c.Members.Count == 3);
+        foreach (var c in painted)
+        {
+            var inBlock = cells.AllChunks.Where(o => o.Key.Look == c.Key.Look && o.Triangles > 0
+                && (o.Key.Far ? (o.Key.X, o.Key.Z) : (Div(o.Key.X), Div(o.Key.Z))) == (c.Key.X, c.Key.Z)).ToList();
+            // Every triangle its block's cells held, and as its coarsest level just those of the block's far chunk.
+            Assert.Equal(inBlock.Where(o => !o.Key.Far).Sum(o => o.Triangles), c.Triangles);
+            Assert.Equal(Assert.Single(inBlock, o => o.Key.Far).Triangles, c.LevelTriangles[0]);
+        }
+        // The dense look keeps its cells and far chunks, as before.
+        var stone = batcher.AllChunks.Where(c => c.Key.Look.Texture == null && c.Triangles > 0).ToList();
+        Assert.Contains(stone, c => c.Key.Far);
+        Assert.Contains(stone, c => !c.Key.Far && !c.Key.Block);
+        Assert.DoesNotContain(stone, c => c.Key.Block);
+        Assert.Equal(Triangles(cells, far: false), Triangles(batcher, far: false));
+
+        static int Div(int a) => (int)MathF.Floor(a / (float)StaticBatcher.FarBlock);
+    }
+
+    [Fact]
+    public void AChangeToAMemberOfABlockChunk_RebuildsThatBlockOnly_AndTheBlockItMovesTo()
+    {
+        var (world, _, boxes) = SparseAndDense();
+        var batcher = new StaticBatcher(null) { SparseVertices = Between };
+        batcher.Update(world);
+
+        boxes[0].Node.Position += new Vector3(StaticBatcher.Cell, 0, 0); // next cell, same block
+        batcher.Update(world);
+        Assert.Equal(1, batcher.LastRebuilt);
+
+        boxes[0].Node.Position += new Vector3(StaticBatcher.Cell * 3, 0, 0); // into the next block
+        batcher.Update(world);
+        Assert.Equal(2, batcher.LastRebuilt);
+        var painted = batcher.AllChunks.Where(c => c.Key.Look.Texture == "paint").ToList();
+        Assert.Equal(new[] { 2, 4 }, painted.Select(c => c.Members.Count).OrderBy(n => n));
+
+        // A repaint into a look never seen before settles that look by the member alone (a box: sparse).
+        boxes[1].OwnMaterial.MainTexture = "fresh paint";
+        batcher.Update(world);
+        Assert.True(Assert.Single(batcher.AllChunks, c => c.Key.Look.Texture == "fresh paint").Key.Block);
+    }
+
+    [Theory]
+    // far chunk, block chunk, fog, block far, distance as a share of the near range: level (-1: not drawn)
+    [InlineData(false, false, true, false, 0.1f, 3)]
+    [InlineData(false, false, true, false, 0.9f, 1)]
+    [InlineData(false, false, true, true, 2f, -1)]
+    [InlineData(true, false, true, false, 0.9f, -1)]
+    [InlineData(true, false, true, true, 2f, 3)]
+    [InlineData(false, true, true, false, 0.1f, 3)]
+    [InlineData(false, true, true, false, 0.9f, 1)]
+    [InlineData(false, true, true, true, 2f, 0)]
+    [InlineData(false, false, false, false, 5f, 3)]
+    [InlineData(false, true, false, false, 5f, 3)]
+    [InlineData(true, false, false, false, 5f, -1)]
+    public void EachKindOfChunk_IsDrawnNearOrFar_AtItsLevel(bool far, bool block, bool fog, bool blockFar, float share, int level)
+    {
+        const float nearRange = 400f;
+        Assert.Equal(level, StaticBatcher.ViewLevel(far, block, fog, blockFar, share * nearRange, nearRange));
     }
 }
