@@ -36,6 +36,8 @@ public sealed class PlayerHealth : Behaviour
     public void ApplyDamage(float amount)
     {
         if (IsDead || amount <= 0f) return;
+        // Once the mission is won the titan holds its victory pose: late shots and blasts no longer hurt it.
+        if (GameManagerRobot.instance is { IsAlive: true, ifDone: true }) return;
         Health = MathF.Max(0f, Health - amount);
         sinceHit = 0f;
         animator?.SetTrigger("Hit");

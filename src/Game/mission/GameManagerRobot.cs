@@ -53,6 +53,9 @@ public sealed class GameManagerRobot : Behaviour
     /// <summary>The reward of this mission has been paid.</summary>
     public bool ifDone;
 
+    /// <summary>The titan went down in this mission: a kill landing after that (a missile still in the air) wins nothing.</summary>
+    public bool isLost;
+
     protected override void OnStart()
     {
         instance = this;
@@ -114,6 +117,7 @@ public sealed class GameManagerRobot : Behaviour
     /// <summary>The tally calls this when the defeated count reaches the registered count (again for every further kill).</summary>
     public void LevelComplete()
     {
+        if (isLost) return;
         if (!ifDone)
         {
             int u = SavedPrefs.GetInt("UnlockLevels", 0);
@@ -129,6 +133,10 @@ public sealed class GameManagerRobot : Behaviour
     /// <summary>Loses the mission; the scene wires it to the robot's health running out.</summary>
     public void LevelFail()
     {
+        // A titan hit by a last shot during the victory pose has still won: the reward is paid and
+        // the completion screen is on its way, so no failure screen may cover it.
+        if (ifDone) return;
+        isLost = true;
         LevelProgression.Send("Failed");
         World.Audio.Music.Sting("defeat");
         StartSequence(eventComplete(false));

@@ -114,6 +114,43 @@ public class MissionManagerTests
         Assert.True(f.Screens.failPanel.ActiveSelf);
     }
 
+    // A shot already in the air when the last enemy falls, or a missile still flying when the titan
+    // goes down: whichever ending came first is the mission's, and the other never covers it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WonThenLost_OrLostThenWon_KeepsTheFirstEnding(bool wonFirst)
+    {
+        var f = new MissionFixture(p => { p.SetInt("Level", 1); p.SetInt("Coins", 50); });
+        if (wonFirst) { f.Manager.LevelComplete(); f.Step(1f); f.Manager.LevelFail(); }
+        else { f.Manager.LevelFail(); f.Step(1f); f.Manager.LevelComplete(); }
+        f.Step(12f);
+        Assert.Equal(wonFirst, f.Screens.completePanel!.ActiveSelf);
+        Assert.Equal(!wonFirst, f.Screens.failPanel!.ActiveSelf);
+        Assert.Equal(wonFirst ? 1 : 0, f.CountEvents("Completed"));
+        Assert.Equal(wonFirst ? 0 : 1, f.CountEvents("Failed"));
+        Assert.Equal(wonFirst ? 150 : 50, f.World.Prefs.GetInt("Coins"));
+        Assert.Equal(wonFirst ? 1 : 0, f.World.Prefs.GetInt("UnlockLevels"));
+    }
+
+    [Fact]
+    public void WonMission_LateShotsDoNotHurtTheTitan()
+    {
+        var f = new MissionFixture(p => p.SetInt("Level", 1));
+        var health = f.Player.AddBehaviour<PlayerHealth>();
+        health.OnDead.AddListener(f.Manager.LevelFail);
+        f.Step(0.1f);
+        health.ApplyDamage(30f);
+        Assert.Equal(70f, health.Health);
+        f.Manager.LevelComplete();
+        health.ApplyDamage(500f);
+        Assert.Equal(70f, health.Health);
+        Assert.False(health.IsDead);
+        f.Step(12f);
+        Assert.True(f.Screens.completePanel!.ActiveSelf);
+        Assert.False(f.Screens.failPanel!.ActiveSelf);
+    }
+
     [Fact]
     public void Next_FromMissionTwo_PlaysThreeWithTheChosenLabel()
     {
