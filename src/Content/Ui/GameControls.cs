@@ -1,3 +1,6 @@
+using System.Globalization;
+using TitanPatrol.Content.Models;
+
 namespace TitanPatrol.Content;
 
 /// <summary>
@@ -7,8 +10,26 @@ namespace TitanPatrol.Content;
 /// </summary>
 public static class GameControls
 {
-    /// <summary>(key, control object name, what it does), in the order the help lists them.</summary>
-    public static readonly IReadOnlyList<(string Key, string Target, string Description)> Bindings = new[]
+    private const string PickMission = "Menu: pick a mission / colour";
+
+    /// <summary>Level select pages this many missions at most; the digit keys reach every page's buttons.</summary>
+    private const int MissionPagesBound = 4;
+
+    private static (string Key, string Target, string Description)[] Table()
+    {
+        var rows = new List<(string, string, string)>(Fixed);
+        // Without these, level select could only be left with Escape: a player on the keyboard alone had
+        // no way to start a mission. The digit is the button's place on the page, as its cap shows.
+        for (int slot = 1; slot <= MenuPanels.MissionsPerPage; slot++)
+            for (int page = 0; page < MissionPagesBound; page++)
+                rows.Add((slot.ToString(CultureInfo.InvariantCulture), "Mission" + (page * MenuPanels.MissionsPerPage + slot), PickMission));
+        // The paint shop's colours likewise, top to bottom.
+        for (int n = 0; n < RobotColours.Names.Length; n++)
+            rows.Add(((n + 1).ToString(CultureInfo.InvariantCulture), "Colour" + RobotColours.Names[n], PickMission));
+        return rows.ToArray();
+    }
+
+    private static readonly (string Key, string Target, string Description)[] Fixed =
     {
         ("F", "PunchButton", "Punch"),
         ("J", "PunchButton", "Punch"),
@@ -46,6 +67,11 @@ public static class GameControls
         ("Q", "FlyButton", "Take off / land"),
     };
 
+    // Declared after the rows it is made from: static fields are set in the order they are written.
+
+    /// <summary>(key, control object name, what it does), in the order the help lists them.</summary>
+    public static readonly IReadOnlyList<(string Key, string Target, string Description)> Bindings = Table();
+
     /// <summary>
     /// Keys the game reads itself, shown as caps on their controls and listed with the rest: holding them
     /// does what holding the control does.
@@ -56,7 +82,7 @@ public static class GameControls
         ("L", "LaserButton", "Laser (hold)"),
     };
 
-    private static readonly string[] MenuOnly = { "Back / close", "Menu: previous page / weapon", "Menu: next page / weapon" };
+    private static readonly string[] MenuOnly = { "Back / close", "Menu: previous page / weapon", "Menu: next page / weapon", PickMission };
 
     /// <summary>Controls the keyboard, mouse and gamepad feed without an on-screen twin.</summary>
     public static readonly IReadOnlyList<(string Keys, string Description)> DeviceControls = new[]
@@ -80,9 +106,21 @@ public static class GameControls
             // The pause screen's short list leaves out the front end's own keys.
             if (!includeMenu && MenuOnly.Contains(what)) continue;
             seen.Add(what);
-            var keys = all.Where(b => b.Description == what).Select(b => b.Key).Distinct();
-            sb.Append(string.Join(" / ", keys)).Append("  \u2014  ").Append(what).Append('\n');
+            var keys = all.Where(b => b.Description == what).Select(b => b.Key).Distinct().ToList();
+            sb.Append(KeyList(keys)).Append("  \u2014  ").Append(what).Append('\n');
         }
         return sb.ToString().TrimEnd('\n');
+    }
+
+    // A run of digit keys reads as "1–8", not eight keys one after another.
+    private static string KeyList(List<string> keys)
+    {
+        if (keys.Count > 2 && keys.TrueForAll(k => k.Length == 1 && char.IsAsciiDigit(k[0])))
+        {
+            bool run = true;
+            for (int i = 1; i < keys.Count; i++) run &= keys[i][0] == keys[i - 1][0] + 1;
+            if (run) return keys[0] + "\u2013" + keys[^1];
+        }
+        return string.Join(" / ", keys);
     }
 }

@@ -59,4 +59,50 @@ public sealed class MenuKeysTests
         Assert.False(Find("MenuCanvas/QuitPanel").ActiveSelf, "the same Escape also asked to quit");
         Assert.False(world.QuitRequested);
     }
+
+    // A player on the keyboard alone reaches a mission: the digits press the mission buttons of the
+    // shown page (locked ones say so, as a tap does) and then the paint shop's colours.
+    [Theory]
+    [InlineData(0, 1, false, 1)]    // the first mission of a fresh game
+    [InlineData(0, 2, false, 0)]    // locked: the hint, nothing chosen
+    [InlineData(16, 1, true, 9)]    // on the second page the same key is its first mission
+    [InlineData(16, 8, true, 16)]
+    public void Digit_OnLevelSelect_PicksThatButtonOfThePage(int unlocked, int digit, bool secondPage, int expectedLevel)
+    {
+        foreach (int placement in new[] { 2, 8, 9, 10 }) world.Ads.SetInterstitialAvailable(placement, false);
+        world.Prefs.SetInt("UnlockLevels", unlocked);
+        world.Prefs.SetInt("Rated", 1); // no rating question over level select
+        Run(3.5f);
+        world.FindAllByType<ConsentScript>(includeInactive: true).First().Yes();
+        Run(0.5f);
+        Press("Enter");
+        Run(2f);
+        Assert.True(Find("FrontEnd/LevelSelectPanel").ActiveInHierarchy);
+        if (secondPage) Press("Right"); // level select may open there already, on the furthest mission's page
+        Run(0.5f);
+        Press(digit.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Run(2f);
+        Assert.Equal(expectedLevel, world.Prefs.GetInt("Level", 0));
+        Assert.Equal(expectedLevel != 0, Find("FrontEnd/ColorPanel").ActiveInHierarchy);
+        Assert.Equal(expectedLevel == 0, Find("LevelSelectPanel/LockedHint").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Digit_OnThePaintShop_PutsThatColourOn_AndTheCapsShowTheDigits()
+    {
+        foreach (int placement in new[] { 2, 8, 9, 10 }) world.Ads.SetInterstitialAvailable(placement, false);
+        world.Prefs.SetInt("Coins", 300);
+        Run(3.5f);
+        world.FindAllByType<ConsentScript>(includeInactive: true).First().Yes();
+        Run(0.5f);
+        Press("Enter");
+        Run(2f);
+        Press("1");
+        Run(2f);
+        Assert.True(Find("FrontEnd/ColorPanel").ActiveInHierarchy);
+        Press("2");
+        Assert.Equal(50, world.Prefs.GetInt("Coins", 0));
+        Assert.Equal("2", keys.KeyLabelFor("ColourBLACK"));
+        Assert.Equal("1", keys.KeyLabelFor("Mission9"));
+    }
 }
