@@ -24,10 +24,12 @@ public sealed class PlayerHealth : Behaviour
     private float sinceHit = 999f;
     private bool wasLandingHigh;
     private Animator? animator;
+    private GameManagerRobot? mission;
 
     protected override void OnStart()
     {
         animator = GetBehaviour<Animator>();
+        mission = World.FindByType<GameManagerRobot>();
         Health = MathX.Clamp(Health, 0f, MaxHealth);
         Show();
     }
@@ -37,7 +39,7 @@ public sealed class PlayerHealth : Behaviour
     {
         if (IsDead || amount <= 0f) return;
         // Once the mission is won the titan holds its victory pose: late shots and blasts no longer hurt it.
-        if (GameManagerRobot.instance is { IsAlive: true, ifDone: true }) return;
+        if (mission is { IsAlive: true, ifDone: true }) return;
         Health = MathF.Max(0f, Health - amount);
         sinceHit = 0f;
         animator?.SetTrigger("Hit");
