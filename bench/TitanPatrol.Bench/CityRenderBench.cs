@@ -108,6 +108,7 @@ public static class CityRenderBench
         var calls = new int[frames];
         int rebuilds = 0, chunksDrawn = 0;
         var hidden = new int[frames];
+        var held = new int[frames];
         var tris = new long[frames];
         var sceneryTris = new long[frames];
         for (int f = 0; f < warmup + frames; f++)
@@ -151,6 +152,7 @@ public static class CityRenderBench
                 rebuilds += st.ChunksRebuilt;
                 chunksDrawn = Math.Max(chunksDrawn, st.ChunksDrawn);
                 hidden[m] = st.ChunksHidden;
+                held[m] = st.HeldDraws;
                 tally.EndFrame();
             }
         }
@@ -168,6 +170,7 @@ public static class CityRenderBench
         Array.Sort(tris);
         Array.Sort(sceneryTris);
         Array.Sort(hidden);
+        Array.Sort(held);
         double median = sorted[frames / 2], p99 = sorted[Math.Min(frames - 1, (int)(frames * 0.99))], worst = sorted[^1];
         drawCallsMedian = calls[frames / 2];
         var proc = Process.GetCurrentProcess();
@@ -202,7 +205,7 @@ public static class CityRenderBench
         Console.WriteLine($"  triangles/frame   {tris[frames / 2],8}   median ({tris[^1]} at most; {sceneryTris[frames / 2]} of the median frame's are scenery chunks)");
         Console.WriteLine($"  allocated/frame   {allocated / (double)frames,8:0.0} bytes   ({drawn / (double)frames:0.0} of them drawing; {gcs} gen-0 collections)");
         Console.WriteLine($"  allocations       {tally}");
-        Console.WriteLine($"  scenery chunks    {chunksDrawn,8}   drawn at most; {hidden[frames / 2]} left out as hidden behind others (median); {rebuilds} rebuilt during the run; pictures made from above: shadows {shadowBakes}, map {mapBakes}");
+        Console.WriteLine($"  scenery chunks    {chunksDrawn,8}   drawn at most; {hidden[frames / 2]} left out as hidden behind others (median; {held[frames / 2]} draws of them sent held on their cell's test); {rebuilds} rebuilt during the run; pictures made from above: shadows {shadowBakes}, map {mapBakes}");
         Console.WriteLine($"  resident on the way {residentWindow >> 20} MB with the window open, {residentLoaded >> 20} MB with the city loaded, {residentDrawn >> 20} MB after its first two frames drawn; {window.Renderer.Statics.Vertices} scenery vertices in {window.Renderer.Statics.ChunkCount} chunks");
         Console.WriteLine($"  resident          {resident / (1024.0 * 1024.0),8:0} MB   ({managed / (1024.0 * 1024.0):0} MB of it the managed heap; {live / (1024.0 * 1024.0):0} MB live, {residentAfterGc / (1024.0 * 1024.0):0} MB resident after a full collection)");
         foreach (var (when, probe) in probes) Console.WriteLine($"  memory {when,-27} {probe}");

@@ -7,10 +7,12 @@ namespace TitanPatrol.Desktop.Rendering;
 /// Leaves out the scenery chunks that the street view showed nothing of. At street level most of the
 /// city is behind the first row of buildings: a chunk drawn inside an occlusion query that passed no
 /// pixel is, the next frame, not drawn; instead the box round the hidden chunks of its cell is drawn
-/// for a query alone (no colour, no depth) after everything that hides it, the answers are read once
-/// the rest of the opaque view is sent, and a box that showed has its chunks drawn in that same frame,
-/// so nothing coming out from behind a corner is ever missing. A camera that changes or jumps starts
-/// over with everything drawn; an eye inside a box (grown a little) draws its chunks.
+/// for a query alone (no colour, no depth) after everything that hides it, and once the rest of the
+/// opaque view is sent its chunks are sent held on the box's answer: the driver draws them in that same
+/// frame if the box showed, so nothing coming out from behind a corner is ever missing, and the thread
+/// sending the view never stops to wait for the rasteriser's answer (where draws cannot be held, the
+/// answer is read then). A camera that changes or jumps starts over with everything drawn; an eye
+/// inside a box (grown a little) draws its chunks.
 /// </summary>
 internal sealed class ChunkOcclusion
 {
@@ -26,6 +28,7 @@ internal sealed class ChunkOcclusion
     private readonly Dictionary<(int, int, bool), Probe> byCell = new();
     private readonly List<Probe> probes = new(), spare = new();
     private readonly List<StaticChunk> queried = new();
+    private static readonly List<StaticChunk> none = new();
     private readonly Matrix4x4[] probeModel = new Matrix4x4[1];
     private readonly Color[] probeColour = { Color.White };
     private Camera? camera;
@@ -57,8 +60,9 @@ internal sealed class ChunkOcclusion
         active = cam.TargetElement == null && !cam.Orthographic && DirectGl.HasQueries;
         if (!active) return;
         foreach (var c in queried) c.Hidden = !DirectGl.QueryPassed(c.Query);
+        // A cell whose test was never drawn (its view ended early) says nothing: its chunks are drawn next.
         foreach (var p in probes)
-            if (!p.Resolved && (p.Inside || DirectGl.QueryPassed(p.Query)))
+            if (!p.Resolved)
                 foreach (var c in p.Chunks) c.Hidden = false;
         queried.Clear();
         foreach (var p in probes)
@@ -181,11 +185,11 @@ internal sealed class ChunkOcclusion
         {
             var m = new Vector3(MarginAt(lastEye, p.Min, p.Max));
             Vector3 lo = p.Min - m, hi = p.Max + m;
-            stats.ChunksHidden += p.Chunks.Count;
             // Front faces only (what a ray from outside enters by); from inside the box that tells
             // nothing, so its chunks are simply drawn.
             p.Inside = Inside(lastEye, lo, hi);
             if (p.Inside) continue;
+            stats.ChunksHidden += p.Chunks.Count;
             probeModel[0] = RightHanded.Model(Matrix4x4.CreateScale(hi - lo) * Matrix4x4.CreateTranslation((lo + hi) * 0.5f));
             DirectGl.BeginQuery(p.Query);
             drawer.DrawInstanced(Mesh.Box, SurfaceLook.ShadowLook, probeModel, probeColour, 1, lo, hi, stats);
@@ -196,24 +200,58 @@ internal sealed class ChunkOcclusion
         DirectGl.ColorMask(true);
     }
 
+    /// <summary>The cells whose boxes this view tested (or would have, the eye being inside): <see cref="BeginReveal"/> each in turn.</summary>
+    public int RevealCount => active ? probes.Count : 0;
+
     /// <summary>
-    /// Adds to <paramref name="into"/> the hidden chunks whose box showed this frame, to be drawn at once:
-    /// called once the rest of the opaque view is sent, so the rasteriser has mostly finished the boxes
-    /// and waiting for the answer costs little, and nothing coming out from behind a corner is a frame late.
+    /// Starts drawing the hidden chunks of the <paramref name="i"/>th tested cell (returned, to be drawn with
+    /// their own queries), called once the rest of the opaque view is sent: they are drawn only if the
+    /// cell's box showed, in this same frame, so nothing coming out from behind a corner is ever a frame
+    /// late. Where the driver can hold draws on a query's answer, it does, and this thread goes on sending
+    /// without waiting for the rasteriser; elsewhere the answer is read here (the boxes went out before the
+    /// moving objects, so the rasteriser has mostly finished them) and an empty list means the box hid.
+    /// Call <see cref="EndReveal"/> after the draws.
     /// </summary>
-    public void Reveal(List<StaticChunk> into, RenderStats stats)
+    public List<StaticChunk> BeginReveal(int i, RenderStats stats)
     {
-        if (!active) return;
-        foreach (var p in probes)
+        var p = probes[i];
+        p.Resolved = true;
+        p.Held = !p.Inside && DirectGl.HasConditionalDraws;
+        if (p.Held)
         {
-            if (p.Resolved) continue;
-            p.Resolved = true;
-            if (p.Inside || DirectGl.QueryPassed(p.Query))
-            {
-                into.AddRange(p.Chunks);
-                stats.ChunksHidden -= p.Chunks.Count;
-            }
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            p.CallsBefore = stats.DrawCalls;
+            p.TrianglesBefore = stats.Triangles;
+            p.SceneryBefore = stats.SceneryTriangles;
+            DirectGl.BeginConditional(p.Query);
+            return p.Chunks;
         }
+        if (p.Inside || DirectGl.QueryPassed(p.Query))
+        {
+            stats.ChunksHidden -= p.Chunks.Count;
+            return p.Chunks;
+        }
+        return none;
+    }
+
+    /// <summary>
+    /// Ends the draws begun by <see cref="BeginReveal"/>. Draws held on an answer are not known here to have
+    /// been drawn: they count apart (<see cref="RenderStats.HeldDraws"/>), and their chunks stay counted as hidden.
+    /// </summary>
+    public void EndReveal(int i, RenderStats stats)
+    {
+        var p = probes[i];
+        if (!p.Held) return;
+        DirectGl.EndConditional();
+        p.Held = false;
+        int calls = stats.DrawCalls - p.CallsBefore;
+        stats.DrawCalls -= calls;
+        stats.HeldDraws += calls;
+        long tris = stats.Triangles - p.TrianglesBefore;
+        stats.Triangles -= tris;
+        stats.HeldTriangles += tris;
+        stats.SceneryTriangles -= stats.SceneryTriangles - p.SceneryBefore;
+        stats.ChunksDrawn -= p.Chunks.Count;
     }
 
     /// <summary>The hidden chunks of one cell, tested together by one box.</summary>
@@ -223,8 +261,13 @@ internal sealed class ChunkOcclusion
         public uint Query;
         public Vector3 Min, Max;
 
-        /// <summary>Its answer was read this frame (its chunks drawn if it showed).</summary>
+        /// <summary>Its chunks were sent this frame (to be drawn if it showed).</summary>
         public bool Resolved;
+
+        /// <summary>Its chunks are being sent held on its answer; the counts before them, to set their draws apart.</summary>
+        public bool Held;
+        public int CallsBefore;
+        public long TrianglesBefore, SceneryBefore;
 
         /// <summary>The eye is inside its box: not tested, its chunks are drawn.</summary>
         public bool Inside;

@@ -26,7 +26,9 @@ internal static unsafe class DirectGl
     private static delegate* unmanaged<int, uint*, void> glDeleteQueries;
     private static delegate* unmanaged<uint, uint, uint*, void> glGetQueryObjectuiv;
     private static delegate* unmanaged<byte, byte, byte, byte, void> glColorMask;
-    private const uint AnySamplesPassed = 0x8C2F, QueryResult = 0x8866;
+    private static delegate* unmanaged<uint, uint, void> glBeginConditionalRender;
+    private static delegate* unmanaged<void> glEndConditionalRender;
+    private const uint AnySamplesPassed = 0x8C2F, QueryResult = 0x8866, QueryWait = 0x8E13;
     private static bool looked;
 
     /// <summary>Whether occlusion queries (and a colour mask to draw tests with) are to be had.</summary>
@@ -38,6 +40,30 @@ internal static unsafe class DirectGl
             return glGenQueries != null && glBeginQuery != null && glEndQuery != null && glGetQueryObjectuiv != null && glColorMask != null;
         }
     }
+
+    /// <summary>
+    /// Whether draws can be made to depend on a query's answer where the driver has it, so the thread that
+    /// sends them never waits for the answer itself.
+    /// </summary>
+    public static bool HasConditionalDraws
+    {
+        get
+        {
+            Find();
+            return ConditionalDrawsAllowed && HasQueries && glBeginConditionalRender != null && glEndConditionalRender != null;
+        }
+    }
+
+    /// <summary>Off, the answers are read by the caller even where the driver could hold the draws itself (for the tests of both ways).</summary>
+    internal static bool ConditionalDrawsAllowed = true;
+
+    /// <summary>
+    /// Draws sent from here until <see cref="EndConditional"/> are drawn only if something drawn inside
+    /// <paramref name="query"/> passed the depth test; the driver waits for that answer, not the caller.
+    /// </summary>
+    public static void BeginConditional(uint query) => glBeginConditionalRender(query, QueryWait);
+
+    public static void EndConditional() => glEndConditionalRender();
 
     /// <summary>A new query object (0 without queries).</summary>
     public static uint NewQuery()
@@ -134,6 +160,8 @@ internal static unsafe class DirectGl
         glEndQuery = (delegate* unmanaged<uint, void>)Proc(get, "glEndQuery"u8);
         glDeleteQueries = (delegate* unmanaged<int, uint*, void>)Proc(get, "glDeleteQueries"u8);
         glGetQueryObjectuiv = (delegate* unmanaged<uint, uint, uint*, void>)Proc(get, "glGetQueryObjectuiv"u8);
+        glBeginConditionalRender = (delegate* unmanaged<uint, uint, void>)Proc(get, "glBeginConditionalRender"u8);
+        glEndConditionalRender = (delegate* unmanaged<void>)Proc(get, "glEndConditionalRender"u8);
     }
 
     private static nint Proc(delegate* unmanaged<byte*, nint> get, ReadOnlySpan<byte> name)

@@ -25,6 +25,13 @@ public sealed class RenderStats
     /// <summary>Chunks left out because the street view showed nothing of them last frame (their cell's box is tested instead).</summary>
     public int ChunksHidden { get; internal set; }
 
+    /// <summary>
+    /// Draws (and their triangles) of hidden chunks sent to be drawn only if their cell's box showed this frame;
+    /// the driver decides, so they are counted apart from <see cref="DrawCalls"/> and <see cref="Triangles"/>.
+    /// </summary>
+    public int HeldDraws { get; internal set; }
+    public long HeldTriangles { get; internal set; }
+
     /// <summary>Chunks of merged scenery rebuilt this frame (0 unless a static renderer changed).</summary>
     public int ChunksRebuilt { get; internal set; }
 
@@ -49,6 +56,8 @@ public sealed class RenderStats
         ChunksDrawn = 0;
         ChunksCulled = 0;
         ChunksHidden = 0;
+        HeldDraws = 0;
+        HeldTriangles = 0;
         ChunksRebuilt = 0;
         Triangles = 0;
         SceneryTriangles = 0;

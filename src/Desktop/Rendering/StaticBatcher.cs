@@ -85,7 +85,6 @@ internal sealed class StaticBatcher
     private readonly List<StaticChunk> dirty = new();
     private readonly List<StaticChunk> order = new();
     private readonly SortedChunks[] byBlend = { new(), new(), new(), new() };
-    private readonly List<StaticChunk> revealed = new();
     private readonly List<StaticMember> pass = new();
     private readonly List<StaticMember> joined = new(), newcomers = new();
     // Whether each look seen so far is merged by blocks (decided from the members it first came with).
@@ -387,7 +386,6 @@ internal sealed class StaticBatcher
         BoundsMax = hi;
         Version++;
         // Room for the views to come: a view that hides or reveals every chunk grows nothing mid-play.
-        if (revealed.Capacity < near.Count + far.Count) revealed.Capacity = near.Count + far.Count;
         Occlusion?.MakeRoom(near, far);
         // The GPU holds what is drawn; the members' own vertex data is read again only when a chunk they
         // are in is rebuilt, so it is kept packed until then (the city's some 20 MB to under 5). The first
@@ -685,11 +683,12 @@ internal sealed class StaticBatcher
     public void DrawRevealed(MeshBatcher drawer, RenderStats stats)
     {
         if (Occlusion == null) return;
-        revealed.Clear();
-        Occlusion.Reveal(revealed, stats);
-        foreach (var c in revealed) DrawChunk(drawer, c, true, stats);
-        drawer.EndPlaced();
-        revealed.Clear();
+        for (int i = 0; i < Occlusion.RevealCount; i++)
+        {
+            foreach (var c in Occlusion.BeginReveal(i, stats)) DrawChunk(drawer, c, true, stats);
+            drawer.EndPlaced();
+            Occlusion.EndReveal(i, stats);
+        }
     }
 
     /// <summary>
