@@ -45,41 +45,67 @@ internal sealed unsafe class MeshUploader : IDisposable
     /// RGBA, one byte each), freed with <see cref="Free"/>. The vertices go up in one interleaved buffer of
     /// 28 bytes each (position, texture coordinate, normal in three signed bytes, colour) instead of four
     /// buffers of 36: the software renderer keeps every buffer in system memory, and the city's scenery is
-    /// most of it. No CPU copy is kept.
+    /// most of it. Without <paramref name="uvs"/> (a look with no picture, which never reads them) the
+    /// texture coordinate is left out too, 20 bytes a vertex: most of the city's scenery is plain colour.
+    /// No CPU copy is kept.
     /// </summary>
-    public static RlMesh UploadPart(ReadOnlySpan<Vector3> pos, ReadOnlySpan<Vector3> nrm, ReadOnlySpan<Vector2> uv, ReadOnlySpan<uint> rgba, ReadOnlySpan<ushort> indices)
+    public static RlMesh UploadPart(ReadOnlySpan<Vector3> pos, ReadOnlySpan<Vector3> nrm, ReadOnlySpan<Vector2> uv, ReadOnlySpan<uint> rgba, ReadOnlySpan<ushort> indices, bool uvs = true)
     {
         int n = pos.Length;
-        var packed = (PackedVertex*)Raylib.MemAlloc((uint)(n * sizeof(PackedVertex)));
-        for (int i = 0; i < n; i++)
+        int stride = uvs ? sizeof(PackedVertex) : sizeof(PlainVertex);
+        var data = (byte*)Raylib.MemAlloc((uint)(n * stride));
+        if (uvs)
         {
-            ref var v = ref packed[i];
-            v.Position = pos[i];
-            v.Uv = uv[i];
-            v.Nx = Snorm(nrm[i].X);
-            v.Ny = Snorm(nrm[i].Y);
-            v.Nz = Snorm(nrm[i].Z);
-            v.Rgba = rgba[i];
+            var packed = (PackedVertex*)data;
+            for (int i = 0; i < n; i++)
+            {
+                ref var v = ref packed[i];
+                v.Position = pos[i];
+                v.Uv = uv[i];
+                v.Nx = Snorm(nrm[i].X);
+                v.Ny = Snorm(nrm[i].Y);
+                v.Nz = Snorm(nrm[i].Z);
+                v.Rgba = rgba[i];
+            }
+        }
+        else
+        {
+            var plain = (PlainVertex*)data;
+            for (int i = 0; i < n; i++)
+            {
+                ref var v = ref plain[i];
+                v.Position = pos[i];
+                v.Nx = Snorm(nrm[i].X);
+                v.Ny = Snorm(nrm[i].Y);
+                v.Nz = Snorm(nrm[i].Z);
+                v.Rgba = rgba[i];
+            }
         }
         var m = new RlMesh { VertexCount = n, TriangleCount = indices.Length / 3 };
         m.VaoId = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(m.VaoId);
         m.VboId = (uint*)Raylib.MemAlloc(VboSlots * sizeof(uint));
         new Span<uint>(m.VboId, VboSlots).Clear();
-        m.VboId[RlMesh.VboIdIndexVertices] = Rlgl.LoadVertexBuffer(packed, n * sizeof(PackedVertex), false);
-        int stride = sizeof(PackedVertex);
-        Rlgl.SetVertexAttribute(AttribPosition, 3, GlFloat, false, stride, 0);
+        m.VboId[RlMesh.VboIdIndexVertices] = Rlgl.LoadVertexBuffer(data, n * stride, false);
+        int at = 0;
+        Rlgl.SetVertexAttribute(AttribPosition, 3, GlFloat, false, stride, at);
         Rlgl.EnableVertexAttribute(AttribPosition);
-        Rlgl.SetVertexAttribute(AttribTexCoord, 2, GlFloat, false, stride, 12);
-        Rlgl.EnableVertexAttribute(AttribTexCoord);
-        Rlgl.SetVertexAttribute(AttribNormal, 3, GlByte, true, stride, 20);
+        at += 12;
+        if (uvs)
+        {
+            Rlgl.SetVertexAttribute(AttribTexCoord, 2, GlFloat, false, stride, at);
+            Rlgl.EnableVertexAttribute(AttribTexCoord);
+            at += 8;
+        }
+        Rlgl.SetVertexAttribute(AttribNormal, 3, GlByte, true, stride, at);
         Rlgl.EnableVertexAttribute(AttribNormal);
-        Rlgl.SetVertexAttribute(AttribColour, 4, GlUnsignedByte, true, stride, 24);
+        at += 4;
+        Rlgl.SetVertexAttribute(AttribColour, 4, GlUnsignedByte, true, stride, at);
         Rlgl.EnableVertexAttribute(AttribColour);
         fixed (ushort* ix = indices)
             m.VboId[RlMesh.VboIdIndexIndices] = Rlgl.LoadVertexBufferElement(ix, indices.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
-        Raylib.MemFree(packed);
+        Raylib.MemFree(data);
         m.Indices = DrawnIndexed;
         return m;
     }
@@ -122,6 +148,14 @@ internal sealed unsafe class MeshUploader : IDisposable
     {
         public Vector3 Position;
         public Vector2 Uv;
+        public sbyte Nx, Ny, Nz, Pad;
+        public uint Rgba;
+    }
+
+    [StructLayout(LayoutKind.Sequential, Pack = 1)]
+    private struct PlainVertex
+    {
+        public Vector3 Position;
         public sbyte Nx, Ny, Nz, Pad;
         public uint Rgba;
     }

@@ -367,6 +367,7 @@ internal sealed class StaticBatcher
                 if (used == builders.Count) builders.Add(new StaticChunk.ChunkBuilder());
                 c.Builder = builders[used++];
                 c.Builder.Reset(++tokens);
+                c.Builder.Uvs = c.Key.Look.Texture != null;
                 foreach (var m in c.Members)
                     if (m.Pass != passNo) { m.Pass = passNo; pass.Add(m); }
             }
@@ -590,7 +591,7 @@ internal sealed class StaticBatcher
         {
             bd.PartLevels.Add(levels);
             for (int k = 0; k < Levels; k++) bd.LevelTriangles[k] += levels[k];
-            if (uploader != null) bd.Parts.Add(MeshUploader.UploadPart(CollectionsMarshal.AsSpan(bd.P), CollectionsMarshal.AsSpan(bd.N), CollectionsMarshal.AsSpan(bd.T), CollectionsMarshal.AsSpan(bd.C), CollectionsMarshal.AsSpan(bd.I)));
+            if (uploader != null) bd.Parts.Add(MeshUploader.UploadPart(CollectionsMarshal.AsSpan(bd.P), CollectionsMarshal.AsSpan(bd.N), CollectionsMarshal.AsSpan(bd.T), CollectionsMarshal.AsSpan(bd.C), CollectionsMarshal.AsSpan(bd.I), bd.Uvs));
             bd.Triangles += ni / 3;
             bd.Vertices += n;
         }

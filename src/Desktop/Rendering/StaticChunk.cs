@@ -90,6 +90,9 @@ internal sealed class StaticChunk
 
         /// <summary>Names the part being filled, so the vertex slots of another part never match.</summary>
         public int Token;
+
+        /// <summary>Whether the parts keep texture coordinates (a look with a picture).</summary>
+        public bool Uvs = true;
         public int Triangles, Vertices;
         public Vector3 Lo, Hi;
         public float LowestFlat;
