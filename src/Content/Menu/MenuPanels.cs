@@ -101,7 +101,8 @@ public static class MenuPanels
                 b.OnClick.AddListener(() => { if (menu.IsUnlocked(level)) menu.LS_TO_RS_AD(); });
                 MenuLook.Label(b.SceneObject, "Number", level.ToString(CultureInfo.InvariantCulture), UiKit.TopCenter, new Vector2(0, 14), new Vector2(w - 20, 56), 46, UiPalette.Accent, bold: true);
                 MenuLook.Label(b.SceneObject, "Title", missions[i].Title, UiKit.TopCenter, new Vector2(0, 76), new Vector2(w - 20, 56), 16, UiPalette.Text, bold: true);
-                var check = MenuLook.Label(b.SceneObject, "Done", "\u2713", UiKit.TopRight, new Vector2(-8, 6), new Vector2(30, 30), 22, UiPalette.Good, bold: true);
+                // Top left: the top-right corner carries the digit key's cap, which would hide the tick.
+                var check = MenuLook.Label(b.SceneObject, "Done", "\u2713", UiKit.TopLeft, new Vector2(8, 6), new Vector2(30, 30), 22, UiPalette.Good, bold: true);
                 done[i] = check.SceneObject;
                 locks[i] = MenuLook.LockCover(b.SceneObject, "Lock", 46);
             }

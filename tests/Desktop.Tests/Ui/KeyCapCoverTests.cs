@@ -47,4 +47,36 @@ public sealed class KeyCapCoverTests
         w.Step(0.01f);
         Assert.True(CapCovered(w, "PlayButton"), "the loading screen hides the play button's Enter cap");
     }
+
+    [Fact]
+    public void RealMenu_LevelSelectTicks_StayClearOfTheDigitCaps()
+    {
+        closeSplash.firstTime = false;
+        var w = new World { RethrowFailures = true };
+        GameScenes.RegisterAll(w);
+        w.Prefs.SetInt("UnlockLevels", 16);
+        w.Prefs.SetInt("Rated", 1);
+        w.Ads.SetInterstitialAvailable(2, false);
+        w.Scenes.LoadNow(MenuScene.Name);
+        var keys = TitanPatrol.Desktop.Input.GameKeyBindings.Create();
+        TitanPatrol.Desktop.Tests.Input.KeyedSteps.Run(w, keys, 3.5f);
+        w.FindAllByType<ConsentScript>(includeInactive: true).First().Yes();
+        TitanPatrol.Desktop.Tests.Input.KeyedSteps.Run(w, keys, 0.5f);
+        TitanPatrol.Desktop.Tests.Input.KeyedSteps.Press(w, keys, "Enter", 2f);
+        var buttons = w.FindAllByType<Button>(includeInactive: true)
+            .Where(b => b.SceneObject.Name.StartsWith("Mission", StringComparison.Ordinal) && b.SceneObject.ActiveInHierarchy).ToList();
+        Assert.Equal(MenuPanels.MissionsPerPage, buttons.Count);
+        foreach (var button in buttons)
+        {
+            var tick = button.SceneObject.Node.Children.Select(c => c.SceneObject).First(o => o.Name == "Done");
+            Assert.True(tick.ActiveInHierarchy, button.SceneObject.Name + " was won but shows no tick");
+            Assert.NotNull(keys.KeyLabelFor(button.SceneObject.Name));
+            Assert.True(w.Ui.TryGetScreenRect(button.SceneObject, out var rect));
+            Assert.True(w.Ui.TryGetScreenRect(tick, out var tickRect));
+            float size = UiRenderer.CapTextSize(w.ScreenSize.Y / 576f);
+            var cap = UiRenderer.CapRect(rect, size, size);
+            bool overlap = cap.X < tickRect.XMax && tickRect.X < cap.XMax && cap.Y < tickRect.Y + tickRect.H && tickRect.Y < cap.Y + cap.H;
+            Assert.False(overlap, $"the key cap of {button.SceneObject.Name} covers its tick");
+        }
+    }
 }
