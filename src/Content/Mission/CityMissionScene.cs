@@ -250,9 +250,14 @@ public static class CityMissionScene
         return cam;
     }
 
+    /// <summary>Draw order of the change's white flash: above the HUD (10), below the mission screens (20).</summary>
+    public const int FlashSortOrder = 15;
+
     private static Animator BuildFlash()
     {
-        var canvas = UiKit.Canvas("FlashCanvas", 40);
+        // Over the world and the HUD but under the screens: a change caught by the pause (time stands
+        // still, the flash with it) must not leave the pause and settings cards washed out in white.
+        var canvas = UiKit.Canvas("FlashCanvas", FlashSortOrder);
         var o = new SceneObject("Flash", canvas);
         o.AddBehaviour<UiRect>().Stretch();
         var img = o.AddBehaviour<ImageElement>();

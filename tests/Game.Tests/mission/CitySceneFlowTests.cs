@@ -113,4 +113,34 @@ public class CitySceneFlowTests
         Run(w, 0.5f);
         Assert.Equal(remaining, w.FindByPath("HUD/TopBar/EnemyCard/Remaining")!.GetBehaviour<TextElement>()!.Text);
     }
+
+    // Mission 3 changes the titan into the bike by itself during the briefing; a pause caught in the
+    // change holds the white flash at its brightest, and the screens must still read over it.
+    [Fact]
+    public void MissionThree_PausedDuringTheFlash_PauseAndSettingsDrawAboveIt()
+    {
+        var w = Start(3);
+        Run(w, 3.9f); // two seconds to the change, two more to its flash
+        var flash = w.FindByName("Flash")!.GetBehaviour<ImageElement>()!;
+        Assert.True(flash.Color.A > 0.5f, "the automatic change did not flash");
+        UIController.instance!.gamePaused();
+        Run(w, 1f);
+        Assert.True(flash.Color.A > 0.5f, "the pause froze the flash bright");
+        var pauseCard = w.FindByPath("Screens/PausePanel")!;
+        w.FindAllByType<SettingsPanel>(includeInactive: true).First().SceneObject.SetActive(true);
+        Run(w, 0.05f);
+        var list = w.Ui.CollectDrawList();
+        int IndexOf(SceneObject o)
+        {
+            for (int i = 0; i < list.Count; i++)
+                for (var p = list[i].Element.SceneObject; p != null; p = p.Parent)
+                    if (ReferenceEquals(p, o)) return i;
+            return -1;
+        }
+        int flashAt = IndexOf(flash.SceneObject);
+        Assert.True(flashAt >= 0);
+        Assert.True(IndexOf(pauseCard) > flashAt, "the pause screen is drawn under the flash");
+        Assert.True(IndexOf(w.FindAllByType<SettingsPanel>().First().SceneObject) > flashAt, "the settings screen is drawn under the flash");
+        Assert.True(IndexOf(w.FindByPath("HUD")!) < flashAt, "the flash no longer covers the HUD");
+    }
 }
