@@ -53,6 +53,7 @@ public static class MissionBench
         using var sampler = AllocationSampler.FromEnvironment();
         var tally = new FrameAllocations(world);
         var sw = Stopwatch.StartNew();
+        double cpuStart = RenderBench.MainThreadSeconds();
         tally.Begin();
         for (int i = 0; i < frames; i++)
         {
@@ -60,6 +61,7 @@ public static class MissionBench
             tally.EndFrame();
         }
         sw.Stop();
+        double cpu = RenderBench.MainThreadSeconds() - cpuStart;
         tally.End();
         sampler?.Report();
         int tanks = 0, firing = 0, helis = 0, down = 0, fighters = 0, awake = 0;
@@ -69,7 +71,7 @@ public static class MissionBench
             if (f.SceneObject.Parent == content) { fighters++; if (f.playerDetected && !f.isDead) awake++; }
         int cars = world.FindAllByType<AICarScript>().Count;
         int pedestrians = world.FindAllWithTag("Pedestrian").Count;
-        Console.WriteLine($"mission bench: mission {mission}, {frames} frames: {sw.Elapsed.TotalMilliseconds / frames:0.000} ms/frame, {tally}");
+        Console.WriteLine($"mission bench: mission {mission}, {frames} frames: {sw.Elapsed.TotalMilliseconds / frames:0.000} ms/frame ({cpu * 1000 / frames:0.000} ms of it on this thread's processor time), {tally}");
         Console.WriteLine($"  {tanks} tanks ({firing} in range), {helis} helicopters ({down} down), {fighters} fighters ({awake} awake), {cars} gang cars, {pedestrians} pedestrians");
         try { Directory.Delete(data, true); } catch (IOException) { }
         return 0;

@@ -100,7 +100,7 @@ public sealed partial class World
             var c = b.ShallowCopy();
             c.owner = dst;
             c.seq = NextSeq();
-            dst.behaviours.Add(c);
+            dst.Listed(c);
             map[b] = c;
             pairs.Add((b, c));
         }

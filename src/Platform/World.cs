@@ -281,7 +281,7 @@ public sealed partial class World
         Retire(b);
         if (b.created) Call(b, "OnDestroyed", static x => x.InvokeDestroyed());
         b.destroyed = true;
-        b.owner.behaviours.Remove(b);
+        b.owner.Unlisted(b);
         b.owner.scene?.UnindexBehaviour(b);
     }
 

@@ -214,6 +214,15 @@ public sealed partial class PhysicsWorld
     /// Contact kinds read <paramref name="contact"/>, trigger kinds <paramref name="other"/>.</summary>
     private void Send(PhysicsEventKind kind, SceneObject o, in Contact contact, Collider? other)
     {
+        // Stays go to the behaviours that have a handler for them (a handful), not to every object a car
+        // or a passer-by overlaps on its way (hundreds of pairs every step).
+        var listening = kind switch
+        {
+            PhysicsEventKind.TriggerStay => HandlerKinds.TriggerStay,
+            PhysicsEventKind.ContactStay => HandlerKinds.ContactStay,
+            _ => HandlerKinds.None,
+        };
+        if (listening != HandlerKinds.None && o.stayListeners == 0) return;
         if (!Receives(o)) return;
         var list = o.behaviours;
         int n = list.Count;
@@ -222,6 +231,7 @@ public sealed partial class PhysicsWorld
             if (!Receives(o)) return;
             var b = list[i];
             if (!b.created || b.destroyed) continue;
+            if (listening != HandlerKinds.None && (b.handlerKinds & listening) == 0) continue;
             try
             {
                 switch (kind)

@@ -11,6 +11,11 @@ internal enum HandlerKinds
     AfterFrame = 2,
     Step = 4,
     Overlay = 8,
+
+    /// <summary>Hears the per-step trigger and contact stays: the traffic's hundreds of lasting overlaps go only to the few that listen.</summary>
+    TriggerStay = 16,
+    ContactStay = 32,
+    Stays = TriggerStay | ContactStay,
 }
 
 internal static class HandlerTable
@@ -28,6 +33,8 @@ internal static class HandlerTable
             if (Overrides(t, "OnAfterFrame")) k |= HandlerKinds.AfterFrame;
             if (Overrides(t, "OnStep")) k |= HandlerKinds.Step;
             if (Overrides(t, "OnOverlay")) k |= HandlerKinds.Overlay;
+            if (Overrides(t, "OnTriggerStay", typeof(Collider))) k |= HandlerKinds.TriggerStay;
+            if (Overrides(t, "OnContactStay", typeof(Contact))) k |= HandlerKinds.ContactStay;
             int order = t.GetCustomAttribute<RunOrderAttribute>(true)?.Order ?? 0;
             v = (k, order);
             cache[t] = v;
@@ -35,9 +42,9 @@ internal static class HandlerTable
         }
     }
 
-    private static bool Overrides(Type t, string name)
+    private static bool Overrides(Type t, string name, params Type[] parameters)
     {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return m != null && m.DeclaringType != typeof(Behaviour);
     }
 }

@@ -16,6 +16,8 @@ public sealed class SceneObject
     private bool activeSelf = true;
     internal bool activeInHierarchy;
     internal readonly List<Behaviour> behaviours = new();
+    // How many of the behaviours hear trigger or contact stays; the physics skips the others' lasting overlaps.
+    internal int stayListeners;
     internal Scene? scene;
     internal bool destroyed, destroyQueued;
     internal long seq;
@@ -224,10 +226,23 @@ public sealed class SceneObject
         b.seq = World.NextSeq();
         (b.handlerKinds, b.runOrder) = HandlerTable.For(b.GetType());
         PrepareReceivers(b.GetType());
-        behaviours.Add(b);
+        Listed(b);
         scene?.IndexBehaviour(b);
         if (activeInHierarchy && InRunningScene) World.Awaken(b);
         return b;
+    }
+
+    /// <summary>Adds <paramref name="b"/> to the behaviours (its handler kinds known).</summary>
+    internal void Listed(Behaviour b)
+    {
+        behaviours.Add(b);
+        if ((b.handlerKinds & HandlerKinds.Stays) != 0) stayListeners++;
+    }
+
+    /// <summary>Takes <paramref name="b"/> off the behaviours.</summary>
+    internal void Unlisted(Behaviour b)
+    {
+        if (behaviours.Remove(b) && (b.handlerKinds & HandlerKinds.Stays) != 0) stayListeners--;
     }
 
     public T? GetBehaviour<T>() where T : class
