@@ -34,6 +34,9 @@ internal sealed class MeshBatch
     /// <summary>Distance from the camera to the nearest instance this frame (opaque batches draw nearest first).</summary>
     public float Nearest { get; set; }
 
+    /// <summary>The mesh's repeated positions, normals and colours, for merging it (made at the first merge).</summary>
+    public MergeShape? Shape;
+
     /// <summary>Box around this frame's instances in our world frame (for choosing the lights that reach them).</summary>
     public Vector3 BoundsMin, BoundsMax;
 

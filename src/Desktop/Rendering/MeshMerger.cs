@@ -22,10 +22,11 @@ internal sealed unsafe class MeshMerger : IDisposable
     private const int MaxIndices = MaxVertices * 6;
     private const int Ring = 4;
 
-    private readonly float[] pos = new float[MaxVertices * 3];
-    private readonly float[] nrm = new float[MaxVertices * 3];
-    private readonly float[] uv = new float[MaxVertices * 2];
-    private readonly byte[] col = new byte[MaxVertices * 4];
+    // Laid out as the GPU buffers want them: three floats, three floats, two floats and four bytes a vertex.
+    private readonly Vector3[] pos = new Vector3[MaxVertices];
+    private readonly Vector3[] nrm = new Vector3[MaxVertices];
+    private readonly Vector2[] uv = new Vector2[MaxVertices];
+    private readonly uint[] col = new uint[MaxVertices];
     private readonly ushort[] idx = new ushort[MaxIndices];
     private readonly RlMesh[] gpu = new RlMesh[Ring];
 
@@ -34,6 +35,13 @@ internal sealed unsafe class MeshMerger : IDisposable
     private readonly int[] remap = CreateRemap();
     private readonly int[] used = new int[MaxMeshVertices];
     private int usedCount;
+    // Per instance: normals turned and colours tinted so far, by the first vertex that has them, and the
+    // instance that did it (a count, so nothing is cleared between instances).
+    private readonly Vector3[] turned = new Vector3[MaxMeshVertices];
+    private readonly uint[] tinted = new uint[MaxMeshVertices];
+    private readonly int[] normalDone = new int[MaxMeshVertices];
+    private readonly int[] colourDone = new int[MaxMeshVertices];
+    private int instance;
     private int next, vertices, indexCount;
     private RlMaterial material;
     private RenderStats stats = null!;
@@ -94,11 +102,16 @@ internal sealed unsafe class MeshMerger : IDisposable
     public void Append(MeshBatch batch)
     {
         var mesh = batch.Mesh;
+        var shape = batch.Shape ??= new MergeShape(mesh);
+        shape.Refresh();
         var sp = mesh.Positions;
         var sn = mesh.Normals;
         var st = mesh.Uvs;
         var sc = mesh.Colors;
         var si = mesh.Indices;
+        var samePosition = shape.Position;
+        var sameNormal = shape.Normal;
+        var sameColour = shape.Colour;
         int nv = sp.Length, ni = si.Length;
         var models = batch.Models;
         var normals = batch.NormalMatrices;
@@ -109,7 +122,13 @@ internal sealed unsafe class MeshMerger : IDisposable
             ref readonly var m = ref models[k];
             ref readonly var nm = ref normals[k];
             Color tint = colours[k];
-            for (int i = 0; i < nv; i++) placed[i] = Vector3.Transform(sp[i], m);
+            // Each position once; a repeat takes its first's numbers (the very ones placing it again would give).
+            for (int i = 0; i < nv; i++)
+            {
+                int f = samePosition[i];
+                placed[i] = f == i ? Vector3.Transform(sp[i], m) : placed[f];
+            }
+            instance++;
             int kept = 0;
             for (int i = 0; i < ni; i += 3)
             {
@@ -122,9 +141,9 @@ internal sealed unsafe class MeshMerger : IDisposable
                 var face = Vector3.Cross(placed[b] - pa, placed[c] - pa);
                 float facing = ortho ? -Vector3.Dot(face, lookDir) : Vector3.Dot(face, eye - pa);
                 if (facing <= 0f) continue;
-                idx[indexCount++] = Emit(a, sn, st, sc, nm, tint);
-                idx[indexCount++] = Emit(b, sn, st, sc, nm, tint);
-                idx[indexCount++] = Emit(c, sn, st, sc, nm, tint);
+                idx[indexCount++] = Emit(a, sameNormal, sameColour, sn, st, sc, nm, tint);
+                idx[indexCount++] = Emit(b, sameNormal, sameColour, sn, st, sc, nm, tint);
+                idx[indexCount++] = Emit(c, sameNormal, sameColour, sn, st, sc, nm, tint);
                 kept++;
             }
             for (int i = 0; i < usedCount; i++) remap[used[i]] = -1;
@@ -134,25 +153,34 @@ internal sealed unsafe class MeshMerger : IDisposable
     }
 
     /// <summary>The output index of source vertex <paramref name="v"/> of the current instance, writing the vertex on first use.</summary>
-    private ushort Emit(int v, ReadOnlySpan<Vector3> sn, ReadOnlySpan<Vector2> st, in VertexColors sc, in Matrix4x4 nm, Color tint)
+    private ushort Emit(int v, ReadOnlySpan<int> sameNormal, ReadOnlySpan<int> sameColour, ReadOnlySpan<Vector3> sn, ReadOnlySpan<Vector2> st,
+        in VertexColors sc, in Matrix4x4 nm, Color tint)
     {
         int o = remap[v];
         if (o >= 0) return (ushort)o;
         o = vertices++;
         remap[v] = o;
         used[usedCount++] = v;
-        Vector3 p = placed[v];
-        Vector3 n = Vector3.TransformNormal(sn[v], nm);
-        int o3 = o * 3;
-        pos[o3] = p.X; pos[o3 + 1] = p.Y; pos[o3 + 2] = p.Z;
-        nrm[o3] = n.X; nrm[o3 + 1] = n.Y; nrm[o3 + 2] = n.Z;
-        uv[o * 2] = st[v].X; uv[o * 2 + 1] = st[v].Y;
-        Color c = sc[v];
-        int o4 = o * 4;
-        col[o4] = Color.ToByte(c.R * tint.R);
-        col[o4 + 1] = Color.ToByte(c.G * tint.G);
-        col[o4 + 2] = Color.ToByte(c.B * tint.B);
-        col[o4 + 3] = Color.ToByte(c.A * tint.A);
+        // A normal or a colour shared with an earlier vertex is turned or tinted once an instance.
+        int fn = sameNormal[v];
+        if (normalDone[fn] != instance)
+        {
+            normalDone[fn] = instance;
+            turned[fn] = Vector3.TransformNormal(sn[fn], nm);
+        }
+        int fc = sameColour[v];
+        if (colourDone[fc] != instance)
+        {
+            colourDone[fc] = instance;
+            Color c = sc[fc];
+            // Red in the lowest byte: the buffer's bytes go red, green, blue, alpha on this little-endian machine.
+            tinted[fc] = (uint)Color.ToByte(c.R * tint.R) | (uint)Color.ToByte(c.G * tint.G) << 8
+                | (uint)Color.ToByte(c.B * tint.B) << 16 | (uint)Color.ToByte(c.A * tint.A) << 24;
+        }
+        pos[o] = placed[v];
+        nrm[o] = turned[fn];
+        uv[o] = st[v];
+        col[o] = tinted[fc];
         return (ushort)o;
     }
 
@@ -164,10 +192,10 @@ internal sealed unsafe class MeshMerger : IDisposable
         if (indexCount == 0) return;
         var g = gpu[next];
         next = (next + 1) % Ring;
-        fixed (float* p = pos) Raylib.UpdateMeshBuffer(g, RlMesh.VboIdIndexVertices, p, vertices * 3 * sizeof(float), 0);
-        fixed (float* t = uv) Raylib.UpdateMeshBuffer(g, RlMesh.VboIdIndexTexCoords, t, vertices * 2 * sizeof(float), 0);
-        fixed (float* n = nrm) Raylib.UpdateMeshBuffer(g, RlMesh.VboIdIndexNormals, n, vertices * 3 * sizeof(float), 0);
-        fixed (byte* c = col) Raylib.UpdateMeshBuffer(g, RlMesh.VboIdIndexColors, c, vertices * 4, 0);
+        fixed (Vector3* p = pos) Raylib.UpdateMeshBuffer(g, RlMesh.VboIdIndexVertices, p, vertices * 3 * sizeof(float), 0);
+        fixed (Vector2* t = uv) Raylib.UpdateMeshBuffer(g, RlMesh.VboIdIndexTexCoords, t, vertices * 2 * sizeof(float), 0);
+        fixed (Vector3* n = nrm) Raylib.UpdateMeshBuffer(g, RlMesh.VboIdIndexNormals, n, vertices * 3 * sizeof(float), 0);
+        fixed (uint* c = col) Raylib.UpdateMeshBuffer(g, RlMesh.VboIdIndexColors, c, vertices * 4, 0);
         fixed (ushort* i = idx) Rlgl.UpdateVertexBufferElements(g.VboId[RlMesh.VboIdIndexIndices], i, indexCount * sizeof(ushort), 0);
         g.TriangleCount = indexCount / 3;
         Raylib.DrawMesh(g, material, Matrix4x4.Identity);
