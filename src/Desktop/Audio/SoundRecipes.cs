@@ -111,26 +111,26 @@ internal static class SoundRecipes
         return OneShot(s, 0.8f);
     }
 
-    // Twenty-five rounds a second: each a crack of band-passed noise, a low kick and a bolt tick,
-    // over the whine of the spinning barrels.
+    // One volley of a barrel: its two rounds, each a crack of band-passed noise, a low kick and a bolt
+    // tick, over the whine of the spinning barrels. The guns play it at every volley (ten a second on
+    // each barrel), so it lasts one volley and a short tail: a clip holding a whole burst, started at
+    // every volley, piled up a dozen copies deep on each barrel.
     public static float[] Minigun()
     {
-        const float rate = 25f;
-        var s = New(16f / rate + 0.08f);
+        const float volley = 0.1f, rounds = 2f;
+        var s = New(volley + 0.04f);
         var noise = new SynthNoise(53);
         var bp = Biquad.BandPass(1800f, 0.7f);
-        var jitter = new SynthNoise(59);
-        var gains = new float[16];
-        for (int k = 0; k < gains.Length; k++) gains[k] = 0.8f + 0.2f * jitter.Next();
+        float[] gains = { 1f, 0.86f };
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / Sr;
-            int round = Math.Min((int)(t * rate), gains.Length - 1);
-            float dt = t - round / rate;
+            int round = Math.Min((int)(t * rounds / volley), gains.Length - 1);
+            float dt = t - round * volley / rounds;
             float crack = bp.Process(noise.Next()) * MathF.Exp(-dt / 0.006f);
             float kick = MathF.Sin(Tau * 160f * dt) * MathF.Exp(-dt / 0.012f);
             float tick = MathF.Sin(Tau * 3200f * dt) * MathF.Exp(-dt / 0.002f);
-            float whine = 0.08f * MathF.Sin(Tau * 220f * t) * Smooth((s.Length / Sr - t) / 0.08f);
+            float whine = 0.08f * MathF.Sin(Tau * 220f * t) * Smooth((s.Length / Sr - t) / 0.04f);
             s[i] = gains[round] * (1.4f * crack + 0.7f * kick + 0.3f * tick) + whine;
         }
         return OneShot(s, 0.85f);

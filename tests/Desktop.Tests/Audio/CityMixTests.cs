@@ -57,6 +57,15 @@ public sealed class CityMixTests
             for (int i = 0; i < (int)MathF.Round(seconds / Frame); i++) Step();
         }
 
+        /// <summary>Share of the left channel's samples over <paramref name="frames"/> frames from <paramref name="from"/> that the soft clip bends (past 0.8).</summary>
+        public double Bent(int from, int frames)
+        {
+            int a = Math.Max(0, from * SamplesPerFrame), b = Math.Min(left.Count, (from + frames) * SamplesPerFrame);
+            int n = 0;
+            for (int i = a; i < b; i++) if (MathF.Abs(left[i]) > 0.8f) n++;
+            return b > a ? n / (double)(b - a) : 0;
+        }
+
         /// <summary>Root mean square of the left channel over <paramref name="frames"/> frames starting at frame <paramref name="from"/>.</summary>
         public double Level(int from, int frames)
         {
@@ -146,6 +155,32 @@ public sealed class CityMixTests
             }
         }
         throw new ArgumentException(name);
+    }
+
+    // Each volley of the twin guns sounds one shot: a clip holding a whole burst, started twenty times
+    // a second on both barrels, piled thirty copies deep and drove the mix into its clip.
+    [Fact]
+    public void Minigun_HeldFire_StaysNearTheMusic_AndOutOfTheClip()
+    {
+        var run = new MixRun(music: true, guns: true);
+        var attack = run.Manager.player!.GetBehaviour<PlayerAttack>()!;
+        attack.openOrCloseMiniGuns();
+        run.Run(1.5f);
+        int quietFrom = run.Frames;
+        run.Run(1f);
+        double music = run.Level(quietFrom, 100);
+        var barrel = attack.bulletLauncher[0]!.GetBehaviour<WeaponLauncher>()!;
+        int volleys = barrel.VolleyCount;
+        attack.OnFireBulletsDown();
+        int fireFrom = run.Frames;
+        run.Run(1.5f);
+        attack.OnFireBulletsUp();
+        Assert.True(barrel.VolleyCount - volleys > 10, "the guns did not keep firing");
+        double fire = run.Level(fireFrom, 150);
+        Assert.True(fire > music * 1.5, $"the guns ({fire:F3}) are lost under the music ({music:F3})");
+        Assert.True(fire < music * 4, $"the guns ({fire:F3}) drown the music ({music:F3})");
+        // The cracks' peaks may touch the soft clip now and then; a held burst must not live in it.
+        Assert.True(run.Bent(fireFrom, 150) < 0.02, $"{run.Bent(fireFrom, 150):P1} of the samples run into the clip while firing");
     }
 
     [Fact]
