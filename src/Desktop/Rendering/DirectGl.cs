@@ -28,6 +28,10 @@ internal static unsafe class DirectGl
     private static delegate* unmanaged<byte, byte, byte, byte, void> glColorMask;
     private static delegate* unmanaged<uint, uint, void> glBeginConditionalRender;
     private static delegate* unmanaged<void> glEndConditionalRender;
+    private static delegate* unmanaged<uint, uint, void> glBindBuffer;
+    private static delegate* unmanaged<uint, nint, nint, void*, void> glBufferSubData;
+    private static delegate* unmanaged<uint, nint, void*, uint, void> glBufferData;
+    private const uint CopyWriteBuffer = 0x8F37, StreamDraw = 0x88E0;
     private const uint AnySamplesPassed = 0x8C2F, QueryResult = 0x8866, QueryWait = 0x8E13;
     private static bool looked;
 
@@ -102,6 +106,41 @@ internal static unsafe class DirectGl
         glColorMask(b, b, b, b);
     }
 
+    /// <summary>
+    /// Bytes a single upload call carries at most. Mesa's GL thread copies an upload into its queue when it
+    /// fits a queue entry (some 8 KB) and otherwise stops the main thread until the GL thread has caught up
+    /// with everything queued before it; cut into pieces this size, an upload of any length goes through
+    /// the queue.
+    /// </summary>
+    public const int UploadPiece = 4096;
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/> from <paramref name="data"/> into <paramref name="buffer"/> at
+    /// <paramref name="offset"/>, in pieces of <see cref="UploadPiece"/>, through the copy target so no
+    /// vertex array's bindings change; false (nothing written) without the calls.
+    /// </summary>
+    public static bool Upload(uint buffer, void* data, int bytes, int offset)
+    {
+        Find();
+        if (glBindBuffer == null || glBufferSubData == null) return false;
+        glBindBuffer(CopyWriteBuffer, buffer);
+        var p = (byte*)data;
+        for (int done = 0; done < bytes; done += UploadPiece)
+            glBufferSubData(CopyWriteBuffer, offset + done, Math.Min(UploadPiece, bytes - done), p + done);
+        glBindBuffer(CopyWriteBuffer, 0);
+        return true;
+    }
+
+    /// <summary>Gives <paramref name="buffer"/> fresh storage of <paramref name="bytes"/>, its old contents left to the draws already sent.</summary>
+    public static void Orphan(uint buffer, int bytes)
+    {
+        Find();
+        if (glBindBuffer == null || glBufferData == null) return;
+        glBindBuffer(CopyWriteBuffer, buffer);
+        glBufferData(CopyWriteBuffer, bytes, null, StreamDraw);
+        glBindBuffer(CopyWriteBuffer, 0);
+    }
+
     public static void ClearDepth()
     {
         Find();
@@ -160,6 +199,9 @@ internal static unsafe class DirectGl
         glEndQuery = (delegate* unmanaged<uint, void>)Proc(get, "glEndQuery"u8);
         glDeleteQueries = (delegate* unmanaged<int, uint*, void>)Proc(get, "glDeleteQueries"u8);
         glGetQueryObjectuiv = (delegate* unmanaged<uint, uint, uint*, void>)Proc(get, "glGetQueryObjectuiv"u8);
+        glBindBuffer = (delegate* unmanaged<uint, uint, void>)Proc(get, "glBindBuffer"u8);
+        glBufferSubData = (delegate* unmanaged<uint, nint, nint, void*, void>)Proc(get, "glBufferSubData"u8);
+        glBufferData = (delegate* unmanaged<uint, nint, void*, uint, void>)Proc(get, "glBufferData"u8);
         glBeginConditionalRender = (delegate* unmanaged<uint, uint, void>)Proc(get, "glBeginConditionalRender"u8);
         glEndConditionalRender = (delegate* unmanaged<void>)Proc(get, "glEndConditionalRender"u8);
     }

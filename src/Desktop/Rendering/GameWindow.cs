@@ -10,6 +10,8 @@ namespace TitanPatrol.Desktop.Rendering;
 /// drawer, the device reader and the sound player. Made by <see cref="Open"/>, closed by disposing.
 /// One per process (Raylib has one window). A frame goes <see cref="BeforeFrame"/> (devices into the
 /// world), the world's step with <see cref="Draw"/> as its draw callback, then <see cref="AfterFrame"/> (sounds).
+/// A frame drawn is shown at the start of the next <see cref="Draw"/> (<see cref="Present"/>), so the game's
+/// step runs while the rasteriser finishes it.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -135,13 +137,33 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public void Draw(World world, string? screenshot = null)
     {
+        Present();
         Raylib.BeginDrawing();
         renderer.Render(world);
         renderer.DrawCameraPictures(world);
         ui.Draw(world, font);
         if (screenshot != null) SaveScreenshot(screenshot);
+        // The rest of the frame goes to the rasteriser now; it is shown at the start of the next Draw.
+        DirectGl.Flush();
+        framePending = true;
+    }
+
+    /// <summary>
+    /// Shows the frame <see cref="Draw"/> drew last, if it is not shown yet: Raylib's end of a frame (the
+    /// swap, the frame's timing and cap, and reading the devices). Showing it at the start of the next
+    /// draw instead of at the end of its own lets the software renderer finish its pixels while the game
+    /// steps: the swap waits until every pixel is done, and the step needs none of them. The devices are
+    /// still read once a frame, before the frame after is stepped. Call it before anything else draws,
+    /// and before the window closes.
+    /// </summary>
+    public void Present()
+    {
+        if (!framePending) return;
+        framePending = false;
         Raylib.EndDrawing();
     }
+
+    private bool framePending;
 
     /// <summary>Writes the frame drawn so far (before it is shown) as a PNG at <paramref name="path"/>, made absolute against the working directory.</summary>
     private static void SaveScreenshot(string path)
@@ -159,6 +181,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Draws a full-screen notice: a title, the message (wrapped) and a hint, light on dark.</summary>
     public void DrawProblem(string title, string message, string hint, string? screenshot = null)
     {
+        Present();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 32, 255));
         float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -202,6 +225,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        Present();
         audio.Shutdown();
         renderer.Dispose();
         if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);

@@ -27,6 +27,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
     private readonly RlMaterial[] materials;
     private readonly PlacedPass placedPass = new();
     private Matrix4x4[] packed = new Matrix4x4[64];
+    private readonly InstanceStream instances = new();
     private readonly List<RendererState> states = new();
     private readonly Stack<RendererState> spare = new();
     private int collects;
@@ -532,16 +533,17 @@ internal sealed unsafe class MeshBatcher : IDisposable
         if (packed.Length < count) packed = new Matrix4x4[Math.Max(count, packed.Length * 2)];
         for (int k = 0; k < count; k++)
         {
-            // Raylib wants column vectors; the colour rides in the bottom row, which a placement leaves at 0, 0, 0, 1.
+            // Each placement goes up as four columns for the program; the colour rides in the last column,
+            // which a placement leaves at 0, 0, 0, 1.
             ref var m = ref packed[k];
-            m = Matrix4x4.Transpose(models[k]);
+            m = models[k];
             var c = colours[k];
-            m.M41 = c.R; m.M42 = c.G; m.M43 = c.B; m.M44 = c.A;
+            m.M14 = c.R; m.M24 = c.G; m.M34 = c.B; m.M44 = c.A;
         }
         fixed (Matrix4x4* m = packed)
             for (int p = 0; p < gpu.Parts.Length; p++)
             {
-                Raylib.DrawMeshInstanced(gpu.Parts[p], materials[prog], m, count);
+                instances.Draw(gpu.Parts[p], materials[prog], m, count);
                 stats.DrawCalls++;
             }
         stats.Triangles += (long)gpu.Triangles * count;
@@ -563,5 +565,9 @@ internal sealed unsafe class MeshBatcher : IDisposable
         }
     }
 
-    public void Dispose() => merger.Dispose();
+    public void Dispose()
+    {
+        merger.Dispose();
+        instances.Dispose();
+    }
 }
