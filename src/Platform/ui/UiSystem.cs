@@ -177,6 +177,9 @@ public sealed class UiSystem
     {
         for (int i = taps.Count - 1; i >= 0; i--)
             if (taps[i].Down) { input.TouchUp(taps[i].FingerId, taps[i].Position); taps.RemoveAt(i); }
+        // A full-screen ad covers the whole screen: a finger put down now lands on the ad, not on the
+        // button under it, as the window's devices already have it.
+        if (world.Ads.IsFullScreenAdShowing) { taps.Clear(); return; }
         for (int i = 0; i < taps.Count; i++)
         {
             var t = taps[i];

@@ -37,7 +37,10 @@ public sealed class FrontEndWalkTests : IDisposable
         dump "{In("menu.json")}"
         # level select, mission 1, paint, weapons, play
         tap MenuCanvas/FrontEnd/MainMenuPanel/PlayButton
-        wait 2
+        # the interstitial on the way to level select takes every tap until its close button is pressed
+        wait 2.5
+        key press Escape
+        wait 0.3
         tap Mission1
         wait 2
         tap ColourBLACK

@@ -148,6 +148,29 @@ public sealed class ButtonTests
         Assert.Equal(0, clicks());
     }
 
+    // A script's tap is a finger: over a full-screen ad it lands on the ad, and the button under it
+    // stays unpressed until the ad is closed.
+    [Fact]
+    public void Tap_UnderAFullScreenAd_DoesNotClick_UntilTheAdCloses()
+    {
+        var (ui, b, clicks) = OneButton();
+        var ads = ui.World.Ads;
+        ads.Initialize();
+        for (int i = 0; i < 500 && !ads.IsInitialized; i++) ui.Step();
+        Assert.True(ads.ShowInterstitial(2));
+
+        Assert.True(ui.World.Ui.Tap(b));
+        ui.Step(2);
+        Assert.Equal(0, clicks());
+        Assert.False(b.IsPressed);
+
+        for (int i = 0; i < 500 && !ads.CloseInterstitial(); i++) ui.Step();
+        Assert.Null(ads.CurrentInterstitial);
+        Assert.True(ui.World.Ui.Tap(b));
+        ui.Step(2);
+        Assert.Equal(1, clicks());
+    }
+
     [Fact]
     public void Click_ThrowingListener_IsLoggedAndLaterListenersRun()
     {
