@@ -28,6 +28,9 @@ public abstract class Collider : Behaviour
     // A static trigger placed or moved since the last trigger pass looks for its partners itself that pass;
     // one at rest is left to the bodies' colliders to find.
     internal bool movedSinceTriggerPass;
+    // Bumped whenever the shape is built, replaced or moved on its body: an overlap worked out with
+    // another number here is not the shape's overlap now.
+    internal int shapePlacements;
     // The last shape built, kept while the collider is switched off: a fist volume switched on again with
     // the same size and scale takes it back instead of building a new one every punch.
     internal ColliderShape? keptShape;

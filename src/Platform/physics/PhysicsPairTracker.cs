@@ -36,6 +36,9 @@ internal sealed class PhysicsPairTracker
         Reserved = count;
     }
 
+    /// <summary>The record of a pair seen at the last step (null when it was not).</summary>
+    public PhysicsPair? Find(Collider x, Collider y) => pairs.GetValueOrDefault(new PhysicsPairKey(x.physicsId, y.physicsId));
+
     /// <summary>Records that the pair touches in step <paramref name="stamp"/>; returns its record for the caller to fill.</summary>
     public PhysicsPair Observe(Collider x, Collider y, long stamp, out bool xIsA)
     {

@@ -153,8 +153,19 @@ public sealed partial class PhysicsWorld
             var ob = os.RigidBody;
             JVector op = ob.Position;
             JQuaternion oq = ob.Orientation;
-            if (!NarrowPhase.Overlap(in ts, in os, in tq, in oq, in tp, in op)) continue;
+            // The pair's A is the side with the smaller id.
+            bool tIsA = t.physicsId < o.physicsId;
+            var known = triggerPairs.Find(t, o);
+            bool still = known != null && known.Stamp == stamp - 1 && (tIsA
+                ? known.SameInputs(tp, tq, t.shapePlacements, op, oq, o.shapePlacements)
+                : known.SameInputs(op, oq, o.shapePlacements, tp, tq, t.shapePlacements));
+            if (!still && !NarrowPhase.Overlap(in ts, in os, in tq, in oq, in tp, in op)) continue;
             var pair = triggerPairs.Observe(t, o, stamp, out _);
+            if (!still)
+            {
+                if (tIsA) pair.KeepInputs(tp, tq, t.shapePlacements, op, oq, o.shapePlacements);
+                else pair.KeepInputs(op, oq, o.shapePlacements, tp, tq, t.shapePlacements);
+            }
             pair.Point = Vector3.Zero;
             pair.NormalTowardA = Vector3.Zero;
             pair.VelocityA = StartVelocity(pair.A);

@@ -366,6 +366,7 @@ public sealed partial class PhysicsWorld
         }
         hostBody.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.shape = shape;
+        c.shapePlacements++;
         shapeOwners[shape.ShapeId] = c;
         c.attachedBody = host;
         seekersDirty = true;
@@ -587,6 +588,7 @@ public sealed partial class PhysicsWorld
                 var shape = c.shape;
                 shape.Translation = offset;
                 shape.Transformation = JMatrix.CreateFromQuaternion(rotation);
+                c.shapePlacements++;
                 c.builtOffset = offset;
                 c.builtRotation = rotation;
                 MarkMassDirty(c.attachedBody);
