@@ -50,6 +50,8 @@ public static class GameControls
         ("Escape", "PauseButton", "Pause / resume"),
         ("P", "ResumeButton", "Pause / resume"),
         ("P", "PauseButton", "Pause / resume"),
+        // The short-of-coins pop-up's video first: the shop's buttons lie covered under it.
+        ("Enter", "WatchVideoButton", "Confirm"),
         ("Enter", "OkButton", "Confirm"),
         ("Enter", "NoticeOkButton", "Confirm"),
         ("Enter", "NextButton", "Confirm"),
@@ -58,10 +60,12 @@ public static class GameControls
         ("R", "RestartButton", "Restart mission"),
         // In play R opens the pause screen, whose RESTART (R again) confirms: a stray key never throws a mission away.
         ("R", "PauseButton", "Restart mission"),
-        ("Left", "WeaponLeft", "Menu: previous page / weapon"),
-        ("Left", "PagePrevious", "Menu: previous page / weapon"),
-        ("Right", "WeaponRight", "Menu: next page / weapon"),
-        ("Right", "PageNext", "Menu: next page / weapon"),
+        // A key of its own, not Enter: a habit of pressing Enter to play must not spend coins.
+        ("B", "BuyButton", "Menu: buy the weapon shown"),
+        ("Left", "WeaponLeft", "Menu: turn the page / weapon"),
+        ("Left", "PagePrevious", "Menu: turn the page / weapon"),
+        ("Right", "WeaponRight", "Menu: turn the page / weapon"),
+        ("Right", "PageNext", "Menu: turn the page / weapon"),
         ("G", "GunButton", "Guns out / away"),
         ("M", "MissileButton", "Missile salvo"),
         ("Q", "FlyButton", "Take off / land"),
@@ -82,7 +86,7 @@ public static class GameControls
         ("L", "LaserButton", "Laser (hold)"),
     };
 
-    private static readonly string[] MenuOnly = { "Back / close", "Menu: previous page / weapon", "Menu: next page / weapon", PickMission };
+    private static readonly string[] MenuOnly = { "Back / close", "Menu: turn the page / weapon", PickMission, "Menu: buy the weapon shown" };
 
     /// <summary>Controls the keyboard, mouse and gamepad feed without an on-screen twin.</summary>
     public static readonly IReadOnlyList<(string Keys, string Description)> DeviceControls = new[]

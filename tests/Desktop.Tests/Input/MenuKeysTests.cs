@@ -105,4 +105,38 @@ public sealed class MenuKeysTests
         Assert.Equal("2", keys.KeyLabelFor("ColourBLACK"));
         Assert.Equal("1", keys.KeyLabelFor("Mission9"));
     }
+
+    // The weapon shop on the keyboard alone: B buys what is shown (not Enter, which plays), and short of
+    // coins Enter on the pop-up starts the video that pays for it.
+    [Fact]
+    public void WeaponShop_BBuys_AndEnterOnTheShortOfCoinsPopUpStartsTheVideo()
+    {
+        foreach (int placement in new[] { 2, 8, 9, 10 }) world.Ads.SetInterstitialAvailable(placement, false);
+        world.Prefs.SetInt("Coins", 2500);
+        Run(3.5f);
+        world.FindAllByType<ConsentScript>(includeInactive: true).First().Yes();
+        Run(0.5f);
+        Press("Enter");
+        Run(2f);
+        Press("1");
+        Run(2f);
+        Press("Enter");
+        Run(2f);
+        Assert.True(Find("FrontEnd/WeaponSelectPanel").ActiveInHierarchy);
+        Press("Right");
+        Run(0.5f);
+        Press("B");
+        Assert.Equal(1, world.Prefs.GetInt("Miniguns", 0));
+        Assert.Equal(500, world.Prefs.GetInt("Coins", 0));
+        Assert.True(Find("FrontEnd/WeaponSelectPanel").ActiveInHierarchy, "buying left the shop");
+
+        Press("Right");
+        Run(0.5f);
+        Press("B");
+        Assert.Equal(0, world.Prefs.GetInt("Missiles", 0));
+        Assert.Null(world.Ads.CurrentRewardedVideo);
+        Press("Enter");
+        Assert.NotNull(world.Ads.CurrentRewardedVideo);
+        Assert.Equal(500, world.Prefs.GetInt("Coins", 0));
+    }
 }
