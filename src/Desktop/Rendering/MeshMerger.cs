@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Color = TitanPatrol.Platform.Color;
 using Mesh = TitanPatrol.Platform.Mesh;
@@ -18,15 +19,17 @@ internal sealed unsafe class MeshMerger : IDisposable
     /// <summary>Meshes up to this many vertices are merged; bigger ones are drawn instanced.</summary>
     public const int MaxMeshVertices = 512;
 
-    private const int MaxVertices = 32768;
+    /// <summary>
+    /// Vertices a buffer holds: a frame's biggest run of one look (the crowds' and the traffic's) has
+    /// had some 28,000, which then goes in two draws, and the four buffers, in the software renderer's
+    /// memory, stay at 2.4 MB instead of twice that.
+    /// </summary>
+    private const int MaxVertices = 16384;
     private const int MaxIndices = MaxVertices * 6;
     private const int Ring = 4;
 
-    // Laid out as the GPU buffers want them: three floats, three floats, two floats and four bytes a vertex.
-    private readonly Vector3[] pos = new Vector3[MaxVertices];
-    private readonly Vector3[] nrm = new Vector3[MaxVertices];
-    private readonly Vector2[] uv = new Vector2[MaxVertices];
-    private readonly uint[] col = new uint[MaxVertices];
+    // One interleaved buffer a draw (instead of four) makes one upload of the vertices instead of four.
+    private readonly MergedVertex[] verts = new MergedVertex[MaxVertices];
     private readonly ushort[] idx = new ushort[MaxIndices];
     private readonly RlMesh[] gpu = new RlMesh[Ring];
 
@@ -51,24 +54,39 @@ internal sealed unsafe class MeshMerger : IDisposable
     public MeshMerger()
     {
         // A few buffers used in turn, so a buffer is never rewritten right after the draw that read it.
-        for (int i = 0; i < Ring; i++)
-        {
-            var m = new RlMesh
-            {
-                VertexCount = MaxVertices,
-                TriangleCount = MaxIndices / 3,
-                Vertices = (float*)Raylib.MemAlloc(MaxVertices * 3 * sizeof(float)),
-                Normals = (float*)Raylib.MemAlloc(MaxVertices * 3 * sizeof(float)),
-                TexCoords = (float*)Raylib.MemAlloc(MaxVertices * 2 * sizeof(float)),
-                Colors = (byte*)Raylib.MemAlloc(MaxVertices * 4),
-                Indices = (ushort*)Raylib.MemAlloc(MaxIndices * sizeof(ushort)),
-            };
-            Raylib.UploadMesh(ref m, true);
-            // Each flush writes the GPU buffers from the managed arrays above: the CPU copy Raylib was
-            // handed (1.6 MB a buffer) is never read again.
-            MeshUploader.DropCpuCopy(ref m);
-            gpu[i] = m;
-        }
+        // Each flush writes the GPU buffers from the managed arrays above; no CPU copy is kept.
+        for (int i = 0; i < Ring; i++) gpu[i] = MakeBuffer();
+    }
+
+    private static RlMesh MakeBuffer()
+    {
+        int stride = sizeof(MergedVertex);
+        var m = new RlMesh { VertexCount = MaxVertices, TriangleCount = MaxIndices / 3 };
+        m.VaoId = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(m.VaoId);
+        m.VboId = (uint*)Raylib.MemAlloc(MeshUploader.VboSlots * sizeof(uint));
+        new Span<uint>(m.VboId, MeshUploader.VboSlots).Clear();
+        m.VboId[RlMesh.VboIdIndexVertices] = Rlgl.LoadVertexBuffer(null, MaxVertices * stride, true);
+        Rlgl.SetVertexAttribute(MeshUploader.AttribPosition, 3, MeshUploader.GlFloat, false, stride, 0);
+        Rlgl.EnableVertexAttribute(MeshUploader.AttribPosition);
+        Rlgl.SetVertexAttribute(MeshUploader.AttribNormal, 3, MeshUploader.GlFloat, false, stride, 12);
+        Rlgl.EnableVertexAttribute(MeshUploader.AttribNormal);
+        Rlgl.SetVertexAttribute(MeshUploader.AttribTexCoord, 2, MeshUploader.GlFloat, false, stride, 24);
+        Rlgl.EnableVertexAttribute(MeshUploader.AttribTexCoord);
+        Rlgl.SetVertexAttribute(MeshUploader.AttribColour, 4, MeshUploader.GlUnsignedByte, true, stride, 32);
+        Rlgl.EnableVertexAttribute(MeshUploader.AttribColour);
+        m.VboId[RlMesh.VboIdIndexIndices] = Rlgl.LoadVertexBufferElement(null, MaxIndices * sizeof(ushort), true);
+        Rlgl.DisableVertexArray();
+        m.Indices = MeshUploader.DrawnIndexed;
+        return m;
+    }
+
+    [StructLayout(LayoutKind.Sequential, Pack = 1)]
+    private struct MergedVertex
+    {
+        public Vector3 Position, Normal;
+        public Vector2 Uv;
+        public uint Rgba;
     }
 
     private static int[] CreateRemap()
@@ -177,10 +195,11 @@ internal sealed unsafe class MeshMerger : IDisposable
             tinted[fc] = (uint)Color.ToByte(c.R * tint.R) | (uint)Color.ToByte(c.G * tint.G) << 8
                 | (uint)Color.ToByte(c.B * tint.B) << 16 | (uint)Color.ToByte(c.A * tint.A) << 24;
         }
-        pos[o] = placed[v];
-        nrm[o] = turned[fn];
-        uv[o] = st[v];
-        col[o] = tinted[fc];
+        ref var mv = ref verts[o];
+        mv.Position = placed[v];
+        mv.Normal = turned[fn];
+        mv.Uv = st[v];
+        mv.Rgba = tinted[fc];
         return (ushort)o;
     }
 
@@ -192,10 +211,7 @@ internal sealed unsafe class MeshMerger : IDisposable
         if (indexCount == 0) return;
         var g = gpu[next];
         next = (next + 1) % Ring;
-        fixed (Vector3* p = pos) Raylib.UpdateMeshBuffer(g, RlMesh.VboIdIndexVertices, p, vertices * 3 * sizeof(float), 0);
-        fixed (Vector2* t = uv) Raylib.UpdateMeshBuffer(g, RlMesh.VboIdIndexTexCoords, t, vertices * 2 * sizeof(float), 0);
-        fixed (Vector3* n = nrm) Raylib.UpdateMeshBuffer(g, RlMesh.VboIdIndexNormals, n, vertices * 3 * sizeof(float), 0);
-        fixed (uint* c = col) Raylib.UpdateMeshBuffer(g, RlMesh.VboIdIndexColors, c, vertices * 4, 0);
+        fixed (MergedVertex* v = verts) Rlgl.UpdateVertexBuffer(g.VboId[RlMesh.VboIdIndexVertices], v, vertices * sizeof(MergedVertex), 0);
         fixed (ushort* i = idx) Rlgl.UpdateVertexBufferElements(g.VboId[RlMesh.VboIdIndexIndices], i, indexCount * sizeof(ushort), 0);
         g.TriangleCount = indexCount / 3;
         Raylib.DrawMesh(g, material, Matrix4x4.Identity);

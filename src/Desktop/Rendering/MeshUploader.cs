@@ -137,11 +137,11 @@ internal sealed unsafe class MeshUploader : IDisposable
     private static sbyte Snorm(float x) => (sbyte)MathF.Round(Math.Clamp(x, -1f, 1f) * 127f);
 
     // Raylib's attribute slots (its shaders bind these names there) and the GL type names.
-    private const uint AttribPosition = 0, AttribTexCoord = 1, AttribNormal = 2, AttribColour = 3;
-    private const int GlByte = 0x1400, GlUnsignedByte = 0x1401, GlFloat = 0x1406;
+    internal const uint AttribPosition = 0, AttribTexCoord = 1, AttribNormal = 2, AttribColour = 3;
+    internal const int GlByte = 0x1400, GlUnsignedByte = 0x1401, GlFloat = 0x1406;
 
     /// <summary>Raylib frees this many buffer names per mesh (more than it fills, for its skinning slots).</summary>
-    private const int VboSlots = 16;
+    internal const int VboSlots = 16;
 
     [StructLayout(LayoutKind.Sequential, Pack = 1)]
     private struct PackedVertex
