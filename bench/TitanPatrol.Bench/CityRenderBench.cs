@@ -19,6 +19,8 @@ namespace TitanPatrol.Bench;
 /// allocated per frame (all of it, and the drawing's share) and the resident memory at the end.
 /// Memory is also shown on the way (window open, city loaded, scenery merged, first frames, half way, end):
 /// resident split into private and file-backed pages, the managed heap, and the C heap in use and held free.
+/// With <c>--smaps DIR</c> it saves the process's memory map after the first two frames and at the end (two-frames.txt,
+/// end.txt), to see which mappings grew during the run.
 /// </summary>
 public static class CityRenderBench
 {
@@ -63,10 +65,18 @@ public static class CityRenderBench
         // The scenery merge runs at the first draw; run it here to see what it costs on its own.
         window.Renderer.Statics.Update(world);
         probes.Add(("with the scenery merged", MemoryProbe.Take()));
-        // Two frames to settle the screens, then OK on the briefing as a finger would.
-        for (int i = 0; i < 2; i++) world.Step(Step, () => window.Draw(world));
+        // Two frames to settle the screens, then OK on the briefing as a finger would. Each frame is a whole
+        // frame of the game's loop: its sound too, which starts writing the mission's music.
+        for (int i = 0; i < 2; i++)
+        {
+            window.BeforeFrame(world);
+            world.Step(Step, () => window.Draw(world));
+            window.AfterFrame(world);
+        }
         long residentDrawn = Resident();
         probes.Add(("after two frames", MemoryProbe.Take()));
+        string? smaps = BenchArgs.Text(args, "--smaps");
+        if (smaps != null) { Directory.CreateDirectory(smaps); File.Copy("/proc/self/smaps", Path.Combine(smaps, "two-frames.txt"), true); }
         SceneObject? robot = null;
         var route = Array.Empty<Vector3>();
         if (city)
@@ -177,6 +187,7 @@ public static class CityRenderBench
         proc.Refresh();
         long resident = proc.WorkingSet64;
         probes.Add(("at the end", MemoryProbe.Take()));
+        if (smaps != null) File.Copy("/proc/self/smaps", Path.Combine(smaps, "end.txt"), true);
         var gcInfo = GC.GetGCMemoryInfo();
         long managed = gcInfo.HeapSizeBytes;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
@@ -188,7 +199,6 @@ public static class CityRenderBench
         proc.Refresh();
         long residentAfterGc = proc.WorkingSet64;
         probes.Add(("after a full collection", MemoryProbe.Take()));
-        if (args.Contains("--smaps")) File.Copy("/proc/self/smaps", "/tmp/render-smaps.txt", true);
         int renderers = world.Renderables.Meshes.Count;
         int shadowBakes = window.Renderer.Pictures.ShadowBakes, mapBakes = window.Renderer.Pictures.MapBakes;
         var stats = window.Renderer.Stats;

@@ -25,10 +25,25 @@ public sealed class MusicBank
         {
             var make = Recipe(name);
             if (make == null) return null;
-            task = background ? Task.Run(() => new SynthClip(name, make(), IsLoop(name))) : Task.FromResult(new SynthClip(name, make(), IsLoop(name)));
+            task = background ? WriteInBackground(name, make) : Task.FromResult(new SynthClip(name, make(), IsLoop(name)));
             tracks.Add(name, task);
         }
         return task.IsCompletedSuccessfully ? task.Result : null;
+    }
+
+    /// <summary>
+    /// Writes a track on a worker. The float track it is written in (some 3.5 MB for a loop) is garbage once
+    /// turned into samples; the heaps' give-back after a load waits for the writing, so it is collected then
+    /// instead of staying for the whole mission.
+    /// </summary>
+    private static Task<SynthClip> WriteInBackground(string name, Func<float[]> make)
+    {
+        Rendering.MemoryAfterLoad.WorkStarted();
+        return Task.Run(() =>
+        {
+            try { return new SynthClip(name, make(), IsLoop(name)); }
+            finally { Rendering.MemoryAfterLoad.WorkDone(); }
+        });
     }
 
     /// <summary>True when the track is written and kept (tests and the memory census watch it).</summary>

@@ -64,7 +64,9 @@ public sealed class MusicMixer
             var clip = bank.Get(wanted);
             if (clip != null) current = new Slot { Clip = clip, Target = 1f };
             else if (!MusicBank.IsLoop(wanted) || !MusicBank.Knows(wanted)) wanted = null;
-            // The stings are written ahead, so the end of a mission never waits for its own.
+            // The loop's fight layer and the stings are written ahead, with the loop: the first fight
+            // and the end of a mission never wait for theirs, and the writing is over while the load settles.
+            if (wanted != null) bank.Get(wanted + MusicBank.FightSuffix);
             bank.Get("victory");
             bank.Get("defeat");
         }

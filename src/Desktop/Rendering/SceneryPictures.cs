@@ -35,6 +35,7 @@ internal sealed unsafe class SceneryPictures : IDisposable
     private Vector3 mapMin, mapMax;
     private int trimIn;
     private int settledLoad = -1;
+    private int settleWaits;
 
     public SceneryPictures()
     {
@@ -60,13 +61,19 @@ internal sealed unsafe class SceneryPictures : IDisposable
         // A frame after a bake (the frame that made it is on screen, so the rasteriser is done with its
         // scratch), the C heap gives back what the bake and the merge before it left free; after the first
         // bake of a load the managed heap too, which a later rebuild's bake leaves alone (it costs the city
-        // some 50 ms, a price paid once as part of the load).
+        // some 50 ms, a price paid once as part of the load, under the mission's briefing).
         if (trimIn > 0 && --trimIn == 0)
         {
             if (settledLoad != statics.Resets)
             {
-                settledLoad = statics.Resets;
-                MemoryAfterLoad.GiveBack();
+                // The load's background work (its music being written) first, so its garbage goes too.
+                if (MemoryAfterLoad.Working && ++settleWaits < MemoryAfterLoad.MaxWaitFrames) trimIn = 1;
+                else
+                {
+                    settledLoad = statics.Resets;
+                    settleWaits = 0;
+                    MemoryAfterLoad.GiveBack();
+                }
             }
             else NativeHeap.Trim();
         }

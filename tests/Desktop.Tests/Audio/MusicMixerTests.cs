@@ -109,6 +109,23 @@ public sealed class MusicMixerTests
     }
 
     [Fact]
+    public void ALoop_HasItsFightLayerAndTheStingsWrittenWithIt_BeforeAnyFight()
+    {
+        var bank = new MusicBank(background: false);
+        var mixer = new MusicMixer(bank);
+        var state = new MusicState { Volume = 1f };
+        state.Play("patrol");
+        Play(mixer, state, 0.01f);
+        Assert.True(bank.Holds("patrol") && bank.Holds("patrol-fight") && bank.Holds("victory") && bank.Holds("defeat"),
+            "the fight layer and the stings are written with the loop, while the load settles");
+        // A loop without a fight layer asks for none and still plays.
+        state.Play("theme");
+        double theme = Rms(Play(mixer, state, MusicMixer.CrossfadeSeconds + 0.5f));
+        Assert.True(theme > 0.05, "the theme plays");
+        Assert.False(bank.Holds("theme-fight"));
+    }
+
+    [Fact]
     public void ALoopLeftBehind_IsLetGoOnceFadedOut_AndWrittenTheSameWhenItComesBack()
     {
         var bank = new MusicBank(background: false);

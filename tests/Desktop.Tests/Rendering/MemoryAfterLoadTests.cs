@@ -50,6 +50,47 @@ public class MemoryAfterLoadTests
         Assert.True(mesh.IsPacked, "packed again in the frames after the rebuild");
     }
 
+    [WindowFact]
+    public void TheGiveBack_WaitsForTheLoadsBackgroundWork_ButNotPastItsLimit()
+    {
+        using var screen = TestWindow.Open("after-load-work", Width, Height);
+        var (world, _) = SunlitWorld.Create(new Vector3(0f, 2f, -8f));
+        var wall = new SceneObject("Wall");
+        wall.Node.Position = new Vector3(0f, 2f, 0f);
+        wall.AddBehaviour<MeshRenderer>().Set(Wall(6f, 6f), new Material("Red", Color.Red)).IsStatic = true;
+
+        int before = MemoryAfterLoad.Times;
+        int limit = MemoryAfterLoad.MaxWaitFrames;
+        // The load's music still being written: the give-back waits for it, then runs the frame after.
+        MemoryAfterLoad.WorkStarted();
+        try
+        {
+            for (int f = 0; f < 4; f++) screen.Frame(world, "writing" + f);
+            Assert.Equal(before, MemoryAfterLoad.Times);
+        }
+        finally { MemoryAfterLoad.WorkDone(); }
+        screen.Frame(world, "written");
+        Assert.Equal(before + 1, MemoryAfterLoad.Times);
+
+        // Work that never ends holds it back only so long: a moved wall is a new load of the scenery.
+        var (world2, _) = SunlitWorld.Create(new Vector3(0f, 2f, -8f));
+        var other = new SceneObject("Other");
+        other.Node.Position = new Vector3(1f, 2f, 0f);
+        other.AddBehaviour<MeshRenderer>().Set(Wall(4f, 4f), new Material("Blue", Color.Blue)).IsStatic = true;
+        MemoryAfterLoad.MaxWaitFrames = 3;
+        MemoryAfterLoad.WorkStarted();
+        try
+        {
+            for (int f = 0; f < 6; f++) screen.Frame(world2, "stuck" + f);
+            Assert.Equal(before + 2, MemoryAfterLoad.Times);
+        }
+        finally
+        {
+            MemoryAfterLoad.WorkDone();
+            MemoryAfterLoad.MaxWaitFrames = limit;
+        }
+    }
+
     /// <summary>A wall of many small quads facing the camera (−z), big enough to be worth packing.</summary>
     private static Mesh Wall(float width, float height)
     {
