@@ -37,10 +37,10 @@ public class NavConnection : Behaviour
         return outConnections[TrafficRandom.Range(outConnections.Length)];
     }
 
-    protected override void OnOverlay()
-    {
-        if (!TrafficDebug.IsOn) return;
-        // A small white marker on the road surface: the trigger's centre sits half its height up.
-        TrafficDebug.WireSphere(TrafficDebug.Lowered(Node), 0.05f, TrafficDebug.White);
-    }
+    /// <summary>
+    /// Its mark in the traffic debug view: a small white marker on the road surface (the trigger's centre
+    /// sits half its height up). The traffic centre draws the city's thousand of them in one pass, so the
+    /// overlay pass need not call every connection each frame to find the view switched off.
+    /// </summary>
+    internal void DrawMarker() => TrafficDebug.WireSphere(TrafficDebug.Lowered(Node), 0.05f, TrafficDebug.White);
 }

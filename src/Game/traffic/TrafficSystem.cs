@@ -51,6 +51,7 @@ public class TrafficSystem : Behaviour
 
     private List<Road> m_Roads = new();
     private List<Track> m_Tracks = new();
+    private readonly List<NavConnection> m_Connections = new();
     private int m_RoadVehicleSpawnAttempts, m_TrainSpawnAttempts, m_PedestrianSpawnAttempts;
     private readonly List<SceneObject> debugSpawns = new();
     private SceneObject? lastSpawned;
@@ -81,16 +82,29 @@ public class TrafficSystem : Behaviour
     {
         m_Roads.Clear();
         m_Tracks.Clear();
+        m_Connections.Clear();
         var scene = SceneObject.Scene;
         if (scene != null)
         {
             scene.FindAllByType(m_Roads);
             scene.FindAllByType(m_Tracks);
+            scene.FindAllByType(m_Connections);
         }
         if (!spawnOnStart) return;
         for (int i = 0; i < maxRoadVehicles; i++) SpawnRoadVehicle(true);
         for (int i = 0; i < maxTrains; i++) SpawnTrain(true);
         for (int i = 0; i < maxPedestrians; i++) SpawnPedestrian(true);
+    }
+
+    /// <summary>The connections' marks of the debug view, those switched on, while it shows.</summary>
+    protected override void OnOverlay()
+    {
+        if (!TrafficDebug.IsOn) return;
+        for (int i = 0; i < m_Connections.Count; i++)
+        {
+            var c = m_Connections[i];
+            if (c.IsAlive && c.IsActiveAndEnabled) c.DrawMarker();
+        }
     }
 
     protected override void OnFrame()
