@@ -31,6 +31,11 @@ public abstract class Collider : Behaviour
     // Bumped whenever the shape is built, replaced or moved on its body: an overlap worked out with
     // another number here is not the shape's overlap now.
     internal int shapePlacements;
+    // The child of a root this collider hangs under, as of the hierarchy edit count beside it: the
+    // collider groups are listed again whenever a pooled round comes or goes, and most colliders'
+    // places in the tree have not changed since the last listing.
+    internal Node? groupTop;
+    internal int groupTopEdits = -1;
     // The last shape built, kept while the collider is switched off: a fist volume switched on again with
     // the same size and scale takes it back instead of building a new one every punch.
     internal ColliderShape? keptShape;

@@ -532,8 +532,15 @@ public sealed partial class PhysicsWorld
         colliderGroupCount = 0;
         for (int i = 0; i < colliders.Count; i++)
         {
-            var top = colliders[i].Node;
-            while (top.Parent?.Parent != null) top = top.Parent;
+            var c = colliders[i];
+            var top = c.groupTop;
+            if (c.groupTopEdits != hierarchy || top == null)
+            {
+                top = c.Node;
+                while (top.Parent?.Parent != null) top = top.Parent;
+                c.groupTop = top;
+                c.groupTopEdits = hierarchy;
+            }
             if (colliderGroupCount == 0 || colliderGroups[colliderGroupCount - 1].Top != top)
             {
                 if (colliderGroupCount == colliderGroups.Length) Array.Resize(ref colliderGroups, colliderGroups.Length * 2);
