@@ -18,7 +18,8 @@ namespace TitanPatrol.Bench;
 /// Prints the median and 99th-percentile frame time, draw calls, triangles in view, managed bytes
 /// allocated per frame (all of it, and the drawing's share) and the resident memory at the end.
 /// Memory is also shown on the way (window open, city loaded, scenery merged, first frames, half way, end):
-/// resident split into private and file-backed pages, the managed heap, and the C heap in use and held free.
+/// resident split into private and file-backed pages, the managed heap, and the C heap in use and held free, and
+/// after the first frames, half way and at the end by kind (<see cref="MemoryMap"/>).
 /// With <c>--smaps DIR</c> it saves the process's memory map after the first two frames and at the end (two-frames.txt,
 /// end.txt), to see which mappings grew during the run.
 /// </summary>
@@ -75,6 +76,7 @@ public static class CityRenderBench
         }
         long residentDrawn = Resident();
         probes.Add(("after two frames", MemoryProbe.Take()));
+        var kinds = new List<(string, MemoryMap)> { ("after two frames", MemoryMap.Read()) };
         string? smaps = BenchArgs.Text(args, "--smaps");
         if (smaps != null) { Directory.CreateDirectory(smaps); File.Copy("/proc/self/smaps", Path.Combine(smaps, "two-frames.txt"), true); }
         SceneObject? robot = null;
@@ -147,6 +149,7 @@ public static class CityRenderBench
                 // The bench's own memory reading is no frame's work.
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 probes.Add(("half way through the run", MemoryProbe.Take()));
+                kinds.Add(("half way through the run", MemoryMap.Read()));
                 long reading = GC.GetAllocatedBytesForCurrentThread() - before;
                 tally.Forgive(reading);
                 benchOwn += reading;
@@ -187,6 +190,7 @@ public static class CityRenderBench
         proc.Refresh();
         long resident = proc.WorkingSet64;
         probes.Add(("at the end", MemoryProbe.Take()));
+        kinds.Add(("at the end", MemoryMap.Read()));
         if (smaps != null) File.Copy("/proc/self/smaps", Path.Combine(smaps, "end.txt"), true);
         var gcInfo = GC.GetGCMemoryInfo();
         long managed = gcInfo.HeapSizeBytes;
@@ -219,6 +223,7 @@ public static class CityRenderBench
         Console.WriteLine($"  resident on the way {residentWindow >> 20} MB with the window open, {residentLoaded >> 20} MB with the city loaded, {residentDrawn >> 20} MB after its first two frames drawn; {window.Renderer.Statics.Vertices} scenery vertices in {window.Renderer.Statics.ChunkCount} chunks");
         Console.WriteLine($"  resident          {resident / (1024.0 * 1024.0),8:0} MB   ({managed / (1024.0 * 1024.0):0} MB of it the managed heap; {live / (1024.0 * 1024.0):0} MB live, {residentAfterGc / (1024.0 * 1024.0):0} MB resident after a full collection)");
         foreach (var (when, probe) in probes) Console.WriteLine($"  memory {when,-27} {probe}");
+        foreach (var (when, map) in kinds) Console.WriteLine($"  by kind {when,-26} {map}");
         Console.WriteLine($"  scenery           {NearFar(window.Renderer.Statics)}");
         Console.WriteLine($"  after the load    heaps given back {MemoryAfterLoad.Times} time(s), the last in {MemoryAfterLoad.LastMilliseconds:0} ms");
         return 0;
