@@ -6,7 +6,8 @@ namespace TitanPatrol.Desktop.Rendering;
 /// load's garbage and the free space the collector keeps committed for later allocations, which in a game
 /// that allocates nothing a frame would never be asked for again, as no collection runs after the load
 /// (an aggressive collection compacts every generation and decommits what is free: the city kept some 30 MB
-/// committed above what is live without it). Then the C heap's free pages (<see cref="NativeHeap"/>).
+/// committed above what is live without it). Before that the driver's shader compiler tables
+/// (<see cref="ShaderCompiler"/>), then the C heap's free pages (<see cref="NativeHeap"/>).
 /// A load also starts work on worker threads whose leftovers belong with the load's: the mission's music
 /// is written in the background, each loop as a track of floats (3.5 MB for a 20 s loop) turned into the
 /// 16-bit samples kept, and never collected in a game that allocates nothing a frame. The give-back waits
@@ -36,6 +37,7 @@ internal static class MemoryAfterLoad
     public static void GiveBack()
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        ShaderCompiler.Release();
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
         LastMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;

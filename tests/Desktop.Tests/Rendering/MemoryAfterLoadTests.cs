@@ -30,8 +30,13 @@ public class MemoryAfterLoadTests
         Assert.True(window.Renderer.Pictures.ShadowBakes > 0, "the test scene must make its shadow picture");
         Assert.True(mesh.IsPacked);
         Assert.Equal(before, MemoryAfterLoad.Times);
+        int released = ShaderCompiler.Releases;
         screen.Frame(world, "settled");
         Assert.Equal(before + 1, MemoryAfterLoad.Times);
+        if (OperatingSystem.IsLinux()) Assert.Equal(released + 1, ShaderCompiler.Releases);
+        // The driver's compiler let go of its tables: a program of a kind first needed now still compiles.
+        using (var late = new SceneShader(instanced: false, lamps: true, textured: false, shadowed: false))
+            Assert.True(late.Compiled);
         for (int f = 0; f < 3; f++) screen.Frame(world, "steady" + f);
         Assert.Equal(before + 1, MemoryAfterLoad.Times);
         Assert.Equal(first.Pixel(Width / 2 + 40, Height / 2), screen.Frame(world, "same").Pixel(Width / 2 + 40, Height / 2));

@@ -1,0 +1,40 @@
+using System.Runtime.InteropServices;
+
+namespace TitanPatrol.Desktop.Rendering;
+
+/// <summary>
+/// Lets the driver drop its shader compiler's tables between compiles. Mesa builds the whole library of
+/// GLSL's built-in functions the first time a program is compiled and keeps it (some 5 MB of the C heap)
+/// for the next; a city compiles its programs during the load and a few more as new kinds of draw come
+/// into view. Released once a load has settled, the library is built again only if a later program needs
+/// it, which costs that compile a few milliseconds more. Does nothing where the entry point is missing.
+/// </summary>
+internal static unsafe class ShaderCompiler
+{
+    private static delegate* unmanaged<void> glReleaseShaderCompiler;
+    private static bool looked;
+
+    /// <summary>Times <see cref="Release"/> reached the driver (tests and the benchmark watch it).</summary>
+    public static int Releases { get; private set; }
+
+    public static void Release()
+    {
+        Find();
+        if (glReleaseShaderCompiler == null) return;
+        glReleaseShaderCompiler();
+        Releases++;
+    }
+
+    private static void Find()
+    {
+        if (looked) return;
+        looked = true;
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libGL.so.1", out var gl)) return;
+        if (!NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var get)) return;
+        var lookUp = (delegate* unmanaged<byte*, nint>)get;
+        var name = "glReleaseShaderCompiler\0"u8;
+        nint p;
+        fixed (byte* n = name) p = lookUp(n);
+        glReleaseShaderCompiler = (delegate* unmanaged<void>)p;
+    }
+}
