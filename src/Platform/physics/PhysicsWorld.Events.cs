@@ -10,6 +10,20 @@ public sealed partial class PhysicsWorld
     private readonly PhysicsPairTracker triggerPairs = new(PhysicsEventKind.TriggerEnter, PhysicsEventKind.TriggerStay, PhysicsEventKind.TriggerExit);
     private readonly List<PhysicsEvent> events = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<ColliderShape> shapeCandidates = new();
+
+    /// <summary>
+    /// Takes the colliders' shapes a tree query finds, in the order it finds them. A struct, so the tree's
+    /// walk is made for it and hands each proxy over in a direct call, not through a collection's interface
+    /// (the trigger pass runs two hundred queries a step).
+    /// </summary>
+    private readonly struct ShapeSink(List<ColliderShape> into) : Jitter2.DataStructures.ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy proxy)
+        {
+            if (proxy is ColliderShape shape) into.Add(shape);
+        }
+    }
     // The trigger pass reads only what can find a pair: the colliders on bodies (listed again only when
     // some collider was built, taken off or moved to another body) and the static triggers that moved
     // since the last pass; the hundreds of resting volumes and static walls are never walked.
@@ -93,7 +107,7 @@ public sealed partial class PhysicsWorld
             // Moved static triggers query like triggers on bodies; those on bodies were seen above.
             if (m.physicsRegistered && m.shape is { Trigger: true } && m.attachedBody == null) Seek(m, resting);
         }
-        candidates.Clear();
+        shapeCandidates.Clear();
         for (int i = 0; i < movedColliders.Count; i++) movedColliders[i].movedSinceTriggerPass = false;
         movedColliders.Clear();
     }
@@ -129,14 +143,15 @@ public sealed partial class PhysicsWorld
         if (solidSeeker ? t.attachedBody == null || resting == 0 : IsRestingStaticTrigger(t)) return;
         var tree = jitter!.DynamicTree;
         JBoundingBox box = ts.WorldBoundingBox;
-        candidates.Clear();
-        tree.Query(candidates, in box);
+        shapeCandidates.Clear();
+        var sink = new ShapeSink(shapeCandidates);
+        tree.Query(ref sink, in box);
         var tb = ts.RigidBody;
         JVector tp = tb.Position;
         JQuaternion tq = tb.Orientation;
-        for (int k = 0; k < candidates.Count; k++)
+        for (int k = 0; k < shapeCandidates.Count; k++)
         {
-            if (candidates[k] is not ColliderShape os) continue;
+            var os = shapeCandidates[k];
             var o = os.Owner;
             if (o == t) continue;
             if (solidSeeker)

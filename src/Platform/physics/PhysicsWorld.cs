@@ -467,6 +467,7 @@ public sealed partial class PhysicsWorld
         triggerPairs.Reserve(Math.Max(64, n / 4));
         events.EnsureCapacity(contactPairs.Reserved + triggerPairs.Reserved);
         candidates.EnsureCapacity(Math.Max(64, n / 8));
+        shapeCandidates.EnsureCapacity(Math.Max(64, n / 8));
         seekers.EnsureCapacity(n);
         movedColliders.EnsureCapacity(n);
     }
