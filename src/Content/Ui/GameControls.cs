@@ -67,6 +67,10 @@ public static class GameControls
         ("Right", "WeaponRight", "Menu: turn the page / weapon"),
         ("Right", "PageNext", "Menu: turn the page / weapon"),
         ("G", "GunButton", "Guns out / away"),
+        // The pause, failure and completion screens' way out: without it a player on the keyboard
+        // alone could never leave a mission for the front end. Before the salvo, whose button lies
+        // under the pause card; in play none of those screens shows and M fires as before.
+        ("M", "MainMenuButton", "Main menu (pause and end screens)"),
         ("M", "MissileButton", "Missile salvo"),
         ("Q", "FlyButton", "Take off / land"),
     };

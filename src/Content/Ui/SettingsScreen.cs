@@ -26,7 +26,7 @@ public static class SettingsScreen
         UiKit.Text(card, "ControlsTitle", "CONTROLS", UiKit.TopRight, new Vector2(-40, 84), new Vector2(360, 30), 18, TextAlign.MiddleLeft, UiPalette.Cool, bold: true);
         // The list runs down the whole right side, so DONE sits in the top corner, clear of it and of the
         // main menu's ad in the bottom-left corner.
-        panel.controlsText = UiKit.Text(card, "Controls", "", UiKit.TopRight, new Vector2(-40, 118), new Vector2(360, 330), 14, TextAlign.UpperLeft, UiPalette.TextDim);
+        panel.controlsText = UiKit.Text(card, "Controls", "", UiKit.TopRight, new Vector2(-40, 116), new Vector2(360, 342), 14, TextAlign.UpperLeft, UiPalette.TextDim);
         panel.controls = GameControls.Describe(includeMenu: true);
 
         UiKit.Button(card, "SettingsCloseButton", "DONE", UiKit.TopRight, new Vector2(-24, 20), new Vector2(160, 50), panel.Close, UiPalette.Accent, 22);

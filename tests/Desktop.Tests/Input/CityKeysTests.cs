@@ -57,4 +57,33 @@ public sealed class CityKeysTests
         Assert.Equal(1f, world.Clock.TimeScale);
         Assert.True(robot.IsAlive);
     }
+
+    // M leaves for the front end from the pause and end screens, and stays the salvo in play.
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("failed")]
+    [InlineData("won")]
+    public void M_OnThePauseAndEndScreens_GoesToTheMainMenu(string screen)
+    {
+        switch (screen)
+        {
+            case "pause": Press("Escape"); break;
+            case "failed": GameManagerRobot.instance!.LevelFail(); Run(2.5f); break;
+            case "won": GameManagerRobot.instance!.LevelComplete(); Run(10.5f); break;
+        }
+        Press("M");
+        Run(1f);
+        Assert.Equal(MenuScene.Name, world.Scenes.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void M_InPlay_StaysInTheMission()
+    {
+        var robot = GameManagerRobot.instance!.player!;
+        Press("M");
+        Run(1f);
+        Assert.Equal(CityMissionScene.Name, world.Scenes.ActiveScene!.Name);
+        Assert.True(robot.IsAlive);
+        Assert.False(Shown("PausePanel"));
+    }
 }
