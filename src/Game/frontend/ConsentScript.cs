@@ -54,7 +54,7 @@ public sealed class ConsentScript : Behaviour
     public void openPrivacyPolicy()
     {
         SavedPrefs.SetInt("showConsent", 1);
-        World.Opener.Open(PrivacyPolicy);
+        AddressLink.Open(World, PrivacyPolicy);
     }
 
     public void ShowConsentDialog() => dialog?.SetActive(true);

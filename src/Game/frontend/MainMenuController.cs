@@ -217,13 +217,13 @@ public sealed class MainMenuController : Behaviour, IRewardedVideoListener
     public void RateUs()
     {
         Click();
-        World.Opener.Open(rateUs);
+        AddressLink.Open(World, rateUs);
     }
 
     public void MoreAps()
     {
         Click();
-        World.Opener.Open(moreAps);
+        AddressLink.Open(World, moreAps);
     }
 
     public void QuitAps()

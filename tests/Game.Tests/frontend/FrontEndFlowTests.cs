@@ -244,6 +244,29 @@ public class FrontEndFlowTests
         Assert.True(run.World.QuitRequested);
     }
 
+    // A desktop without a browser (or one that fails to start) must not leave the button looking dead.
+    [Theory]
+    [InlineData("RateButton", "titanpatrol.example.com/store")]
+    [InlineData("MoreGamesButton", null)]
+    public void RateAndMoreGames_WithNoBrowser_SayWhereToGo(string button, string? expectedHost)
+    {
+        var run = new MenuRun(p => p.SetInt("showConsent", 1), splashSeen: true);
+        run.World.Opener.Launcher = (_, _) => throw new System.ComponentModel.Win32Exception("no such program");
+        Assert.Null(run.World.Ads.CurrentToast);
+        run.Tap(button);
+        var toast = run.World.Ads.CurrentToast;
+        Assert.NotNull(toast);
+        Assert.StartsWith("No browser could open ", toast!.Text);
+        if (expectedHost != null) Assert.EndsWith(expectedHost, toast.Text);
+        Assert.Empty(run.Opened);
+
+        // With a browser the address simply opens and nothing is said.
+        var fine = new MenuRun(p => p.SetInt("showConsent", 1), splashSeen: true);
+        fine.Tap(button);
+        Assert.Null(fine.World.Ads.CurrentToast);
+        Assert.Single(fine.Opened);
+    }
+
     [Fact]
     public void AirCombatEntry_ShowsOnlyWhenItsSceneExists_AndLoadsIt()
     {
