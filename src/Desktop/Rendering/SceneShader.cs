@@ -55,6 +55,7 @@ internal sealed unsafe class SceneShader : IDisposable
         if (Instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         Shader = shader;
         Compiled = true;
+        ShaderCompiler.Compiled();
         viewPos = Loc("viewPos");
         sunDir = Loc("sunDir");
         sunColor = Loc("sunColor");

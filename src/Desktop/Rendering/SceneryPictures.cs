@@ -77,6 +77,8 @@ internal sealed unsafe class SceneryPictures : IDisposable
             }
             else NativeHeap.Trim();
         }
+        // Programs first needed after the load (the lamps' coming on) built the compiler's tables again.
+        else if (trimIn == 0 && settledLoad == statics.Resets && ShaderCompiler.Used) ShaderCompiler.Release();
         if (!rs.Shadows || !GroundShadow.TryMake(sunDir, rs.GroundHeight, out var flatten)) { hasShadow = false; return; }
         if (hasShadow && shadowVersion == statics.Version && shadowSun == sunDir) return;
         shadowVersion = statics.Version;

@@ -37,7 +37,9 @@ public class MemoryAfterLoadTests
         // The driver's compiler let go of its tables: a program of a kind first needed now still compiles.
         using (var late = new SceneShader(instanced: false, lamps: true, textured: false, shadowed: false))
             Assert.True(late.Compiled);
+        // The frame after such a late compile lets the tables go again, and only that frame.
         for (int f = 0; f < 3; f++) screen.Frame(world, "steady" + f);
+        if (OperatingSystem.IsLinux()) Assert.Equal(released + 2, ShaderCompiler.Releases);
         Assert.Equal(before + 1, MemoryAfterLoad.Times);
         Assert.Equal(first.Pixel(Width / 2 + 40, Height / 2), screen.Frame(world, "same").Pixel(Width / 2 + 40, Height / 2));
 
