@@ -12,6 +12,10 @@ public sealed class MenuKeysTests
     public MenuKeysTests()
     {
         closeSplash.firstTime = false; // a fresh launch: the splash, then the privacy question
+        // Left over from another test on this thread, these would open the menu on level select or
+        // leave the new scene's ad service uninitialised (a kept ad manager makes the new one stand down).
+        MainMenuController.isMainMenu = true;
+        AdsManager.Instance = null;
         world = new World { RethrowFailures = true };
         GameScenes.RegisterAll(world);
         world.Scenes.LoadNow(MenuScene.Name);

@@ -52,6 +52,8 @@ public sealed class KeyCapCoverTests
     public void RealMenu_LevelSelectTicks_StayClearOfTheDigitCaps()
     {
         closeSplash.firstTime = false;
+        MainMenuController.isMainMenu = true;
+        AdsManager.Instance = null;
         var w = new World { RethrowFailures = true };
         GameScenes.RegisterAll(w);
         w.Prefs.SetInt("UnlockLevels", 16);
