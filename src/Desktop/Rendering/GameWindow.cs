@@ -15,6 +15,7 @@ namespace TitanPatrol.Desktop.Rendering;
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
+    private static bool mesaSaid;
     private readonly SceneRenderer renderer;
     private readonly Font font;
     private readonly InputMapper input = new(GameKeyBindings.Create());
@@ -34,6 +35,11 @@ public sealed class GameWindow : IDisposable
     public static GameWindow? Open(LaunchOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (MesaSettings.Apply() is { } said && !mesaSaid)
+        {
+            mesaSaid = true;
+            Log.Info(said);
+        }
         // No multisampling: under Mesa's software renderer it more than doubles the cost of every pixel.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(options.Width, 320), Math.Max(options.Height, 180), "Titan Patrol");
@@ -138,6 +144,8 @@ public sealed class GameWindow : IDisposable
     public void Draw(World world, string? screenshot = null)
     {
         Present();
+        // The GL thread has nothing queued right after the swap: the moment to switch the staging halves.
+        UploadStaging.BeginFrame();
         Raylib.BeginDrawing();
         renderer.Render(world);
         renderer.DrawCameraPictures(world);
@@ -230,5 +238,6 @@ public sealed class GameWindow : IDisposable
         renderer.Dispose();
         if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
         Raylib.CloseWindow();
+        UploadStaging.Reset();
     }
 }

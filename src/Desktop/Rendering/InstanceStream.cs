@@ -107,7 +107,8 @@ internal sealed unsafe class InstanceStream : IDisposable
             used = 0;
         }
         int offset = used;
-        if (!DirectGl.Upload(vbo, transforms, bytes, offset)) Rlgl.UpdateVertexBuffer(vbo, transforms, bytes, offset);
+        if (!UploadStaging.Upload(vbo, offset, transforms, bytes) && !DirectGl.Upload(vbo, transforms, bytes, offset))
+            Rlgl.UpdateVertexBuffer(vbo, transforms, bytes, offset);
         used += bytes;
         return offset;
     }

@@ -211,13 +211,22 @@ internal sealed unsafe class MeshMerger : IDisposable
         if (indexCount == 0) return;
         var g = gpu[next];
         next = (next + 1) % Ring;
-        fixed (MergedVertex* v = verts) Rlgl.UpdateVertexBuffer(g.VboId[RlMesh.VboIdIndexVertices], v, vertices * sizeof(MergedVertex), 0);
-        fixed (ushort* i = idx) Rlgl.UpdateVertexBufferElements(g.VboId[RlMesh.VboIdIndexIndices], i, indexCount * sizeof(ushort), 0);
+        fixed (MergedVertex* v = verts) Upload(g, RlMesh.VboIdIndexVertices, v, vertices * sizeof(MergedVertex));
+        fixed (ushort* i = idx) Upload(g, RlMesh.VboIdIndexIndices, i, indexCount * sizeof(ushort));
         g.TriangleCount = indexCount / 3;
         Raylib.DrawMesh(g, material, Matrix4x4.Identity);
         stats.DrawCalls++;
         vertices = 0;
         indexCount = 0;
+    }
+
+    // Staged where the driver allows (the GL thread then never stops the main thread for the bytes).
+    private static void Upload(in RlMesh g, int slot, void* data, int bytes)
+    {
+        uint vbo = g.VboId[slot];
+        if (UploadStaging.Upload(vbo, 0, data, bytes)) return;
+        if (slot == RlMesh.VboIdIndexIndices) Rlgl.UpdateVertexBufferElements(vbo, data, bytes, 0);
+        else Rlgl.UpdateVertexBuffer(vbo, data, bytes, 0);
     }
 
     public void Dispose()

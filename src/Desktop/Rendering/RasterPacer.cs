@@ -11,7 +11,9 @@ namespace TitanPatrol.Desktop.Rendering;
 /// the batch <see cref="Waiting"/> places back must be drawn. The main thread would wait for the
 /// rasteriser at the end of the frame anyway: with six batches waiting the city view kept 20-30 MB less
 /// resident at the same frame rate (three kept as little but cost the main thread its lead). Without fences (no GL 3.2 entry
-/// points found) a batch is only flushed, as before.
+/// points found) a batch is only flushed, as before; so it is under Mesa's GL thread (<see cref="MesaSettings.GlThread"/>),
+/// where waiting for a fence stops the main thread until the GL thread has run everything queued (5-7 ms a frame in the
+/// city): there the GL thread's own short queue and the rasteriser's limit on scenes in flight hold back the main thread.
 /// </summary>
 internal sealed unsafe class RasterPacer
 {
@@ -32,7 +34,7 @@ internal sealed unsafe class RasterPacer
     public void Submit()
     {
         Find();
-        if (glFenceSync == null)
+        if (glFenceSync == null || MesaSettings.GlThread)
         {
             DirectGl.Flush();
             return;
