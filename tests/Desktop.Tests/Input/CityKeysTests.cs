@@ -86,4 +86,25 @@ public sealed class CityKeysTests
         Assert.True(robot.IsAlive);
         Assert.False(Shown("PausePanel"));
     }
+
+    // A gamepad alone plays a mission: Start pauses, B resumes, X punches, Y changes to the bike.
+    [Fact]
+    public void Gamepad_PausesResumesPunchesAndRides()
+    {
+        Press("PadStart");
+        Assert.True(Shown("PausePanel"));
+        Assert.Equal(0f, world.Clock.TimeScale);
+        Press("PadB");
+        Assert.False(Shown("PausePanel"));
+        Assert.Equal(1f, world.Clock.TimeScale);
+
+        var animator = GameManagerRobot.instance!.player!.GetBehaviour<Animator>()!;
+        Press("PadX");
+        Run(0.1f);
+        Assert.Contains("Punch", animator.CurrentState, StringComparison.OrdinalIgnoreCase);
+        Run(1f);
+        Press("PadY");
+        Run(3.5f);
+        Assert.True(GameManagerRobot.instance!.bikePlayer!.ActiveSelf, "pad Y did not change the titan into the bike");
+    }
 }

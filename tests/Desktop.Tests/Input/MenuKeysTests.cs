@@ -143,4 +143,23 @@ public sealed class MenuKeysTests
         Assert.NotNull(world.Ads.CurrentRewardedVideo);
         Assert.Equal(500, world.Prefs.GetInt("Coins", 0));
     }
+
+    // And the front end: B answers the privacy question "not now", A plays, the pad's arrows and A pick
+    // nothing they should not (digits have no pad twin; A on level select presses nothing).
+    [Fact]
+    public void Gamepad_FromThePrivacyQuestionToLevelSelectAndBack()
+    {
+        foreach (int placement in new[] { 2, 8, 9, 10 }) world.Ads.SetInterstitialAvailable(placement, false);
+        Run(3.5f);
+        Assert.True(Find("Consent/Dialog").ActiveInHierarchy);
+        Press("PadB");
+        Assert.False(Find("Consent/Dialog").ActiveInHierarchy);
+        Press("PadA");
+        Run(2f);
+        Assert.True(Find("FrontEnd/LevelSelectPanel").ActiveInHierarchy);
+        Press("PadB");
+        Run(2f);
+        Assert.True(Find("FrontEnd/MainMenuPanel").ActiveInHierarchy);
+        Assert.False(world.QuitRequested);
+    }
 }
