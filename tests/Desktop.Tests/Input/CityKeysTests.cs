@@ -87,6 +87,20 @@ public sealed class CityKeysTests
         Assert.False(Shown("PausePanel"));
     }
 
+    // On the pause screen the pad's up stays in the mission; its Back button leaves for the front end.
+    [Fact]
+    public void Gamepad_OnThePauseScreen_UpStays_BackLeaves()
+    {
+        Press("PadStart");
+        Press("PadUp");
+        Run(1f);
+        Assert.Equal(CityMissionScene.Name, world.Scenes.ActiveScene!.Name);
+        Assert.True(Shown("PausePanel"));
+        Press("PadBack");
+        Run(1f);
+        Assert.Equal(MenuScene.Name, world.Scenes.ActiveScene!.Name);
+    }
+
     // A gamepad alone plays a mission: Start pauses, B resumes, X punches, Y changes to the bike.
     [Fact]
     public void Gamepad_PausesResumesPunchesAndRides()
