@@ -85,6 +85,11 @@ internal sealed class StaticBatcher
     private readonly List<StaticChunk> dirty = new();
     private readonly List<StaticChunk> order = new();
     private readonly SortedChunks[] byBlend = { new(), new(), new(), new() };
+
+    // The sorted lists copy what a view first tests of each chunk (whether it has GPU meshes, its place),
+    // so they are made again after every reset and rebuild. Going by the count alone kept a left scene's
+    // freed chunks listed when the next scene had none yet, and the next frame drew freed meshes.
+    private bool resort = true;
     private readonly List<StaticMember> pass = new();
     private readonly List<StaticMember> joined = new(), newcomers = new();
     // Whether each look seen so far is merged by blocks (decided from the members it first came with).
@@ -166,6 +171,7 @@ internal sealed class StaticBatcher
         }
         chunks.Clear();
         order.Clear();
+        resort = true;
         near.Clear();
         far.Clear();
         dirty.Clear();
@@ -375,6 +381,7 @@ internal sealed class StaticBatcher
             foreach (var c in group) Finish(c);
         }
         order.Clear();
+        resort = true;
         LastRebuilt = dirty.Count;
         dirty.Clear();
         pass.Clear();
@@ -701,8 +708,9 @@ internal sealed class StaticBatcher
     /// </summary>
     private SortedChunks SortFrom(Vector3 eye, SurfaceBlend blend)
     {
-        if (order.Count != near.Count + far.Count)
+        if (resort || order.Count != near.Count + far.Count)
         {
+            resort = false;
             order.Clear();
             order.AddRange(near);
             order.AddRange(far);
