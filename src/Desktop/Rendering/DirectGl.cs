@@ -192,25 +192,15 @@ internal static unsafe class DirectGl
         if (NativeLibrary.TryGetExport(handle, "glClearStencil", out var cs)) glClearStencil = (delegate* unmanaged<int, void>)cs;
         if (NativeLibrary.TryGetExport(handle, "glColorMask", out var cm)) glColorMask = (delegate* unmanaged<byte, byte, byte, byte, void>)cm;
         // Queries came after OpenGL 1.1: asked of the GLX loader (only there; elsewhere they stay off).
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryGetExport(handle, "glXGetProcAddressARB", out var gpa)) return;
-        var get = (delegate* unmanaged<byte*, nint>)gpa;
-        glGenQueries = (delegate* unmanaged<int, uint*, void>)Proc(get, "glGenQueries"u8);
-        glBeginQuery = (delegate* unmanaged<uint, uint, void>)Proc(get, "glBeginQuery"u8);
-        glEndQuery = (delegate* unmanaged<uint, void>)Proc(get, "glEndQuery"u8);
-        glDeleteQueries = (delegate* unmanaged<int, uint*, void>)Proc(get, "glDeleteQueries"u8);
-        glGetQueryObjectuiv = (delegate* unmanaged<uint, uint, uint*, void>)Proc(get, "glGetQueryObjectuiv"u8);
-        glBindBuffer = (delegate* unmanaged<uint, uint, void>)Proc(get, "glBindBuffer"u8);
-        glBufferSubData = (delegate* unmanaged<uint, nint, nint, void*, void>)Proc(get, "glBufferSubData"u8);
-        glBufferData = (delegate* unmanaged<uint, nint, void*, uint, void>)Proc(get, "glBufferData"u8);
-        glBeginConditionalRender = (delegate* unmanaged<uint, uint, void>)Proc(get, "glBeginConditionalRender"u8);
-        glEndConditionalRender = (delegate* unmanaged<void>)Proc(get, "glEndConditionalRender"u8);
-    }
-
-    private static nint Proc(delegate* unmanaged<byte*, nint> get, ReadOnlySpan<byte> name)
-    {
-        Span<byte> z = stackalloc byte[name.Length + 1];
-        name.CopyTo(z);
-        z[^1] = 0;
-        fixed (byte* p = z) return get(p);
+        glGenQueries = (delegate* unmanaged<int, uint*, void>)GlEntry.Find("glGenQueries"u8);
+        glBeginQuery = (delegate* unmanaged<uint, uint, void>)GlEntry.Find("glBeginQuery"u8);
+        glEndQuery = (delegate* unmanaged<uint, void>)GlEntry.Find("glEndQuery"u8);
+        glDeleteQueries = (delegate* unmanaged<int, uint*, void>)GlEntry.Find("glDeleteQueries"u8);
+        glGetQueryObjectuiv = (delegate* unmanaged<uint, uint, uint*, void>)GlEntry.Find("glGetQueryObjectuiv"u8);
+        glBindBuffer = (delegate* unmanaged<uint, uint, void>)GlEntry.Find("glBindBuffer"u8);
+        glBufferSubData = (delegate* unmanaged<uint, nint, nint, void*, void>)GlEntry.Find("glBufferSubData"u8);
+        glBufferData = (delegate* unmanaged<uint, nint, void*, uint, void>)GlEntry.Find("glBufferData"u8);
+        glBeginConditionalRender = (delegate* unmanaged<uint, uint, void>)GlEntry.Find("glBeginConditionalRender"u8);
+        glEndConditionalRender = (delegate* unmanaged<void>)GlEntry.Find("glEndConditionalRender"u8);
     }
 }

@@ -58,19 +58,10 @@ internal sealed unsafe class RasterPacer
     {
         if (looked) return;
         looked = true;
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libGL.so.1", out var gl)) return;
-        if (!NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var get)) return;
-        var lookUp = (delegate* unmanaged<byte*, nint>)get;
-        nint fence = Proc(lookUp, "glFenceSync"), wait = Proc(lookUp, "glClientWaitSync"), delete = Proc(lookUp, "glDeleteSync");
+        nint fence = GlEntry.Find("glFenceSync"u8), wait = GlEntry.Find("glClientWaitSync"u8), delete = GlEntry.Find("glDeleteSync"u8);
         if (fence == 0 || wait == 0 || delete == 0) return;
         glFenceSync = (delegate* unmanaged<uint, uint, nint>)fence;
         glClientWaitSync = (delegate* unmanaged<nint, uint, ulong, uint>)wait;
         glDeleteSync = (delegate* unmanaged<nint, void>)delete;
-    }
-
-    private static nint Proc(delegate* unmanaged<byte*, nint> lookUp, string name)
-    {
-        var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
-        fixed (byte* p = bytes) return lookUp(p);
     }
 }

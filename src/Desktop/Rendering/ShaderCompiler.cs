@@ -37,12 +37,6 @@ internal static unsafe class ShaderCompiler
     {
         if (looked) return;
         looked = true;
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libGL.so.1", out var gl)) return;
-        if (!NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var get)) return;
-        var lookUp = (delegate* unmanaged<byte*, nint>)get;
-        var name = "glReleaseShaderCompiler\0"u8;
-        nint p;
-        fixed (byte* n = name) p = lookUp(n);
-        glReleaseShaderCompiler = (delegate* unmanaged<void>)p;
+        glReleaseShaderCompiler = (delegate* unmanaged<void>)GlEntry.Find("glReleaseShaderCompiler"u8);
     }
 }

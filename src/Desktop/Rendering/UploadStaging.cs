@@ -97,25 +97,22 @@ internal static unsafe class UploadStaging
     private static void Start()
     {
         tried = true;
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libGL.so.1", out var gl)) return;
-        if (!NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var gpa)) return;
-        var get = (delegate* unmanaged<byte*, nint>)gpa;
-        glGetIntegerv = (delegate* unmanaged<uint, int*, void>)Proc(get, "glGetIntegerv"u8);
+        glGetIntegerv = (delegate* unmanaged<uint, int*, void>)GlEntry.Find("glGetIntegerv"u8);
         if (glGetIntegerv == null) return;
         int major = 0, minor = 0;
         glGetIntegerv(MajorVersion, &major);
         glGetIntegerv(MinorVersion, &minor);
         // A buffer mapped for good came with OpenGL 4.4.
         if (major * 10 + minor < 44) return;
-        glBindBuffer = (delegate* unmanaged<uint, uint, void>)Proc(get, "glBindBuffer"u8);
-        glGenBuffers = (delegate* unmanaged<int, uint*, void>)Proc(get, "glGenBuffers"u8);
-        glDeleteBuffers = (delegate* unmanaged<int, uint*, void>)Proc(get, "glDeleteBuffers"u8);
-        glBufferStorage = (delegate* unmanaged<uint, nint, void*, uint, void>)Proc(get, "glBufferStorage"u8);
-        glMapBufferRange = (delegate* unmanaged<uint, nint, nint, uint, void*>)Proc(get, "glMapBufferRange"u8);
-        glCopyBufferSubData = (delegate* unmanaged<uint, uint, nint, nint, nint, void>)Proc(get, "glCopyBufferSubData"u8);
-        glFenceSync = (delegate* unmanaged<uint, uint, nint>)Proc(get, "glFenceSync"u8);
-        glClientWaitSync = (delegate* unmanaged<nint, uint, ulong, uint>)Proc(get, "glClientWaitSync"u8);
-        glDeleteSync = (delegate* unmanaged<nint, void>)Proc(get, "glDeleteSync"u8);
+        glBindBuffer = (delegate* unmanaged<uint, uint, void>)GlEntry.Find("glBindBuffer"u8);
+        glGenBuffers = (delegate* unmanaged<int, uint*, void>)GlEntry.Find("glGenBuffers"u8);
+        glDeleteBuffers = (delegate* unmanaged<int, uint*, void>)GlEntry.Find("glDeleteBuffers"u8);
+        glBufferStorage = (delegate* unmanaged<uint, nint, void*, uint, void>)GlEntry.Find("glBufferStorage"u8);
+        glMapBufferRange = (delegate* unmanaged<uint, nint, nint, uint, void*>)GlEntry.Find("glMapBufferRange"u8);
+        glCopyBufferSubData = (delegate* unmanaged<uint, uint, nint, nint, nint, void>)GlEntry.Find("glCopyBufferSubData"u8);
+        glFenceSync = (delegate* unmanaged<uint, uint, nint>)GlEntry.Find("glFenceSync"u8);
+        glClientWaitSync = (delegate* unmanaged<nint, uint, ulong, uint>)GlEntry.Find("glClientWaitSync"u8);
+        glDeleteSync = (delegate* unmanaged<nint, void>)GlEntry.Find("glDeleteSync"u8);
         if (glBindBuffer == null || glGenBuffers == null || glBufferStorage == null || glMapBufferRange == null
             || glCopyBufferSubData == null || glFenceSync == null || glClientWaitSync == null || glDeleteSync == null) return;
         uint b;
@@ -134,13 +131,5 @@ internal static unsafe class UploadStaging
         buffer = b;
         mapped = (byte*)p;
         ready = true;
-    }
-
-    private static nint Proc(delegate* unmanaged<byte*, nint> get, ReadOnlySpan<byte> name)
-    {
-        Span<byte> z = stackalloc byte[name.Length + 1];
-        name.CopyTo(z);
-        z[^1] = 0;
-        fixed (byte* p = z) return get(p);
     }
 }

@@ -1,4 +1,5 @@
 using TitanPatrol.Desktop.Rendering;
+using static TitanPatrol.Desktop.Tests.Rendering.ScreenProbe;
 
 namespace TitanPatrol.Desktop.Tests.Rendering;
 
@@ -155,12 +156,5 @@ public class MovingRendererEditsTests
         for (int k = 0; k < 3; k++)
             if (c[k] > c[(k + 1) % 3] + 40 && c[k] > c[(k + 2) % 3] + 40) return true;
         return false;
-    }
-
-    private static void AssertHue((byte R, byte G, byte B) px, int channel, string what)
-    {
-        int[] c = { px.R, px.G, px.B };
-        for (int i = 0; i < 3; i++)
-            if (i != channel) Assert.True(c[channel] > c[i] + 40, $"{what}: pixel {px} is not {(new[] { "red", "green", "blue" })[channel]}");
     }
 }

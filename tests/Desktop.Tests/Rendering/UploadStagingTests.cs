@@ -1,4 +1,5 @@
 using TitanPatrol.Desktop.Rendering;
+using static TitanPatrol.Desktop.Tests.Rendering.ScreenProbe;
 
 namespace TitanPatrol.Desktop.Tests.Rendering;
 
@@ -53,22 +54,5 @@ public class UploadStagingTests
             }
         }
         finally { UploadStaging.HalfForNew = UploadStaging.HalfBytes; }
-    }
-
-    /// <summary>Where a point ahead of a camera looking along +z lands on screen (60° tall view).</summary>
-    private static (int x, int y) ScreenOf(Vector3 p, Vector3 eye)
-    {
-        var d = p - eye;
-        float f = 1f / MathF.Tan(30f * MathF.PI / 180f);
-        float nx = d.X / d.Z * f * Height / Width, ny = d.Y / d.Z * f;
-        return ((int)((nx * 0.5f + 0.5f) * Width), (int)((0.5f - ny * 0.5f) * Height));
-    }
-
-    /// <summary>The pixel is clearly of one channel (0 red, 1 green, 2 blue), whatever the light on it.</summary>
-    private static void AssertHue((byte R, byte G, byte B) px, int channel, string what)
-    {
-        int[] c = { px.R, px.G, px.B };
-        for (int i = 0; i < 3; i++)
-            if (i != channel) Assert.True(c[channel] > c[i] + 40, $"{what}: pixel {px} is not {(new[] { "red", "green", "blue" })[channel]}");
     }
 }
