@@ -94,15 +94,7 @@ public sealed class MenuKeysTests
     [Fact]
     public void Digit_OnThePaintShop_PutsThatColourOn_AndTheCapsShowTheDigits()
     {
-        foreach (int placement in new[] { 2, 8, 9, 10 }) world.Ads.SetInterstitialAvailable(placement, false);
-        world.Prefs.SetInt("Coins", 300);
-        Run(3.5f);
-        world.FindAllByType<ConsentScript>(includeInactive: true).First().Yes();
-        Run(0.5f);
-        Press("Enter");
-        Run(2f);
-        Press("1");
-        Run(2f);
+        ToThePaintShop(coins: 300);
         Assert.True(Find("FrontEnd/ColorPanel").ActiveInHierarchy);
         Press("2");
         Assert.Equal(50, world.Prefs.GetInt("Coins", 0));
@@ -115,15 +107,7 @@ public sealed class MenuKeysTests
     [Fact]
     public void WeaponShop_BBuys_AndEnterOnTheShortOfCoinsPopUpStartsTheVideo()
     {
-        foreach (int placement in new[] { 2, 8, 9, 10 }) world.Ads.SetInterstitialAvailable(placement, false);
-        world.Prefs.SetInt("Coins", 2500);
-        Run(3.5f);
-        world.FindAllByType<ConsentScript>(includeInactive: true).First().Yes();
-        Run(0.5f);
-        Press("Enter");
-        Run(2f);
-        Press("1");
-        Run(2f);
+        ToThePaintShop(coins: 2500);
         Press("Enter");
         Run(2f);
         Assert.True(Find("FrontEnd/WeaponSelectPanel").ActiveInHierarchy);
@@ -161,5 +145,19 @@ public sealed class MenuKeysTests
         Run(2f);
         Assert.True(Find("FrontEnd/MainMenuPanel").ActiveInHierarchy);
         Assert.False(world.QuitRequested);
+    }
+
+    // With no ads in the way and the privacy question answered: Enter plays, 1 picks the first mission.
+    private void ToThePaintShop(int coins)
+    {
+        foreach (int placement in new[] { 2, 8, 9, 10 }) world.Ads.SetInterstitialAvailable(placement, false);
+        world.Prefs.SetInt("Coins", coins);
+        Run(3.5f);
+        world.FindAllByType<ConsentScript>(includeInactive: true).First().Yes();
+        Run(0.5f);
+        Press("Enter");
+        Run(2f);
+        Press("1");
+        Run(2f);
     }
 }

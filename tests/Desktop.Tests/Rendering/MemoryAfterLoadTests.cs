@@ -1,4 +1,5 @@
 using TitanPatrol.Desktop.Rendering;
+using static TitanPatrol.Desktop.Tests.Rendering.ScreenProbe;
 
 namespace TitanPatrol.Desktop.Tests.Rendering;
 
@@ -21,7 +22,7 @@ public class MemoryAfterLoadTests
         var (world, _) = SunlitWorld.Create(new Vector3(0f, 2f, -8f));
         var wall = new SceneObject("Wall");
         wall.Node.Position = new Vector3(0f, 2f, 0f);
-        var mesh = Wall(6f, 6f);
+        var mesh = Panel(20, 6f, 6f);
         var scenery = wall.AddBehaviour<MeshRenderer>().Set(mesh, new Material("Red", Color.Red));
         scenery.IsStatic = true;
 
@@ -64,7 +65,7 @@ public class MemoryAfterLoadTests
         var (world, _) = SunlitWorld.Create(new Vector3(0f, 2f, -8f));
         var wall = new SceneObject("Wall");
         wall.Node.Position = new Vector3(0f, 2f, 0f);
-        wall.AddBehaviour<MeshRenderer>().Set(Wall(6f, 6f), new Material("Red", Color.Red)).IsStatic = true;
+        wall.AddBehaviour<MeshRenderer>().Set(Panel(20, 6f, 6f), new Material("Red", Color.Red)).IsStatic = true;
 
         int before = MemoryAfterLoad.Times;
         int limit = MemoryAfterLoad.MaxWaitFrames;
@@ -83,7 +84,7 @@ public class MemoryAfterLoadTests
         var (world2, _) = SunlitWorld.Create(new Vector3(0f, 2f, -8f));
         var other = new SceneObject("Other");
         other.Node.Position = new Vector3(1f, 2f, 0f);
-        other.AddBehaviour<MeshRenderer>().Set(Wall(4f, 4f), new Material("Blue", Color.Blue)).IsStatic = true;
+        other.AddBehaviour<MeshRenderer>().Set(Panel(20, 4f, 4f), new Material("Blue", Color.Blue)).IsStatic = true;
         MemoryAfterLoad.MaxWaitFrames = 3;
         MemoryAfterLoad.WorkStarted();
         try
@@ -96,29 +97,5 @@ public class MemoryAfterLoadTests
             MemoryAfterLoad.WorkDone();
             MemoryAfterLoad.MaxWaitFrames = limit;
         }
-    }
-
-    /// <summary>A wall of many small quads facing the camera (−z), big enough to be worth packing.</summary>
-    private static Mesh Wall(float width, float height)
-    {
-        const int n = 20;
-        var pos = new Vector3[(n + 1) * (n + 1)];
-        var nrm = new Vector3[pos.Length];
-        for (int y = 0; y <= n; y++)
-            for (int x = 0; x <= n; x++)
-            {
-                pos[y * (n + 1) + x] = new Vector3((x / (float)n - 0.5f) * width, (y / (float)n - 0.5f) * height, 0f);
-                nrm[y * (n + 1) + x] = -Vector3.UnitZ;
-            }
-        var idx = new List<int>();
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                int a = y * (n + 1) + x, b = a + n + 1;
-                idx.AddRange(new[] { a, b, b + 1, a, b + 1, a + 1 });
-            }
-        var mesh = new Mesh("Wall");
-        mesh.SetData(pos, idx.ToArray(), nrm);
-        return mesh;
     }
 }

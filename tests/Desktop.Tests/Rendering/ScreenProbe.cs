@@ -20,15 +20,15 @@ internal static class ScreenProbe
             if (i != channel) Assert.True(c[channel] > c[i] + 40, $"{what}: pixel {px} is not {(new[] { "red", "green", "blue" })[channel]}");
     }
 
-    /// <summary>A square of n×n quads, a metre across, facing the camera (−z): too many vertices to be merged.</summary>
-    public static Mesh Panel(int n)
+    /// <summary>A panel of n×n quads facing the camera (−z), a metre square unless told: many vertices, too many to be merged.</summary>
+    public static Mesh Panel(int n, float width = 1f, float height = 1f)
     {
         var pos = new Vector3[(n + 1) * (n + 1)];
         var nrm = new Vector3[pos.Length];
         for (int y = 0; y <= n; y++)
             for (int x = 0; x <= n; x++)
             {
-                pos[y * (n + 1) + x] = new Vector3(x / (float)n - 0.5f, y / (float)n - 0.5f, 0f);
+                pos[y * (n + 1) + x] = new Vector3((x / (float)n - 0.5f) * width, (y / (float)n - 0.5f) * height, 0f);
                 nrm[y * (n + 1) + x] = -Vector3.UnitZ;
             }
         var idx = new List<int>();
