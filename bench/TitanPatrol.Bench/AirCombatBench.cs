@@ -84,12 +84,7 @@ public class AirCombatBench
         long volleys = 0;
         foreach (var l in launchers) volleys -= l.VolleyCount;
         int objectsBefore = world.Scenes.ActiveScene!.Objects.Count;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) world.Step(Frame);
-        sw.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        sampler?.Report();
+        var (elapsed, bytes) = TimedSteps.Run(world, frames, Frame, sampler);
         int missileVolleys = 0;
         foreach (var l in launchers)
         {
@@ -107,7 +102,7 @@ public class AirCombatBench
 
         int attacking = 0;
         foreach (var p in pilots) if (p.AIstate == AIState.Attacking) attacking++;
-        Console.WriteLine($"air combat bench: {pilots.Count} AI aircraft, {frames} frames of {Frame} s: {sw.Elapsed.TotalMilliseconds / frames:0.000} ms/frame, {bytes / (double)frames:0.0} bytes/frame");
+        Console.WriteLine($"air combat bench: {pilots.Count} AI aircraft, {frames} frames of {Frame} s: {elapsed.TotalMilliseconds / frames:0.000} ms/frame, {bytes / (double)frames:0.0} bytes/frame");
         Console.WriteLine($"  {volleys} volleys fired ({missileVolleys} of them missiles) in the timed frames; {attacking} pilots attacking at the end; {pool.TargetTypeCount} target lists refreshed a frame");
         Console.WriteLine($"  scene objects: {objectsBefore} before the timed frames, {world.Scenes.ActiveScene!.Objects.Count} after");
         Console.WriteLine($"  target finder: 1000 rounds of every pilot's questions allocated {finderBytes} bytes");
@@ -135,13 +130,8 @@ public class AirCombatBench
         var spawner = world.FindAllByType<EnemySpawner>().FirstOrDefault();
         int spawnedBefore = spawner?.Spawned ?? 0;
         long copiesBefore = world.CopiesMade;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) world.Step(Frame);
-        sw.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        sampler?.Report();
-        Console.WriteLine($"air bench: {scene} headless, {frames} frames of {Frame} s after {settle}: {sw.Elapsed.TotalMilliseconds / frames:0.000} ms/frame, {bytes / (double)frames:0.0} bytes/frame");
+        var (elapsed, bytes) = TimedSteps.Run(world, frames, Frame, sampler);
+        Console.WriteLine($"air bench: {scene} headless, {frames} frames of {Frame} s after {settle}: {elapsed.TotalMilliseconds / frames:0.000} ms/frame, {bytes / (double)frames:0.0} bytes/frame");
         Console.WriteLine($"  {(spawner?.Spawned ?? 0) - spawnedBefore} raiders sent in, {world.CopiesMade - copiesBefore} objects copied; scene objects {objectsBefore} before, {world.Scenes.ActiveScene!.Objects.Count} after; load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
         return 0;
     }

@@ -115,12 +115,7 @@ public class FightersBench
         var world = BuildScene();
         for (int i = 0; i < 1500; i++) world.Step(Frame);
         using var sampler = AllocationSampler.FromEnvironment();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) world.Step(Frame);
-        sw.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        sampler?.Report();
+        var (elapsed, bytes) = TimedSteps.Run(world, frames, Frame, sampler);
         int stance = 0, aiming = 0;
         foreach (var f in world.FindAllByType<EnemyAI_Alternate>())
         {
@@ -128,7 +123,7 @@ public class FightersBench
             if (f.GetBehaviour<Animator>()?.GetBool("Aim") == true) aiming++;
         }
         var robotHealth = world.FindWithTag("Player")!.GetBehaviour<PlayerHealth>()!;
-        Console.WriteLine($"fighters bench: {Fighters} fighters, {Pedestrians} pedestrians, {frames} frames: {sw.Elapsed.TotalMilliseconds / frames:0.000} ms/frame, {bytes / (double)frames:0.0} bytes/frame");
+        Console.WriteLine($"fighters bench: {Fighters} fighters, {Pedestrians} pedestrians, {frames} frames: {elapsed.TotalMilliseconds / frames:0.000} ms/frame, {bytes / (double)frames:0.0} bytes/frame");
         Console.WriteLine($"  at the end: {stance} in the stance, {aiming} aiming, the robot took {robotHealth.MaxHealth - robotHealth.Health:0} damage");
         return 0;
     }

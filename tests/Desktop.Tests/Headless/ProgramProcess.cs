@@ -11,15 +11,7 @@ internal static class ProgramProcess
     /// <summary>Runs the program with <paramref name="args"/>; returns its exit code and everything it printed.</summary>
     public static (int Code, string Output) Run(IEnumerable<string> args)
     {
-        var psi = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "TitanPatrol.dll"));
-        foreach (string a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
+        using var p = Start(args);
         var err = p.StandardError.ReadToEndAsync();
         string outText = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
