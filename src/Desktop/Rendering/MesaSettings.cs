@@ -24,7 +24,7 @@ internal static class MesaSettings
     public static bool GlThread { get; private set; }
 
     /// <summary>
-    /// Sets Mesa's GL thread on, unless <paramref name="environment"/> (the C environment when null) already
+    /// Sets Mesa's GL thread on, unless <paramref name="read"/> (the C environment when null) already
     /// says either way; returns the line for the log, or null when nothing was set. Only on Linux, where Mesa is.
     /// </summary>
     public static string? Apply(Func<string, string?>? read = null, Action<string, string>? write = null)

@@ -83,12 +83,12 @@ internal sealed class StaticBatcher
     private readonly Dictionary<StaticChunkKey, StaticChunk> chunks = new();
     private readonly List<StaticChunk> near = new(), far = new();
     private readonly List<StaticChunk> dirty = new();
-    private readonly List<StaticChunk> order = new();
     private readonly SortedChunks[] byBlend = { new(), new(), new(), new() };
 
     // The sorted lists copy what a view first tests of each chunk (whether it has GPU meshes, its place),
-    // so they are made again after every reset and rebuild. Going by the count alone kept a left scene's
-    // freed chunks listed when the next scene had none yet, and the next frame drew freed meshes.
+    // so they are made again after every reset and rebuild, the only times the chunks change. Going by the
+    // chunks' count instead kept a left scene's freed chunks listed when the next scene had none yet, and
+    // the next frame drew freed meshes.
     private bool resort = true;
     private readonly List<StaticMember> pass = new();
     private readonly List<StaticMember> joined = new(), newcomers = new();
@@ -170,7 +170,6 @@ internal sealed class StaticBatcher
             c.Gpu = null;
         }
         chunks.Clear();
-        order.Clear();
         resort = true;
         near.Clear();
         far.Clear();
@@ -380,7 +379,6 @@ internal sealed class StaticBatcher
             foreach (var m in pass) Append(m);
             foreach (var c in group) Finish(c);
         }
-        order.Clear();
         resort = true;
         LastRebuilt = dirty.Count;
         dirty.Clear();
@@ -708,14 +706,12 @@ internal sealed class StaticBatcher
     /// </summary>
     private SortedChunks SortFrom(Vector3 eye, SurfaceBlend blend)
     {
-        if (resort || order.Count != near.Count + far.Count)
+        if (resort)
         {
             resort = false;
-            order.Clear();
-            order.AddRange(near);
-            order.AddRange(far);
             foreach (var list in byBlend) list.Count = 0;
-            foreach (var c in order) byBlend[(int)c.Key.Look.Blend].Add(c);
+            foreach (var c in near) byBlend[(int)c.Key.Look.Blend].Add(c);
+            foreach (var c in far) byBlend[(int)c.Key.Look.Blend].Add(c);
         }
         var sorted = byBlend[(int)blend];
         var items = sorted.Items;
